@@ -1,0 +1,15 @@
+namespace KORVANE.Engine.Core;
+
+/// <summary>The running program as game code sees it: data folder, language, quitting.</summary>
+public static class Application
+{
+    public static string persistentDataPath => World.Current.options.dataPath;
+
+    /// <summary>The device language as an English name ("English", "Portuguese", "Spanish", … "Unknown").</summary>
+    public static string systemLanguage => World.Current.options.systemLanguage;
+
+    public static bool isHeadless => World.Current.options.headless;
+
+    /// <summary>Asks the program to end after this frame.</summary>
+    public static void Quit() => World.Current.RequestQuit();
+}

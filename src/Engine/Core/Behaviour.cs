@@ -1,0 +1,235 @@
+using KORVANE.Engine.Physics;
+
+namespace KORVANE.Engine.Core;
+
+/// <summary>
+/// A component with an enabled flag and the frame callbacks. Callbacks run only while the behaviour is
+/// enabled and its object is active in a loaded scene; see <see cref="World"/> for the order within a frame.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool m_enabled = true;
+    private bool m_awoken;
+    private bool m_enabledCallbackDone;
+    private readonly List<TimedRoutine> m_routines = new();
+
+    internal bool started { get; set; }
+
+    /// <summary>Slots in the world's per-frame lists; -1 when not listed.</summary>
+    internal int updateSlot = -1;
+    internal int fixedUpdateSlot = -1;
+    internal int lateUpdateSlot = -1;
+
+    public bool enabled
+    {
+        get => m_enabled;
+        set
+        {
+            if (m_enabled == value)
+            {
+                return;
+            }
+
+            m_enabled = value;
+            if (!IsAlive || !gameObject.activeInHierarchy)
+            {
+                return;
+            }
+
+            if (value)
+            {
+                RunEnable();
+            }
+            else
+            {
+                RunDisable();
+            }
+        }
+    }
+
+    public bool isActiveAndEnabled => m_enabled && m_enabledCallbackDone;
+
+    internal List<TimedRoutine> routines => m_routines;
+
+    protected virtual void Awake()
+    {
+    }
+
+    protected virtual void OnEnable()
+    {
+    }
+
+    protected virtual void Start()
+    {
+    }
+
+    protected virtual void Update()
+    {
+    }
+
+    protected virtual void FixedUpdate()
+    {
+    }
+
+    protected virtual void LateUpdate()
+    {
+    }
+
+    protected virtual void OnDisable()
+    {
+    }
+
+    protected virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>Called when no camera sees any renderer of this object any more.</summary>
+    protected virtual void OnBecameInvisible()
+    {
+    }
+
+    /// <summary>Called when no camera saw this object last frame and one does now.</summary>
+    protected virtual void OnBecameVisible()
+    {
+    }
+
+    protected virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerStay(Collider other)
+    {
+    }
+
+    protected virtual void OnTriggerExit(Collider other)
+    {
+    }
+
+    protected virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>Starts a routine: runs it at once up to its first wait, then resumes it as its waits end.</summary>
+    public TimedRoutine StartRoutine(System.Collections.IEnumerator routine)
+    {
+        ArgumentNullException.ThrowIfNull(routine);
+        var timed = new TimedRoutine(this, routine);
+        if (!IsAlive || !gameObject.activeInHierarchy)
+        {
+            // Routines need an active object, as in every engine of this kind; the routine simply never runs.
+            timed.Finish();
+            return timed;
+        }
+
+        m_routines.Add(timed);
+        World.Current.routines.Begin(timed);
+        return timed;
+    }
+
+    public void StopRoutine(TimedRoutine? routine)
+    {
+        if (routine is null || routine.owner != this)
+        {
+            return;
+        }
+
+        routine.Finish();
+        m_routines.Remove(routine);
+    }
+
+    /// <summary>Stops every routine running on this behaviour.</summary>
+    public void StopAllRoutines()
+    {
+        for (var i = 0; i < m_routines.Count; i++)
+        {
+            m_routines[i].Finish();
+        }
+
+        m_routines.Clear();
+    }
+
+    internal void ForgetRoutine(TimedRoutine routine) => m_routines.Remove(routine);
+
+    internal override void OnAddedToActiveObject() => OnObjectActivated();
+
+    internal void OnObjectActivated()
+    {
+        if (!m_awoken)
+        {
+            m_awoken = true;
+            Awake();
+            if (!IsAlive || !gameObject.activeInHierarchy)
+            {
+                return;
+            }
+        }
+
+        if (m_enabled)
+        {
+            RunEnable();
+        }
+    }
+
+    internal void OnObjectDeactivated()
+    {
+        if (m_enabledCallbackDone)
+        {
+            RunDisable();
+        }
+
+        // Deactivating the object ends its routines; disabling only the behaviour does not.
+        StopAllRoutines();
+    }
+
+    private void RunEnable()
+    {
+        if (m_enabledCallbackDone)
+        {
+            return;
+        }
+
+        m_enabledCallbackDone = true;
+        World.Current.Register(this);
+        OnObjectActivatedInternal();
+        OnEnable();
+    }
+
+    private void RunDisable()
+    {
+        if (!m_enabledCallbackDone)
+        {
+            return;
+        }
+
+        m_enabledCallbackDone = false;
+        World.Current.Unregister(this);
+        OnObjectDeactivatedInternal();
+        OnDisable();
+    }
+
+    internal void InvokeStart() => Start();
+    internal void InvokeUpdate() => Update();
+    internal void InvokeFixedUpdate() => FixedUpdate();
+    internal void InvokeLateUpdate() => LateUpdate();
+    internal void InvokeBecameInvisible() => OnBecameInvisible();
+    internal void InvokeBecameVisible() => OnBecameVisible();
+    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
+    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
+    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
+    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    /// <summary>Destruction: disable if needed, then <c>OnDestroy</c> if the behaviour ever woke.</summary>
+    internal override void OnDestroyInternal()
+    {
+        if (m_enabledCallbackDone)
+        {
+            RunDisable();
+        }
+
+        StopAllRoutines();
+        if (m_awoken)
+        {
+            OnDestroy();
+        }
+    }
+}

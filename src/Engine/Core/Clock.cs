@@ -1,0 +1,44 @@
+namespace KORVANE.Engine.Core;
+
+/// <summary>The world's time values for one frame; <see cref="Time"/> reads them for the current world.</summary>
+public sealed class Clock
+{
+    /// <summary>The longest frame the game clock accepts, so a stall never turns into a jump.</summary>
+    public const float MaximumDeltaTime = 1f / 3f;
+
+    private double m_time;
+    private double m_unscaledTime;
+    private double m_fixedTime;
+    private float m_timeScale = 1f;
+
+    public float deltaTime { get; private set; }
+    public float unscaledDeltaTime { get; private set; }
+    public float time => (float)m_time;
+    public float unscaledTime => (float)m_unscaledTime;
+    public float fixedTime => (float)m_fixedTime;
+    public double timeAsDouble => m_time;
+    public double unscaledTimeAsDouble => m_unscaledTime;
+    public int frameCount { get; private set; }
+    public float fixedDeltaTime { get; set; } = 0.02f;
+    public bool inFixedTimeStep { get; internal set; }
+
+    public float timeScale
+    {
+        get => m_timeScale;
+        set => m_timeScale = value < 0f ? 0f : value;
+    }
+
+    internal double fixedAccumulator;
+
+    internal void BeginFrame(float realDelta)
+    {
+        unscaledDeltaTime = MathF.Max(0f, realDelta);
+        deltaTime = MathF.Min(unscaledDeltaTime, MaximumDeltaTime) * m_timeScale;
+        m_time += deltaTime;
+        m_unscaledTime += unscaledDeltaTime;
+        fixedAccumulator += deltaTime;
+        frameCount++;
+    }
+
+    internal void AdvanceFixed() => m_fixedTime += fixedDeltaTime;
+}

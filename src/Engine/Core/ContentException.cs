@@ -1,0 +1,15 @@
+namespace KORVANE.Engine.Core;
+
+/// <summary>A content file that cannot be used: the message names the file and the path inside it.</summary>
+public sealed class ContentException : Exception
+{
+    public ContentException(string message)
+        : base(message)
+    {
+    }
+
+    public ContentException(string message, Exception inner)
+        : base(message, inner)
+    {
+    }
+}

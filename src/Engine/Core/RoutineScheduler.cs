@@ -1,0 +1,66 @@
+namespace KORVANE.Engine.Core;
+
+/// <summary>Resumes the world's routines at the three points of the frame where waits can end.</summary>
+internal sealed class RoutineScheduler
+{
+    private readonly List<TimedRoutine> m_running = new();
+    private readonly World m_world;
+
+    public RoutineScheduler(World world) => m_world = world;
+
+    public int count => m_running.Count;
+
+    public void Begin(TimedRoutine routine)
+    {
+        m_running.Add(routine);
+        routine.Advance(m_world);
+    }
+
+    /// <summary>After the updates: next-frame, timed and conditional waits.</summary>
+    public void ResumeFrame() => Resume(TimedRoutine.WaitKind.None);
+
+    public void ResumeFixedStep() => Resume(TimedRoutine.WaitKind.FixedStep);
+
+    public void ResumeEndOfFrame() => Resume(TimedRoutine.WaitKind.EndOfFrame);
+
+    private void Resume(TimedRoutine.WaitKind only)
+    {
+        var clock = m_world.clock;
+        var total = m_running.Count;
+        for (var i = 0; i < total; i++)
+        {
+            var routine = m_running[i];
+            if (routine.isDone)
+            {
+                continue;
+            }
+
+            var ready = only == TimedRoutine.WaitKind.None
+                ? routine.IsReadyForFrame(clock)
+                : routine.waitKind == only;
+            if (ready)
+            {
+                routine.Advance(m_world);
+            }
+        }
+
+        Compact();
+    }
+
+    private void Compact()
+    {
+        var write = 0;
+        for (var read = 0; read < m_running.Count; read++)
+        {
+            if (!m_running[read].isDone)
+            {
+                m_running[write++] = m_running[read];
+            }
+        }
+
+        if (write < m_running.Count)
+        {
+            m_running.RemoveRange(write, m_running.Count - write);
+        }
+    }
+}

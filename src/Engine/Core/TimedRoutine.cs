@@ -1,0 +1,142 @@
+using System.Collections;
+
+namespace KORVANE.Engine.Core;
+
+/// <summary>
+/// A routine running across frames on a behaviour: a C# iterator whose yields say how long to wait.
+/// It ends when the iterator does, when it is stopped, or when its object is deactivated or destroyed.
+/// </summary>
+public sealed class TimedRoutine : IWaitable
+{
+    internal enum WaitKind
+    {
+        None,
+        NextFrame,
+        ScaledTime,
+        UnscaledTime,
+        EndOfFrame,
+        FixedStep,
+        Condition,
+        Waitable,
+    }
+
+    private readonly IEnumerator m_steps;
+
+    internal TimedRoutine(Behaviour owner, IEnumerator steps)
+    {
+        this.owner = owner;
+        m_steps = steps;
+    }
+
+    public Behaviour owner { get; }
+
+    /// <summary>True once the routine has run to its end or been stopped.</summary>
+    public bool isDone { get; private set; }
+
+    internal WaitKind waitKind;
+    internal double resumeAt;
+    internal int waitSetFrame;
+    internal RoutineWait? conditionWait;
+    internal IWaitable? waitable;
+
+    internal void Finish() => isDone = true;
+
+    /// <summary>Runs the routine up to its next wait and records that wait.</summary>
+    internal void Advance(World world)
+    {
+        if (isDone)
+        {
+            return;
+        }
+
+        bool more;
+        try
+        {
+            more = m_steps.MoveNext();
+        }
+        catch (Exception exception)
+        {
+            // A failing routine ends; the rest of the frame goes on, as the engine contract expects.
+            isDone = true;
+            owner.ForgetRoutine(this);
+            Debug.LogException(exception);
+            return;
+        }
+
+        if (isDone)
+        {
+            return;
+        }
+
+        if (!more)
+        {
+            isDone = true;
+            owner.ForgetRoutine(this);
+            return;
+        }
+
+        var clock = world.clock;
+        waitSetFrame = clock.frameCount;
+        conditionWait = null;
+        waitable = null;
+        switch (m_steps.Current)
+        {
+            case null:
+                waitKind = WaitKind.NextFrame;
+                break;
+            case WaitForSeconds scaled:
+                waitKind = WaitKind.ScaledTime;
+                resumeAt = clock.timeAsDouble + scaled.seconds;
+                break;
+            case WaitForSecondsRealtime unscaled:
+                waitKind = WaitKind.UnscaledTime;
+                resumeAt = clock.unscaledTimeAsDouble + unscaled.seconds;
+                break;
+            case WaitForEndOfFrame:
+                waitKind = WaitKind.EndOfFrame;
+                break;
+            case WaitForFixedUpdate:
+                waitKind = WaitKind.FixedStep;
+                break;
+            case WaitUntil or WaitWhile:
+                waitKind = WaitKind.Condition;
+                conditionWait = (RoutineWait)m_steps.Current;
+                break;
+            case IWaitable other:
+                waitKind = WaitKind.Waitable;
+                waitable = other;
+                break;
+            case IEnumerator nested:
+                waitKind = WaitKind.Waitable;
+                waitable = owner.StartRoutine(nested);
+                break;
+            default:
+                waitKind = WaitKind.NextFrame;
+                break;
+        }
+    }
+
+    internal bool IsReadyForFrame(Clock clock)
+    {
+        switch (waitKind)
+        {
+            case WaitKind.NextFrame:
+                return waitSetFrame < clock.frameCount;
+            case WaitKind.ScaledTime:
+                return waitSetFrame < clock.frameCount && clock.timeAsDouble >= resumeAt - 1e-9;
+            case WaitKind.UnscaledTime:
+                return waitSetFrame < clock.frameCount && clock.unscaledTimeAsDouble >= resumeAt - 1e-9;
+            case WaitKind.Condition:
+                return conditionWait switch
+                {
+                    WaitUntil until => until.condition(),
+                    WaitWhile whileWait => !whileWait.condition(),
+                    _ => true,
+                };
+            case WaitKind.Waitable:
+                return waitable is null || waitable.isDone;
+            default:
+                return false;
+        }
+    }
+}

@@ -1,0 +1,332 @@
+namespace KORVANE.Engine.Core;
+
+/// <summary>
+/// Position, rotation and scale of an object relative to its parent, and the hierarchy of objects.
+/// World values are derived from the parent chain on demand.
+/// </summary>
+public sealed class Transform : Component
+{
+    private readonly List<Transform> m_children = new();
+    private Vec3 m_localPosition;
+    private Quat m_localRotation = Quat.identity;
+    private Vec3 m_localScale = Vec3.one;
+    private Transform? m_parent;
+
+    /// <summary>Bumped on every write so dependants (physics bodies) can tell the transform moved.</summary>
+    internal int version;
+
+    public Transform? parent
+    {
+        get => m_parent;
+        set => SetParent(value, true);
+    }
+
+    public Transform root
+    {
+        get
+        {
+            var current = this;
+            while (current.m_parent is not null)
+            {
+                current = current.m_parent;
+            }
+
+            return current;
+        }
+    }
+
+    public IReadOnlyList<Transform> children => m_children;
+
+    public int childCount => m_children.Count;
+
+    public Transform GetChild(int index) => m_children[index];
+
+    public Vec3 localPosition
+    {
+        get => m_localPosition;
+        set
+        {
+            m_localPosition = value;
+            Touch();
+        }
+    }
+
+    public Quat localRotation
+    {
+        get => m_localRotation;
+        set
+        {
+            m_localRotation = value.normalized;
+            Touch();
+        }
+    }
+
+    public Vec3 localScale
+    {
+        get => m_localScale;
+        set
+        {
+            m_localScale = value;
+            Touch();
+        }
+    }
+
+    public Vec3 position
+    {
+        get => m_parent is null ? m_localPosition : m_parent.TransformPoint(m_localPosition);
+        set
+        {
+            m_localPosition = m_parent is null ? value : m_parent.InverseTransformPoint(value);
+            Touch();
+        }
+    }
+
+    public Quat rotation
+    {
+        get => m_parent is null ? m_localRotation : m_parent.rotation * m_localRotation;
+        set
+        {
+            m_localRotation = (m_parent is null ? value : Quat.Inverse(m_parent.rotation) * value).normalized;
+            Touch();
+        }
+    }
+
+    public Vec3 eulerAngles
+    {
+        get => rotation.eulerAngles;
+        set => rotation = Quat.Euler(value);
+    }
+
+    public Vec3 localEulerAngles
+    {
+        get => m_localRotation.eulerAngles;
+        set => localRotation = Quat.Euler(value);
+    }
+
+    /// <summary>The scale in world space, assuming no skew from rotated non-uniform parents.</summary>
+    public Vec3 lossyScale => m_parent is null ? m_localScale : Vec3.Scale(m_parent.lossyScale, m_localScale);
+
+    public Vec3 up
+    {
+        get => rotation * Vec3.up;
+        set => rotation = Quat.FromToRotation(Vec3.up, value);
+    }
+
+    public Vec3 right
+    {
+        get => rotation * Vec3.right;
+        set => rotation = Quat.FromToRotation(Vec3.right, value);
+    }
+
+    public Vec3 forward
+    {
+        get => rotation * Vec3.forward;
+        set => rotation = Quat.LookRotation(value);
+    }
+
+    public void SetParent(Transform? newParent) => SetParent(newParent, true);
+
+    public void SetParent(Transform? newParent, bool worldPositionStays)
+    {
+        if (ReferenceEquals(newParent, m_parent))
+        {
+            return;
+        }
+
+        for (var check = newParent; check is not null; check = check.m_parent)
+        {
+            if (ReferenceEquals(check, this))
+            {
+                throw new InvalidOperationException($"'{name}' cannot become a child of its own child.");
+            }
+        }
+
+        var worldPosition = position;
+        var worldRotation = rotation;
+        var worldScale = lossyScale;
+
+        if (m_parent is null)
+        {
+            gameObject.scene?.RemoveRoot(gameObject);
+        }
+        else
+        {
+            m_parent.m_children.Remove(this);
+        }
+
+        m_parent = newParent;
+        if (newParent is null)
+        {
+            gameObject.scene?.AddRoot(gameObject);
+        }
+        else
+        {
+            newParent.m_children.Add(this);
+            MoveToScene(newParent.gameObject.scene);
+        }
+
+        if (worldPositionStays)
+        {
+            position = worldPosition;
+            rotation = worldRotation;
+            var parentScale = newParent?.lossyScale ?? Vec3.one;
+            m_localScale = new Vec3(SafeDivide(worldScale.x, parentScale.x), SafeDivide(worldScale.y, parentScale.y),
+                SafeDivide(worldScale.z, parentScale.z));
+        }
+
+        Touch();
+        gameObject.RefreshActiveInHierarchy();
+    }
+
+    public void SetPositionAndRotation(Vec3 newPosition, Quat newRotation)
+    {
+        position = newPosition;
+        rotation = newRotation;
+    }
+
+    public void SetLocalPositionAndRotation(Vec3 newPosition, Quat newRotation)
+    {
+        m_localPosition = newPosition;
+        m_localRotation = newRotation.normalized;
+        Touch();
+    }
+
+    public Vec3 TransformPoint(Vec3 point)
+    {
+        var local = m_localPosition + m_localRotation * Vec3.Scale(m_localScale, point);
+        return m_parent is null ? local : m_parent.TransformPoint(local);
+    }
+
+    public Vec3 InverseTransformPoint(Vec3 point)
+    {
+        var inParent = m_parent is null ? point : m_parent.InverseTransformPoint(point);
+        var unrotated = Quat.Inverse(m_localRotation) * (inParent - m_localPosition);
+        return new Vec3(SafeDivide(unrotated.x, m_localScale.x), SafeDivide(unrotated.y, m_localScale.y),
+            SafeDivide(unrotated.z, m_localScale.z));
+    }
+
+    public Vec3 TransformDirection(Vec3 direction) => rotation * direction;
+
+    public Vec3 InverseTransformDirection(Vec3 direction) => Quat.Inverse(rotation) * direction;
+
+    public Vec3 TransformVector(Vec3 vector)
+    {
+        var local = m_localRotation * Vec3.Scale(m_localScale, vector);
+        return m_parent is null ? local : m_parent.TransformVector(local);
+    }
+
+    public Vec3 InverseTransformVector(Vec3 vector)
+    {
+        var inParent = m_parent is null ? vector : m_parent.InverseTransformVector(vector);
+        var unrotated = Quat.Inverse(m_localRotation) * inParent;
+        return new Vec3(SafeDivide(unrotated.x, m_localScale.x), SafeDivide(unrotated.y, m_localScale.y),
+            SafeDivide(unrotated.z, m_localScale.z));
+    }
+
+    public void Translate(Vec3 translation) => position += rotation * translation;
+
+    public void TranslateWorld(Vec3 translation) => position += translation;
+
+    /// <summary>Rotates by Euler angles about the object's own axes.</summary>
+    public void Rotate(Vec3 eulers) => localRotation = m_localRotation * Quat.Euler(eulers);
+
+    /// <summary>Rotates by Euler angles about the world axes.</summary>
+    public void RotateWorld(Vec3 eulers) => rotation = Quat.Euler(eulers) * rotation;
+
+    public void Rotate(Vec3 axis, float degrees) => localRotation = m_localRotation * Quat.AngleAxis(degrees, axis);
+
+    public void RotateAround(Vec3 point, Vec3 axis, float degrees)
+    {
+        var turn = Quat.AngleAxis(degrees, axis);
+        position = point + turn * (position - point);
+        rotation = turn * rotation;
+    }
+
+    public void LookAt(Vec3 worldPosition) => LookAt(worldPosition, Vec3.up);
+
+    public void LookAt(Vec3 worldPosition, Vec3 worldUp)
+    {
+        var direction = worldPosition - position;
+        if (direction.sqrMagnitude < 1e-12f)
+        {
+            return;
+        }
+
+        rotation = Quat.LookRotation(direction, worldUp);
+    }
+
+    public void LookAt(Transform target) => LookAt(target.position, Vec3.up);
+
+    /// <summary>The first child with the name, searching direct children only; a path with '/' goes deeper.</summary>
+    public Transform? Find(string childName)
+    {
+        var current = this;
+        foreach (var part in childName.Split('/'))
+        {
+            Transform? next = null;
+            for (var i = 0; i < current.m_children.Count; i++)
+            {
+                if (current.m_children[i].gameObject.name == part)
+                {
+                    next = current.m_children[i];
+                    break;
+                }
+            }
+
+            if (next is null)
+            {
+                return null;
+            }
+
+            current = next;
+        }
+
+        return current;
+    }
+
+    public bool IsChildOf(Transform other)
+    {
+        for (var current = this; current is not null; current = current.m_parent)
+        {
+            if (ReferenceEquals(current, other))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    internal void DetachFromParentForDestroy()
+    {
+        if (m_parent is not null)
+        {
+            m_parent.m_children.Remove(this);
+            m_parent = null;
+        }
+        else
+        {
+            gameObject.scene?.RemoveRoot(gameObject);
+        }
+    }
+
+    internal void MoveToScene(Scene? scene)
+    {
+        gameObject.scene = scene;
+        for (var i = 0; i < m_children.Count; i++)
+        {
+            m_children[i].MoveToScene(scene);
+        }
+    }
+
+    private void Touch()
+    {
+        version++;
+        for (var i = 0; i < m_children.Count; i++)
+        {
+            m_children[i].Touch();
+        }
+    }
+
+    private static float SafeDivide(float value, float divisor) => divisor == 0f ? 0f : value / divisor;
+}

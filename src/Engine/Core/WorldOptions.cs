@@ -1,0 +1,16 @@
+namespace KORVANE.Engine.Core;
+
+/// <summary>How a world is set up: where user data lives, the device language, and where logs go.</summary>
+public sealed class WorldOptions
+{
+    /// <summary>The persistent data folder; see <see cref="DataFolder.Resolve"/> for the default.</summary>
+    public string dataPath { get; init; } = DataFolder.Resolve(null);
+
+    /// <summary>The device's language as an English name ("English", "Portuguese", …, "Unknown").</summary>
+    public string systemLanguage { get; init; } = SystemLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
+
+    public bool echoLogToConsole { get; init; } = true;
+
+    /// <summary>True when nothing is drawn or heard: tests, benchmarks, <c>--headless</c>.</summary>
+    public bool headless { get; init; } = true;
+}

@@ -1,0 +1,17 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Hosting;
+
+/// <summary>
+/// Installs the platform services every world has, in frame order. Device back ends that only the desktop
+/// has are added by the desktop shell after this.
+/// </summary>
+public static class StandardServices
+{
+    public static void Install(World world, HostKind kind)
+    {
+        // Each service adds itself here, one line each, in the order their frame hooks should run.
+        _ = world;
+        _ = kind;
+    }
+}

@@ -14,6 +14,7 @@ public static class StandardServices
         KORVANE.Engine.Input.InputService.Install(world);
         world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
         world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
+        KORVANE.Engine.Settings.SettingsService.Install(world);
         _ = world;
         _ = kind;
     }

@@ -104,7 +104,8 @@ public sealed class GameObject : EngineObject
         m_activeInHierarchy = shouldBeActive;
         if (shouldBeActive)
         {
-            for (var i = 0; i < m_components.Count; i++)
+            // A callback may switch the object off again; the components after it then stay asleep.
+            for (var i = 0; i < m_components.Count && m_activeInHierarchy; i++)
             {
                 if (m_components[i] is Behaviour behaviour)
                 {
@@ -118,7 +119,7 @@ public sealed class GameObject : EngineObject
         }
         else
         {
-            for (var i = 0; i < m_components.Count; i++)
+            for (var i = 0; i < m_components.Count && !m_activeInHierarchy; i++)
             {
                 if (m_components[i] is Behaviour behaviour)
                 {
@@ -131,11 +132,25 @@ public sealed class GameObject : EngineObject
             }
         }
 
+        if (m_activeInHierarchy != shouldBeActive)
+        {
+            // A callback flipped the object back; that nested refresh already brought the children along.
+            return;
+        }
+
         var children = transform.children;
         for (var i = 0; i < children.Count; i++)
         {
             children[i].gameObject.RefreshActiveInHierarchy();
         }
+    }
+
+    /// <summary>After destruction the object is in no scene and inactive, so nothing can wake it again.</summary>
+    internal void MarkObjectDestroyed()
+    {
+        m_activeInHierarchy = false;
+        scene = null;
+        MarkDestroyed();
     }
 
     public T AddComponent<T>() where T : Component => (T)AddComponent(typeof(T));
@@ -278,5 +293,8 @@ public sealed class GameObject : EngineObject
     /// <summary>The first active object in a loaded scene with the name, or null.</summary>
     public static GameObject? Find(string name) => World.Current.FindByName(name);
 
-    internal void RemoveComponent(Component component) => m_components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        ReferenceList.Remove(m_components, component);
+    }
 }

@@ -1,3 +1,6 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
+
 namespace KORVANE.LeapKit;
 
 /// <summary>
@@ -6,11 +9,13 @@ namespace KORVANE.LeapKit;
 /// </summary>
 internal static class EngineControls
 {
-    public static float GetAxis(string axisName) => 0f;
+    public static float GetAxis(string axisName) => HasInput() ? Input.GetAxis(axisName) : 0f;
 
-    public static bool GetButton(string buttonName) => false;
+    public static bool GetButton(string buttonName) => HasInput() && Input.GetButton(buttonName);
 
-    public static bool GetButtonDown(string buttonName) => false;
+    public static bool GetButtonDown(string buttonName) => HasInput() && Input.GetButtonDown(buttonName);
 
-    public static bool GetButtonUp(string buttonName) => false;
+    public static bool GetButtonUp(string buttonName) => HasInput() && Input.GetButtonUp(buttonName);
+
+    private static bool HasInput() => World.Current.GetService<InputService>() is not null;
 }

@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
 using KORVANE.LeapKit;
 
 namespace Game.Tests.Input;
@@ -81,6 +82,93 @@ public class GamepadTests
         Assert.Equal(new[] { 21 }, after.upFrames);
         Assert.Equal(Enumerable.Range(11, 10), before.heldFrames);
         Assert.Equal(Enumerable.Range(10, 10), after.heldFrames);
+    }
+
+    public enum Source
+    {
+        Virtual,
+        Engine,
+    }
+
+    [Theory]
+    [InlineData(Source.Virtual)]
+    [InlineData(Source.Engine)]
+    public void Press_between_frames_reads_as_down_in_the_next_frame_only(Source source)
+    {
+        var world = NewWorld();
+        var scripted = InputService.Install(world).scripted;
+        var reader = new GameObject("reader").AddComponent<Reader>();
+        for (var frame = 1; frame <= 20; frame++)
+        {
+            world.Tick(Frame);
+            if (frame == 10)
+            {
+                Press(source, scripted, "A");
+            }
+
+            if (frame == 15)
+            {
+                Release(source, scripted, "A");
+            }
+        }
+
+        Assert.Equal(new[] { 11 }, reader.downFrames);
+        Assert.Equal(new[] { 16 }, reader.upFrames);
+        Assert.Equal(Enumerable.Range(11, 5), reader.heldFrames);
+    }
+
+    private static void Press(Source source, ScriptedInput scripted, string name)
+    {
+        if (source == Source.Virtual)
+        {
+            Gamepad.PressButton(name);
+        }
+        else
+        {
+            scripted.Press(name);
+        }
+    }
+
+    private static void Release(Source source, ScriptedInput scripted, string name)
+    {
+        if (source == Source.Virtual)
+        {
+            Gamepad.ReleaseButton(name);
+        }
+        else
+        {
+            scripted.Release(name);
+        }
+    }
+
+    [Fact]
+    public void Non_zero_virtual_axis_overrides_the_engine_axis_and_zero_hands_it_back()
+    {
+        var world = NewWorld();
+        var scripted = InputService.Install(world).scripted;
+        scripted.SetAxis("LeftThumbHorizontal", -1f);
+        world.Tick(Frame);
+        Assert.Equal(-1f, Gamepad.GetAxis("LeftThumbHorizontal"));
+
+        Gamepad.SetAxis("LeftThumbHorizontal", 0.5f);
+        Assert.Equal(0.5f, Gamepad.GetAxis("LeftThumbHorizontal"));
+        Assert.Equal(1f, Gamepad.GetAxisRaw("LeftThumbHorizontal"));
+
+        Gamepad.SetAxis("LeftThumbHorizontal", 0f);
+        Assert.Equal(-1f, Gamepad.GetAxis("LeftThumbHorizontal"));
+    }
+
+    [Fact]
+    public void Engine_button_counts_while_the_virtual_one_is_up()
+    {
+        var world = NewWorld();
+        var scripted = InputService.Install(world).scripted;
+        scripted.Press("Y");
+        world.Tick(Frame);
+
+        Assert.True(Gamepad.GetButton("Y"));
+        Assert.True(Gamepad.GetButtonDown("Y"));
+        Assert.False(Gamepad.GetButtonUp("Y"));
     }
 
     [Fact]

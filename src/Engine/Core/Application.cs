@@ -3,7 +3,16 @@ namespace KORVANE.Engine.Core;
 /// <summary>The running program as game code sees it: data folder, language, quitting.</summary>
 public static class Application
 {
-    public static string persistentDataPath => World.Current.options.dataPath;
+    /// <summary>The per-user data folder, made on first use so saves can be written straight into it.</summary>
+    public static string persistentDataPath
+    {
+        get
+        {
+            var path = World.Current.options.dataPath;
+            Directory.CreateDirectory(path);
+            return path;
+        }
+    }
 
     /// <summary>The device language as an English name ("English", "Portuguese", "Spanish", … "Unknown").</summary>
     public static string systemLanguage => World.Current.options.systemLanguage;

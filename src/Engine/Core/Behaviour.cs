@@ -157,7 +157,7 @@ public abstract class Behaviour : Component
         if (!m_awoken)
         {
             m_awoken = true;
-            Awake();
+            Call(Step.Awake);
             if (!IsAlive || !gameObject.activeInHierarchy)
             {
                 return;
@@ -191,7 +191,7 @@ public abstract class Behaviour : Component
         m_enabledCallbackDone = true;
         World.Current.Register(this);
         OnObjectActivatedInternal();
-        OnEnable();
+        Call(Step.OnEnable);
     }
 
     private void RunDisable()
@@ -204,7 +204,42 @@ public abstract class Behaviour : Component
         m_enabledCallbackDone = false;
         World.Current.Unregister(this);
         OnObjectDeactivatedInternal();
-        OnDisable();
+        Call(Step.OnDisable);
+    }
+
+    private enum Step
+    {
+        Awake,
+        OnEnable,
+        OnDisable,
+        OnDestroy,
+    }
+
+    /// <summary>A failing life-cycle callback is logged; the rest of the object and the frame go on.</summary>
+    private void Call(Step step)
+    {
+        try
+        {
+            switch (step)
+            {
+                case Step.Awake:
+                    Awake();
+                    break;
+                case Step.OnEnable:
+                    OnEnable();
+                    break;
+                case Step.OnDisable:
+                    OnDisable();
+                    break;
+                case Step.OnDestroy:
+                    OnDestroy();
+                    break;
+            }
+        }
+        catch (Exception exception)
+        {
+            Debug.LogException(exception);
+        }
     }
 
     internal void InvokeStart() => Start();
@@ -218,8 +253,8 @@ public abstract class Behaviour : Component
     internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
     internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
 
-    /// <summary>Destruction: disable if needed, then <c>OnDestroy</c> if the behaviour ever woke.</summary>
-    internal override void OnDestroyInternal()
+    /// <summary>The first half of destruction: <c>OnDisable</c> if enabled, and the routines end.</summary>
+    internal void DisableForDestroy()
     {
         if (m_enabledCallbackDone)
         {
@@ -227,9 +262,15 @@ public abstract class Behaviour : Component
         }
 
         StopAllRoutines();
+    }
+
+    /// <summary>Destruction: disable if needed, then <c>OnDestroy</c> if the behaviour ever woke.</summary>
+    internal override void OnDestroyInternal()
+    {
+        DisableForDestroy();
         if (m_awoken)
         {
-            OnDestroy();
+            Call(Step.OnDestroy);
         }
     }
 }

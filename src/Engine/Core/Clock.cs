@@ -25,14 +25,15 @@ public sealed class Clock
     public float timeScale
     {
         get => m_timeScale;
-        set => m_timeScale = value < 0f ? 0f : value;
+        set => m_timeScale = value > 0f && float.IsFinite(value) ? value : 0f;
     }
 
     internal double fixedAccumulator;
 
     internal void BeginFrame(float realDelta)
     {
-        unscaledDeltaTime = MathF.Max(0f, realDelta);
+        // A negative or broken frame time (a clock jump) counts as no time at all.
+        unscaledDeltaTime = realDelta > 0f && float.IsFinite(realDelta) ? realDelta : 0f;
         deltaTime = MathF.Min(unscaledDeltaTime, MaximumDeltaTime) * m_timeScale;
         m_time += deltaTime;
         m_unscaledTime += unscaledDeltaTime;

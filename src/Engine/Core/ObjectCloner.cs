@@ -159,20 +159,16 @@ internal static class ObjectCloner
         }
 
         var type = value.GetType();
-        if (type.IsValueType)
+        if (type.IsPrimitive || type.IsEnum || !type.IsDefined(typeof(SerializableAttribute), false))
         {
             return value;
         }
 
-        if (type.IsDefined(typeof(SerializableAttribute), false))
-        {
-            // Plain records set in the editor belong to their component, so each copy gets its own.
-            var copy = MemberwiseCopy(value);
-            CopyFields(value, copy, map);
-            return copy;
-        }
-
-        return value;
+        // Plain records set in the editor belong to their component, so each copy gets its own; a record
+        // (class or struct) may hold references into the copied tree, which move to the copies too.
+        var record = MemberwiseCopy(value);
+        CopyFields(value, record, map);
+        return record;
     }
 
     private static readonly MethodInfo s_memberwiseClone =

@@ -10,6 +10,9 @@ internal sealed class RoutineScheduler
 
     public int count => m_running.Count;
 
+    /// <summary>Counts resume passes; a routine run during a pass (started, or handed over to) waits for the next one.</summary>
+    public int pass { get; private set; }
+
     public void Begin(TimedRoutine routine)
     {
         m_running.Add(routine);
@@ -26,11 +29,12 @@ internal sealed class RoutineScheduler
     private void Resume(TimedRoutine.WaitKind only)
     {
         var clock = m_world.clock;
+        pass++;
         var total = m_running.Count;
         for (var i = 0; i < total; i++)
         {
             var routine = m_running[i];
-            if (routine.isDone)
+            if (routine.isDone || routine.lastPass == pass)
             {
                 continue;
             }

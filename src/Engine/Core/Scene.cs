@@ -26,13 +26,13 @@ public sealed class Scene
 
     internal void AddRoot(GameObject gameObject)
     {
-        if (!m_roots.Contains(gameObject))
+        if (!ReferenceList.Contains(m_roots, gameObject))
         {
             m_roots.Add(gameObject);
         }
     }
 
-    internal void RemoveRoot(GameObject gameObject) => m_roots.Remove(gameObject);
+    internal void RemoveRoot(GameObject gameObject) => ReferenceList.Remove(m_roots, gameObject);
 
     public override string ToString() => name;
 }

@@ -33,6 +33,24 @@ internal sealed class SceneDirector
         return operation;
     }
 
+    public SceneLoadOperation LoadAsync(int buildIndex)
+    {
+        var list = m_world.sceneSource?.buildList;
+        if (list is not null && buildIndex >= 0 && buildIndex < list.Count)
+        {
+            return LoadAsync(list[buildIndex]);
+        }
+
+        var count = list?.Count ?? 0;
+        var failed = new SceneLoadOperation($"#{buildIndex}")
+        {
+            isDone = true,
+            error = $"There is no scene at build index {buildIndex}; the build list has {count}.",
+        };
+        Debug.LogError($"Scene #{buildIndex} could not be loaded: {failed.error}");
+        return failed;
+    }
+
     /// <summary>Loads a scene at once, for tests and the first scene of the game; throws when it cannot.</summary>
     public Scene LoadNow(string sceneName)
     {
@@ -41,7 +59,7 @@ internal sealed class SceneDirector
         return Swap(sceneName, prepared);
     }
 
-    /// <summary>Advances the front load by one stage.</summary>
+    /// <summary>Advances the front load by one stage: read and check the scene, then swap it in.</summary>
     public void Poll()
     {
         if (m_pending.Count == 0)
@@ -68,17 +86,36 @@ internal sealed class SceneDirector
 
             m_pending.Dequeue();
             Swap(operation.sceneName, operation.prepared!);
+            operation.prepared = null;
             operation.progress = 1f;
-            operation.isDone = true;
+        }
+        catch (Exception exception)
+        {
+            // Whatever went wrong, the load ends here with its reason and the old scenes stay; a load left
+            // at the front of the queue would fail again every frame.
+            if (m_pending.Count > 0 && ReferenceEquals(m_pending.Peek(), operation))
+            {
+                m_pending.Dequeue();
+            }
+
+            operation.prepared = null;
+            operation.error = exception.Message;
+            Debug.LogError($"Scene \"{operation.sceneName}\" could not be loaded: {exception.Message}");
+        }
+
+        operation.isDone = true;
+        Notify(operation);
+    }
+
+    private static void Notify(SceneLoadOperation operation)
+    {
+        try
+        {
             operation.RaiseCompleted();
         }
-        catch (Exception exception) when (exception is ContentException or FileNotFoundException or InvalidOperationException)
+        catch (Exception exception)
         {
-            m_pending.Dequeue();
-            operation.error = exception.Message;
-            operation.isDone = true;
-            Debug.LogError($"Scene \"{operation.sceneName}\" could not be loaded: {exception.Message}");
-            operation.RaiseCompleted();
+            Debug.LogException(exception);
         }
     }
 
@@ -131,7 +168,15 @@ internal sealed class SceneDirector
         m_loaded.Add(scene);
         active = scene;
         m_world.EndBatch();
-        sceneLoaded?.Invoke(scene);
+        try
+        {
+            sceneLoaded?.Invoke(scene);
+        }
+        catch (Exception exception)
+        {
+            Debug.LogException(exception);
+        }
+
         return scene;
     }
 
@@ -139,7 +184,14 @@ internal sealed class SceneDirector
     {
         while (scene.rootCount > 0)
         {
-            m_world.DestroyNow(scene.rootObjects[scene.rootCount - 1]);
+            var root = scene.rootObjects[scene.rootCount - 1];
+            if (root.IsAlive)
+            {
+                m_world.DestroyNow(root);
+            }
+
+            // Guards against a root that went absent without leaving the list, which would loop for ever.
+            scene.RemoveRoot(root);
         }
 
         scene.isLive = false;

@@ -16,8 +16,7 @@ public static class SceneManager
     /// <summary>Starts loading a scene in place of the loaded ones; it becomes active when ready.</summary>
     public static SceneLoadOperation LoadSceneAsync(string sceneName) => World.Current.scenes.LoadAsync(sceneName);
 
-    public static SceneLoadOperation LoadSceneAsync(int buildIndex) =>
-        LoadSceneAsync(GetSceneNameByBuildIndex(buildIndex) ?? $"#{buildIndex}");
+    public static SceneLoadOperation LoadSceneAsync(int buildIndex) => World.Current.scenes.LoadAsync(buildIndex);
 
     /// <summary>Loads a scene at the end of this frame.</summary>
     public static void LoadScene(string sceneName) => World.Current.scenes.LoadAsync(sceneName).allowSceneActivation = true;

@@ -41,41 +41,61 @@ public sealed class TimedRoutine : IWaitable
 
     internal void Finish() => isDone = true;
 
+    /// <summary>The routine waiting for this one to end, resumed the moment it does.</summary>
+    internal TimedRoutine? waiter;
+
+    /// <summary>The scheduler pass that last ran this routine, so one pass never runs it twice.</summary>
+    internal int lastPass;
+
     /// <summary>Runs the routine up to its next wait and records that wait.</summary>
     internal void Advance(World world)
     {
-        if (isDone)
+        lastPass = world.routines.pass;
+        while (!isDone)
         {
+            bool more;
+            try
+            {
+                more = m_steps.MoveNext();
+            }
+            catch (Exception exception)
+            {
+                // A failing routine ends; the rest of the frame goes on, as the engine contract expects.
+                Complete(world);
+                Debug.LogException(exception);
+                return;
+            }
+
+            if (isDone)
+            {
+                // Stopped from inside its own step.
+                return;
+            }
+
+            if (!more)
+            {
+                Complete(world);
+                return;
+            }
+
+            RecordWait(world.clock);
+            if (waitable is TimedRoutine child)
+            {
+                if (child.isDone)
+                {
+                    // The nested routine ran to its end at once: carry on without losing a frame.
+                    continue;
+                }
+
+                child.waiter = this;
+            }
+
             return;
         }
+    }
 
-        bool more;
-        try
-        {
-            more = m_steps.MoveNext();
-        }
-        catch (Exception exception)
-        {
-            // A failing routine ends; the rest of the frame goes on, as the engine contract expects.
-            isDone = true;
-            owner.ForgetRoutine(this);
-            Debug.LogException(exception);
-            return;
-        }
-
-        if (isDone)
-        {
-            return;
-        }
-
-        if (!more)
-        {
-            isDone = true;
-            owner.ForgetRoutine(this);
-            return;
-        }
-
-        var clock = world.clock;
+    private void RecordWait(Clock clock)
+    {
         waitSetFrame = clock.frameCount;
         conditionWait = null;
         waitable = null;
@@ -113,6 +133,19 @@ public sealed class TimedRoutine : IWaitable
             default:
                 waitKind = WaitKind.NextFrame;
                 break;
+        }
+    }
+
+    /// <summary>Ends the routine after its last step and hands over to the routine that waited for it.</summary>
+    private void Complete(World world)
+    {
+        isDone = true;
+        owner.ForgetRoutine(this);
+        var next = waiter;
+        waiter = null;
+        if (next is not null && !next.isDone && ReferenceEquals(next.waitable, this))
+        {
+            next.Advance(world);
         }
     }
 

@@ -151,7 +151,7 @@ public sealed class Transform : Component
         }
         else
         {
-            m_parent.m_children.Remove(this);
+            ReferenceList.Remove(m_parent.m_children, this);
         }
 
         m_parent = newParent;
@@ -301,7 +301,7 @@ public sealed class Transform : Component
     {
         if (m_parent is not null)
         {
-            m_parent.m_children.Remove(this);
+            ReferenceList.Remove(m_parent.m_children, this);
             m_parent = null;
         }
         else

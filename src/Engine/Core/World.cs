@@ -286,16 +286,34 @@ public sealed class World
     {
         var batch = m_batches[^1];
         m_batches.RemoveAt(m_batches.Count - 1);
+        if (m_batches.Count > 0)
+        {
+            // A copy made while a scene is being built wakes with that scene, not before it is complete.
+            m_batches[^1].AddRange(batch);
+            batch.Clear();
+            m_batchPool.Push(batch);
+            return;
+        }
+
         for (var i = 0; i < batch.Count; i++)
         {
             batch[i].suspended = false;
+        }
+
+        // Every object of the batch is active before the first Awake, so look-ups in Awake see them all.
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (batch[i].IsAlive)
+            {
+                batch[i].MarkActiveForWake();
+            }
         }
 
         for (var i = 0; i < batch.Count; i++)
         {
             if (batch[i].IsAlive)
             {
-                batch[i].RefreshActiveInHierarchy();
+                batch[i].WakeIfPending();
             }
         }
 
@@ -317,7 +335,7 @@ public sealed class World
                 component.MarkDestroyed();
             }
 
-            gameObject.MarkDestroyed();
+            gameObject.MarkObjectDestroyed();
         }
 
         batch.Clear();
@@ -391,27 +409,66 @@ public sealed class World
         }
     }
 
-    private void DestroyObject(GameObject gameObject)
+    /// <summary>
+    /// Disable callbacks for the whole tree first, then destroy callbacks parent first (so an object's
+    /// OnDestroy can still reach its children), then every object and component goes absent.
+    /// </summary>
+    private static void DestroyObject(GameObject gameObject)
     {
-        var children = gameObject.transform.children;
-        for (var i = children.Count - 1; i >= 0; i--)
+        DisableTree(gameObject);
+        DestroyCallbacksOfTree(gameObject);
+        gameObject.transform.DetachFromParentForDestroy();
+        MarkTreeDestroyed(gameObject);
+    }
+
+    private static void DisableTree(GameObject gameObject)
+    {
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
         {
-            DestroyObject(children[i].gameObject);
+            if (components[i] is Behaviour behaviour)
+            {
+                behaviour.DisableForDestroy();
+            }
         }
 
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DisableTree(children[i].gameObject);
+        }
+    }
+
+    private static void DestroyCallbacksOfTree(GameObject gameObject)
+    {
         var components = gameObject.components;
-        for (var i = components.Count - 1; i >= 0; i--)
+        for (var i = 0; i < components.Count; i++)
         {
             components[i].OnDestroyInternal();
         }
 
-        for (var i = components.Count - 1; i >= 0; i--)
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            DestroyCallbacksOfTree(children[i].gameObject);
+        }
+    }
+
+    private static void MarkTreeDestroyed(GameObject gameObject)
+    {
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            MarkTreeDestroyed(children[i].gameObject);
+        }
+
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
         {
             components[i].MarkDestroyed();
         }
 
-        gameObject.transform.DetachFromParentForDestroy();
-        gameObject.MarkDestroyed();
+        gameObject.MarkObjectDestroyed();
     }
 
     internal void KeepAcrossLoads(GameObject root)
@@ -446,8 +503,38 @@ public sealed class World
         var roots = scene.rootObjects;
         for (var i = 0; i < roots.Count; i++)
         {
-            var found = roots[i].GetComponentInChildren<T>();
-            if (found is not null && found is not Behaviour { enabled: false })
+            var found = FindFirstBelow<T>(roots[i]);
+            if (found is not null)
+            {
+                return found;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Depth first over active objects; a disabled behaviour is passed over, not the end of the search.</summary>
+    private static T? FindFirstBelow<T>(GameObject gameObject) where T : Component
+    {
+        if (!gameObject.activeInHierarchy)
+        {
+            return null;
+        }
+
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is T match && match.IsAlive && match is not Behaviour { enabled: false })
+            {
+                return match;
+            }
+        }
+
+        var children = gameObject.transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var found = FindFirstBelow<T>(children[i].gameObject);
+            if (found is not null)
             {
                 return found;
             }

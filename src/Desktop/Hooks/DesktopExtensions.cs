@@ -11,6 +11,7 @@ internal static class DesktopExtensions
     public static void Install(DesktopExtensionList extensions)
     {
         extensions.Add(new ScenePass());
+        extensions.Add(new KORVANE.Desktop.Effects.EffectsPass());
         extensions.Add(new LabelPass());
         extensions.Add(new ControlsPass());
     }

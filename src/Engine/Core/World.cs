@@ -300,11 +300,20 @@ public sealed class World
             batch[i].suspended = false;
         }
 
+        // Every object of the batch is active before the first Awake, so look-ups in Awake see them all.
         for (var i = 0; i < batch.Count; i++)
         {
             if (batch[i].IsAlive)
             {
-                batch[i].RefreshActiveInHierarchy();
+                batch[i].MarkActiveForWake();
+            }
+        }
+
+        for (var i = 0; i < batch.Count; i++)
+        {
+            if (batch[i].IsAlive)
+            {
+                batch[i].WakeIfPending();
             }
         }
 

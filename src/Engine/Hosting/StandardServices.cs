@@ -12,6 +12,9 @@ public static class StandardServices
     {
         // Each service adds itself here, one line each, in the order their frame hooks should run.
         KORVANE.Engine.Input.InputService.Install(world);
+        world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
+        world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
+        KORVANE.Engine.Settings.SettingsService.Install(world);
         _ = world;
         _ = kind;
     }

@@ -11,6 +11,7 @@ public static class StandardServices
     public static void Install(World world, HostKind kind)
     {
         // Each service adds itself here, one line each, in the order their frame hooks should run.
+        KORVANE.Engine.Physics.PhysicsWorld.Install(world);
         _ = world;
         _ = kind;
     }

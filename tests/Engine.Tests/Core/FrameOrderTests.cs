@@ -243,4 +243,20 @@ public class FrameOrderTests
         world.Tick(TestWorld.Frame);
         Assert.Contains("Update", log);
     }
+
+    [Fact]
+    public void Failing_Update_is_logged_and_the_next_behaviour_still_runs()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var first = Make("a", log);
+        Make("b", log);
+        first.onUpdate = () => throw new InvalidOperationException("broken Update");
+        world.Tick(TestWorld.Frame);
+        world.Tick(TestWorld.Frame);
+
+        Assert.Equal(2, log.Count(entry => entry == "b.Update"));
+        Assert.Equal(2, log.Count(entry => entry == "a.LateUpdate"));
+        Assert.True(world.log.Contains("broken Update"));
+    }
 }

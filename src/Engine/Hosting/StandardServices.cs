@@ -11,6 +11,10 @@ public static class StandardServices
     public static void Install(World world, HostKind kind)
     {
         // Each service adds itself here, one line each, in the order their frame hooks should run.
+        KORVANE.Engine.Input.InputService.Install(world);
+        world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
+        world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
+        KORVANE.Engine.Settings.SettingsService.Install(world);
         _ = world;
         _ = kind;
     }

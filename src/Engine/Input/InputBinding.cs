@@ -1,0 +1,31 @@
+namespace KORVANE.Engine.Input;
+
+/// <summary>
+/// One entry of the bindings file: a name and the controls that drive it. Keys and buttons move the value
+/// towards −1, 0 or 1 at <see cref="sensitivity"/> units per second and let it fall back at
+/// <see cref="gravity"/>; an analogue source is read as it is (times <see cref="sensitivity"/>), with values
+/// inside <see cref="deadZone"/> read as 0. Several entries may share a name; the strongest one wins.
+/// </summary>
+internal sealed class InputBinding
+{
+    /// <summary>Fast enough that a key reads 1 in the frame it goes down.</summary>
+    public const float Instant = 1000f;
+
+    public required string name { get; init; }
+
+    public InputSource[] positive { get; init; } = [];
+
+    public InputSource[] negative { get; init; } = [];
+
+    public InputSource? axis { get; init; }
+
+    public float sensitivity { get; init; } = Instant;
+
+    public float gravity { get; init; } = Instant;
+
+    public float deadZone { get; init; }
+
+    public bool snap { get; init; }
+
+    public bool invert { get; init; }
+}

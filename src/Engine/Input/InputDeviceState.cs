@@ -1,0 +1,128 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Input;
+
+/// <summary>
+/// What the devices report for one frame: keys and buttons held now, the pointer, gamepad 0 and the fingers on
+/// the screen. <see cref="InputService"/> owns one instance, clears it before each frame and hands it to the
+/// device (<see cref="IInputDevice.Poll"/>) and then to scripted input; edges, smoothing and touch phases are
+/// worked out by the service from one frame to the next, so devices only say what is true now.
+/// </summary>
+public sealed class InputDeviceState
+{
+    /// <summary>The most fingers one frame reports; further ones are ignored.</summary>
+    public const int MaximumTouches = 16;
+
+    public const int MouseButtonCount = 3;
+
+    private static readonly int s_gamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    private static readonly int s_gamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+
+    private readonly bool[] m_keys = new bool[KeyNames.TableSize];
+    private readonly bool[] m_mouseButtons = new bool[MouseButtonCount];
+    private readonly bool[] m_gamepadButtons = new bool[s_gamepadButtonCount];
+    private readonly float[] m_gamepadAxes = new float[s_gamepadAxisCount];
+    private readonly TouchPoint[] m_touches = new TouchPoint[MaximumTouches];
+
+    internal struct TouchPoint
+    {
+        public int fingerId;
+        public Vec2 position;
+        public bool canceled;
+    }
+
+    /// <summary>The pointer in the 800×480 logical frame, origin bottom left; kept from frame to frame.</summary>
+    public Vec2 mousePosition { get; set; }
+
+    /// <summary>How far the pointer moved this frame in logical pixels, up positive (also while locked).</summary>
+    public Vec2 mouseDelta { get; set; }
+
+    /// <summary>Wheel turn this frame, away from the user positive.</summary>
+    public float mouseWheel { get; set; }
+
+    public bool gamepadConnected { get; set; }
+
+    public int touchCount { get; private set; }
+
+    public void SetKey(KeyCode key, bool held)
+    {
+        var index = (int)key;
+        if (index > 0 && index < m_keys.Length)
+        {
+            m_keys[index] = held;
+        }
+    }
+
+    public bool GetKey(KeyCode key)
+    {
+        var index = (int)key;
+        return index > 0 && index < m_keys.Length && m_keys[index];
+    }
+
+    /// <summary>Button 0 is the left button, 1 the right, 2 the middle.</summary>
+    public void SetMouseButton(int button, bool held)
+    {
+        if (button >= 0 && button < MouseButtonCount)
+        {
+            m_mouseButtons[button] = held;
+        }
+    }
+
+    public bool GetMouseButton(int button) => button >= 0 && button < MouseButtonCount && m_mouseButtons[button];
+
+    public void SetGamepadButton(GamepadButton button, bool held) => m_gamepadButtons[(int)button] = held;
+
+    public bool GetGamepadButton(GamepadButton button) => m_gamepadButtons[(int)button];
+
+    public void SetGamepadAxis(GamepadAxis axis, float value) => m_gamepadAxes[(int)axis] = value;
+
+    public float GetGamepadAxis(GamepadAxis axis) => m_gamepadAxes[(int)axis];
+
+    /// <summary>A finger on the screen now. Report it every frame it touches; lifting is seen by its absence.</summary>
+    public void AddTouch(int fingerId, Vec2 position) => AddTouchPoint(fingerId, position, false);
+
+    /// <summary>A finger the system took away (a call came in, the window lost focus); reported once.</summary>
+    public void CancelTouch(int fingerId, Vec2 position) => AddTouchPoint(fingerId, position, true);
+
+    internal ref readonly TouchPoint GetTouchPoint(int index) => ref m_touches[index];
+
+    /// <summary>Keeps this frame's keys and mouse buttons so the next frame can tell what went down or up.</summary>
+    internal void CopyHeldTo(bool[] keys, bool[] mouseButtons)
+    {
+        Array.Copy(m_keys, keys, m_keys.Length);
+        Array.Copy(m_mouseButtons, mouseButtons, m_mouseButtons.Length);
+    }
+
+    private void AddTouchPoint(int fingerId, Vec2 position, bool canceled)
+    {
+        for (var i = 0; i < touchCount; i++)
+        {
+            if (m_touches[i].fingerId == fingerId)
+            {
+                m_touches[i].position = position;
+                m_touches[i].canceled |= canceled;
+                return;
+            }
+        }
+
+        if (touchCount == MaximumTouches)
+        {
+            return;
+        }
+
+        m_touches[touchCount++] = new TouchPoint { fingerId = fingerId, position = position, canceled = canceled };
+    }
+
+    /// <summary>Forgets what was held: devices report the new frame from scratch. The pointer stays where it was.</summary>
+    public void Clear()
+    {
+        Array.Clear(m_keys);
+        Array.Clear(m_mouseButtons);
+        Array.Clear(m_gamepadButtons);
+        Array.Clear(m_gamepadAxes);
+        mouseDelta = Vec2.zero;
+        mouseWheel = 0f;
+        gamepadConnected = false;
+        touchCount = 0;
+    }
+}

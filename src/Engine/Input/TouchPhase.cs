@@ -1,0 +1,11 @@
+namespace KORVANE.Engine.Input;
+
+/// <summary>Where a finger is in its life: touching down, moving, resting, lifted or taken away by the system.</summary>
+public enum TouchPhase
+{
+    Began,
+    Moved,
+    Stationary,
+    Ended,
+    Canceled,
+}

@@ -1,3 +1,4 @@
+using KORVANE.Desktop.Input;
 using KORVANE.Desktop.Rendering;
 
 namespace KORVANE.Desktop.Hooks;
@@ -10,6 +11,7 @@ internal static class DesktopExtensions
 {
     public static void Install(DesktopExtensionList extensions)
     {
+        extensions.Add(new RaylibInputDevice());
         extensions.Add(new ScenePass());
         extensions.Add(new LabelPass());
         extensions.Add(new ControlsPass());

@@ -1,0 +1,39 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Content;
+
+/// <summary>
+/// Scenes from <c>content/scenes/&lt;Name&gt;.json</c>, in the order of the project's build list. Preparing
+/// reads and checks the scene and every template and asset it names; building cannot fail on content after that.
+/// </summary>
+public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
+{
+    public IReadOnlyList<string> buildList => library.project.buildList;
+
+    public bool HasScene(string sceneName) =>
+        ContentNames.IsValidSceneName(sceneName) && File.Exists(library.ScenePath(sceneName));
+
+    public object Prepare(string sceneName)
+    {
+        if (!HasScene(sceneName))
+        {
+            throw new ContentException($"content/scenes/{sceneName}.json: there is no such scene");
+        }
+
+        return new ContentReader(library).ReadScene(sceneName);
+    }
+
+    public void Build(object prepared, Scene scene)
+    {
+        var file = (ContentFile)prepared;
+        var builder = new ObjectBuilder(library, templates: false);
+        var scope = new BuildScope();
+        foreach (var root in file.roots)
+        {
+            builder.Build(root, null, scope);
+        }
+
+        builder.Finish();
+        _ = scene;
+    }
+}

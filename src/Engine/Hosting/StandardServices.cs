@@ -15,6 +15,8 @@ public static class StandardServices
         world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
         world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
         KORVANE.Engine.Settings.SettingsService.Install(world);
+        world.SetService(new KORVANE.Engine.Localization.LocalizationService());
+        world.SetService(new KORVANE.Engine.UI.UIService());
         _ = world;
         _ = kind;
     }

@@ -55,6 +55,20 @@ public abstract class EngineObject
         World.Current.ScheduleDestroy(target, delay);
     }
 
+    /// <summary>
+    /// Destroys at once, with its disable and destroy callbacks, instead of at the end of the frame. For tools
+    /// and tests; game code uses <see cref="Destroy(EngineObject?)"/> so nothing vanishes mid-frame.
+    /// </summary>
+    public static void DestroyImmediate(EngineObject? target)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+
+        World.Current.DestroyNow(target);
+    }
+
     /// <summary>Moves a root object into the scene that survives scene loads.</summary>
     public static void DontDestroyOnLoad(EngineObject target)
     {

@@ -211,6 +211,13 @@ internal static class ValueReader
         return new LayerMask(mask);
     }
 
-    private static ContentException Expected(string what, JsonElement element, ReadPlace place) =>
-        place.Fail($"expected {what}, found {ContentJson.Describe(element.ValueKind)}");
+    private static ContentException Expected(string what, JsonElement element, ReadPlace place)
+    {
+        // Short values are quoted as written, so "[1, 2]" shows what is missing.
+        var raw = element.GetRawText();
+        var found = raw.Length <= 32 && element.ValueKind is JsonValueKind.Array or JsonValueKind.Number
+            ? raw
+            : ContentJson.Describe(element.ValueKind);
+        return place.Fail($"expected {what}, found {found}");
+    }
 }

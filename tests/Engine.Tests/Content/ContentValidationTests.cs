@@ -147,6 +147,22 @@ public sealed class ContentValidationTests
     }
 
     [Fact]
+    public void A_broken_scene_loaded_in_the_background_reports_its_error_and_keeps_the_scene()
+    {
+        using var folder = Fixture().Scene("Broken", """{ "objects": [ { "name": "A", "tag": "Boss" } ] }""");
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Good");
+
+        var operation = SceneManager.LoadSceneAsync("Broken");
+        sim.Step(3);
+
+        Assert.True(operation.isDone);
+        Assert.Contains("objects[0].tag: unknown tag \"Boss\"", operation.error);
+        Assert.Equal("Good", sim.World.activeScene.name);
+        Assert.NotNull(sim.FindObject("Survivor"));
+    }
+
+    [Fact]
     public void A_fixed_file_is_read_again_after_a_failure()
     {
         using var folder = Fixture().Scene("Broken", """{ "objects": [ { "template": "props/Bad" } ] }""");

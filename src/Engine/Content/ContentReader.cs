@@ -344,7 +344,17 @@ internal sealed class ContentReader
                 throw at.Fail("expected an object of field values");
             }
 
-            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static _ => false);
+            if (property.Value.TryGetProperty("enabled", out var enabledElement))
+            {
+                if (!typeof(Behaviour).IsAssignableFrom(componentType))
+                {
+                    throw at.Child("enabled").Fail($"{componentType.Name} has no enabled flag");
+                }
+
+                spec.enabled = ReadBool(enabledElement, at.Child("enabled"));
+            }
+
+            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static key => key == "enabled");
             instance.overrides.Add(spec);
         }
     }

@@ -38,6 +38,7 @@ public sealed class TemplateTests
                   "overrides": {
                     "FieldProbe": { "speed": 5, "onHit": [ { "target": "Bank", "component": "CallCounter", "method": "Add", "argument": 10 } ] },
                     "Model/MeshRenderer": { "color": "#FF0000" },
+                    "CallCounter": { "enabled": false },
                   },
                   "children": [ { "name": "Glow" } ],
                 },
@@ -67,6 +68,8 @@ public sealed class TemplateTests
         Assert.Same(first.GetComponent<CallCounter>(), firstProbe.counter);
         Assert.Same(second.GetComponent<CallCounter>(), secondProbe.counter);
         Assert.NotNull(second.transform.Find("Glow"));
+        Assert.True(first.GetComponent<CallCounter>()!.enabled);
+        Assert.False(second.GetComponent<CallCounter>()!.enabled);
         Assert.Same(second.transform.Find("Model")!.gameObject, sim.FindObject("Watcher")!.GetComponent<FieldProbe>()!.target);
 
         Assert.Equal(new Color(1, 0.843f, 0).g, first.GetComponentInChildren<MeshRenderer>()!.color.g, 2);

@@ -11,8 +11,14 @@ public sealed class AnimationSystem : IWorldSystem
 {
     private readonly List<Animator> m_animators = new();
 
+    /// <summary>Installs the animation step, and the content library the animators load from if there is none yet.</summary>
     public static AnimationSystem Install(World world)
     {
+        if (world.GetService<AnimationLibrary>() is null)
+        {
+            AnimationLibrary.Install(world);
+        }
+
         var system = new AnimationSystem();
         world.SetService(system);
         return system;

@@ -1,3 +1,4 @@
+using KORVANE.Desktop.Input;
 using KORVANE.Desktop.Rendering;
 
 namespace KORVANE.Desktop.Hooks;
@@ -10,7 +11,10 @@ internal static class DesktopExtensions
 {
     public static void Install(DesktopExtensionList extensions)
     {
+        extensions.Add(new RaylibInputDevice());
         extensions.Add(new ScenePass());
+        extensions.Add(new KORVANE.Desktop.Effects.EffectsPass());
+        extensions.Add(new KORVANE.Desktop.Effects.VideoPass());
         extensions.Add(new LabelPass());
         extensions.Add(new ControlsPass());
     }

@@ -45,6 +45,9 @@ public sealed class DrawContext
     /// <summary>The mouse in logical frame pixels, origin top-left; outside 0..800×0..480 over the letterbox bars.</summary>
     public Vector2 mouseInFrame { get; internal set; }
 
+    /// <summary>How many window pixels one logical pixel covers on screen (the letterbox's scale).</summary>
+    public float windowPixelsPerFramePixel { get; internal set; } = 1f;
+
     /// <summary>Toggled by F1: the controls overlay is showing.</summary>
     public bool controlsVisible { get; internal set; }
 

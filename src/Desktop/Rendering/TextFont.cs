@@ -6,7 +6,7 @@ namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// The one font every overlay writes with: a system TTF rasterised once with the Latin-1 range (so "é", "ç"
-/// and "ñ" show), or raylib's built-in font when the machine has none. Text goes to raylib as UTF-8 through a
+/// and "ñ" show) and common punctuation, or raylib's built-in font when the machine has none. Text goes to raylib as UTF-8 through a
 /// reused buffer, so drawing a label allocates nothing.
 /// </summary>
 public sealed class TextFont : IDisposable
@@ -35,12 +35,7 @@ public sealed class TextFont : IDisposable
         var path = SystemFontFinder.Find();
         if (path is not null)
         {
-            var codepoints = new int[256 - 32];
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                codepoints[i] = 32 + i;
-            }
-
+            var codepoints = Codepoints();
             var loaded = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(loaded) && loaded.Texture.Id != Raylib.GetFontDefault().Texture.Id)
             {
@@ -50,6 +45,20 @@ public sealed class TextFont : IDisposable
         }
 
         return new TextFont(Raylib.GetFontDefault(), false, null);
+    }
+
+    /// <summary>Latin-1 and the typographic punctuation translated texts use (dashes, curly quotes, ellipsis, euro).</summary>
+    private static int[] Codepoints()
+    {
+        ReadOnlySpan<int> punctuation = [0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC];
+        var codepoints = new int[256 - 32 + punctuation.Length];
+        for (var i = 0; i < 256 - 32; i++)
+        {
+            codepoints[i] = 32 + i;
+        }
+
+        punctuation.CopyTo(codepoints.AsSpan(256 - 32));
+        return codepoints;
     }
 
     public unsafe void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)

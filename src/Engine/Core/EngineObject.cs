@@ -8,7 +8,7 @@ public abstract class EngineObject
 {
     private string m_name = string.Empty;
 
-    public string name
+    public virtual string name
     {
         get => m_name;
         set => m_name = value ?? string.Empty;
@@ -39,7 +39,7 @@ public abstract class EngineObject
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
-    public override string ToString() => m_name;
+    public override string ToString() => name;
 
     /// <summary>Destroys an object or component at the end of this frame.</summary>
     public static void Destroy(EngineObject? target) => Destroy(target, 0f);

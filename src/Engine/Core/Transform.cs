@@ -41,6 +41,49 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => m_children[index];
 
+    /// <summary>The place among the parent's children (or the scene's roots); later siblings draw on top in UI.</summary>
+    public int GetSiblingIndex()
+    {
+        var siblings = m_parent?.m_children;
+        if (siblings is not null)
+        {
+            return siblings.IndexOf(this);
+        }
+
+        var roots = gameObject.scene?.rootObjects;
+        if (roots is null)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (ReferenceEquals(roots[i], gameObject))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Moves this transform among its parent's children; roots keep their order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (m_parent is null)
+        {
+            return;
+        }
+
+        var siblings = m_parent.m_children;
+        ReferenceList.Remove(siblings, this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public Vec3 localPosition
     {
         get => m_localPosition;

@@ -51,6 +51,13 @@ public class FrameOrderTests
         protected override void OnDestroy() => log.Add(label + "OnDestroy");
     }
 
+    private sealed class Touched : Behaviour
+    {
+        public int enters;
+
+        protected override void OnTriggerEnter(KORVANE.Engine.Physics.Collider other) => enters++;
+    }
+
     private sealed class Throwing : Behaviour
     {
         protected override void Awake() => throw new InvalidOperationException("broken Awake");
@@ -242,5 +249,35 @@ public class FrameOrderTests
         Assert.True(world.log.Contains("broken Awake"));
         world.Tick(TestWorld.Frame);
         Assert.Contains("Update", log);
+    }
+
+    [Fact]
+    public void Failing_Update_is_logged_and_the_next_behaviour_still_runs()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var first = Make("a", log);
+        Make("b", log);
+        first.onUpdate = () => throw new InvalidOperationException("broken Update");
+        world.Tick(TestWorld.Frame);
+        world.Tick(TestWorld.Frame);
+
+        Assert.Equal(2, log.Count(entry => entry == "b.Update"));
+        Assert.Equal(2, log.Count(entry => entry == "a.LateUpdate"));
+        Assert.True(world.log.Contains("broken Update"));
+    }
+
+    [Fact]
+    public void Contact_messages_reach_a_disabled_behaviour_but_not_an_inactive_object()
+    {
+        var world = TestWorld.Create();
+        var touched = new GameObject("touched").AddComponent<Touched>();
+        touched.InvokeTriggerEnter(null!);
+        touched.enabled = false;
+        touched.InvokeTriggerEnter(null!);
+        touched.gameObject.SetActive(false);
+        touched.InvokeTriggerEnter(null!);
+        Assert.Equal(2, touched.enters);
+        world.Tick(TestWorld.Frame);
     }
 }

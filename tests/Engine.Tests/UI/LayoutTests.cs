@@ -34,7 +34,7 @@ public class LayoutTests
     public void The_reference_resolution_scales_to_the_screen(int width, int height, float factor)
     {
         var ui = new UIWorld();
-        ui.world.SetService(new ScreenState { width = width, height = height });
+        ui.ui.screenSize = new Vec2(width, height);
         var canvas = UIWorld.Canvas("HUD");
         var box = UIWorld.Element(canvas, "Box", new Vec2(100f, 0f), new Vec2(50f, 50f));
 

@@ -25,6 +25,7 @@ public class EntityTests : IDisposable
         public int groundEnters;
         public int groundExits;
         public int ceilingHits;
+        public int steepSlopes;
 
         protected override void Awake()
         {
@@ -34,6 +35,8 @@ public class EntityTests : IDisposable
         }
 
         protected override void HandleCeilingCollision(RaycastHit hit) => ceilingHits++;
+
+        protected override void HandleSlopeLimit(RaycastHit hit) => steepSlopes++;
     }
 
     private sealed class ContactCounter : Behaviour, IEntityContact<Body>
@@ -149,6 +152,42 @@ public class EntityTests : IDisposable
         Assert.True(body.ModeGame2D);
         Assert.Equal(3f, body.posZ);
         Assert.Equal(3f + 6f * Frame, body.transform.position.z, 4);
+    }
+
+    [Theory]
+    [InlineData(0f, 1)] // a slope exactly at the limit is too steep
+    [InlineData(0.01f, 0)]
+    [InlineData(-0.01f, 1)]
+    public void Slope_at_or_above_the_limit_is_handed_to_the_slope_hook(float limitAboveSlope, int expected)
+    {
+        var slope = Box("slope", Vec3.zero, new Vec3(10f, 1f, 10f));
+        slope.transform.rotation = Quat.Euler(0f, 0f, 30f);
+        slope.transform.position = slope.transform.up * -0.5f;
+        Physics.SyncTransforms();
+        Assert.True(Physics.Raycast(new Vec3(0f, 1.12f, 0f), Vec3.down, out var probe, 2f));
+        var slopeAngle = MathF.Acos(Math.Clamp(Vec3.Dot(probe.normal, Vec3.up) / probe.normal.magnitude, -1f, 1f)) * 57.29578f;
+        var body = BodyAt(new Vec3(0f, 0.12f, 0f));
+        body.controller!.slopeLimit = slopeAngle + limitAboveSlope;
+
+        m_sim.Step();
+
+        Assert.True(body.isGrounded);
+        Assert.Equal(expected, body.steepSlopes);
+    }
+
+    [Theory]
+    [InlineData(0f, -0.2f)] // standing still: pushed out of the wall
+    [InlineData(0.0001f, 0f)] // moving, however slowly: left where it is
+    public void Penetration_is_resolved_only_without_lateral_speed(float sidewaysSpeed, float expectedX)
+    {
+        Floor();
+        Box("wall", new Vec3(0.8f, 1f, 0f), new Vec3(1f, 4f, 4f));
+        var body = BodyAt(new Vec3(0f, 0.01f, 0f));
+        body.velocity = new Vec3(0f, 0f, sidewaysSpeed);
+
+        m_sim.Step();
+
+        Assert.Equal(expectedX, body.transform.position.x, 2);
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
 
 namespace KORVANE.Engine.UI;
 
@@ -24,9 +25,6 @@ public sealed class UIService : IWorldSystem
         a.sortingOrder != b.sortingOrder ? a.sortingOrder.CompareTo(b.sortingOrder) : a.registrationOrder.CompareTo(b.registrationOrder);
 
     public UIService() => m_module = new UIInputModule(this);
-
-    /// <summary>Where the event system reads input from; the input service's façade unless a test sets another.</summary>
-    internal IUIInputSource input { get; set; } = new InputServiceSource();
 
     public EventSystem? currentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
 
@@ -58,7 +56,8 @@ public sealed class UIService : IWorldSystem
             m_lastEventSystem = eventSystem;
         }
 
-        if (eventSystem is not null)
+        var input = world.GetService<InputService>();
+        if (eventSystem is not null && input is not null)
         {
             m_module.Process(eventSystem, input, world.clock.unscaledTimeAsDouble);
         }

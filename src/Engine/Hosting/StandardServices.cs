@@ -13,6 +13,7 @@ public static class StandardServices
         // Each service adds itself here, one line each, in the order their frame hooks should run.
         KORVANE.Engine.Input.InputService.Install(world);
         KORVANE.Engine.Animation.AnimationSystem.Install(world);
+        KORVANE.Engine.Audio.AudioSystem.Install(world);
         _ = world;
         _ = kind;
     }

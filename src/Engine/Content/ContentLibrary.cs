@@ -86,7 +86,16 @@ public sealed class ContentLibrary
         var rootObject = builder.Build(template.root, null, new BuildScope());
         // Known before its fields are filled, so a template that names itself gets itself.
         m_templateObjects[template] = rootObject;
-        builder.Finish();
+        try
+        {
+            builder.Finish();
+        }
+        catch
+        {
+            m_templateObjects.Remove(template);
+            throw;
+        }
+
         return rootObject;
     }
 
@@ -97,13 +106,31 @@ public sealed class ContentLibrary
             return existing;
         }
 
-        var instance = (DataAsset)Activator.CreateInstance(asset.type, nonPublic: true)!;
+        DataAsset instance;
+        try
+        {
+            instance = (DataAsset)Activator.CreateInstance(asset.type, nonPublic: true)!;
+        }
+        catch (Exception exception) when (exception is TargetInvocationException or MissingMethodException)
+        {
+            var reason = exception.InnerException ?? exception;
+            throw new ContentException($"{asset.displayPath}: {asset.type.Name} could not be created: {reason.Message}", reason);
+        }
+
         instance.name = Path.GetFileName(asset.assetPath);
         m_assetObjects[asset] = instance;
         var context = new ResolveContext(this, null, null);
-        foreach (var field in asset.fields)
+        try
         {
-            field.field.SetValue(instance, field.value.Resolve(context));
+            foreach (var field in asset.fields)
+            {
+                field.field.SetValue(instance, field.value.Resolve(context));
+            }
+        }
+        catch
+        {
+            m_assetObjects.Remove(asset);
+            throw;
         }
 
         try

@@ -28,12 +28,22 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
         var file = (ContentFile)prepared;
         var builder = new ObjectBuilder(library, templates: false);
         var scope = new BuildScope();
-        foreach (var root in file.roots)
+        try
         {
-            builder.Build(root, null, scope);
+            foreach (var root in file.roots)
+            {
+                builder.Build(root, null, scope);
+            }
+
+            builder.Finish();
+        }
+        catch (Exception exception) when (exception is not ContentException)
+        {
+            // Code run while building (a constructor, a property) failed: the load fails like bad content, so
+            // the scene director throws the half-built scene away and the game goes on.
+            throw new ContentException($"{file.displayPath}: could not be built: {exception.Message}", exception);
         }
 
-        builder.Finish();
         _ = scene;
     }
 }

@@ -881,5 +881,5 @@ internal sealed class ContentReader
     };
 
     private Vec3 ReadVec3(JsonElement element, ReadPlace place) =>
-        (Vec3)ValueReader.TryReadPlain(element, typeof(Vec3), place, m_library.project.settings)!.Resolve(default)!;
+        (Vec3)((ConstantValue)ValueReader.TryReadPlain(element, typeof(Vec3), place, m_library.project.settings)!).value!;
 }

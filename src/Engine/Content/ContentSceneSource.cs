@@ -23,6 +23,10 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
         return new ContentReader(library).ReadScene(sceneName);
     }
 
+    /// <summary>
+    /// Builds the objects; the scene director points new objects at <paramref name="scene"/> meanwhile and wakes
+    /// them once this returns, or throws them away when it throws.
+    /// </summary>
     public void Build(object prepared, Scene scene)
     {
         var file = (ContentFile)prepared;
@@ -44,6 +48,7 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
             throw new ContentException($"{file.displayPath}: could not be built: {exception.Message}", exception);
         }
 
+        // New objects already go to the scene being loaded; a check here would only repeat the director's.
         _ = scene;
     }
 }

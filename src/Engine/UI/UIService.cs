@@ -26,6 +26,12 @@ public sealed class UIService : IWorldSystem
 
     public UIService() => m_module = new UIInputModule(this);
 
+    /// <summary>
+    /// The logical screen the interface is laid out on and pointed at, in pixels: the frame of
+    /// <c>Input.mousePosition</c>, which the desktop letterboxes into the window. 800×480 unless a host changes it.
+    /// </summary>
+    public Vec2 screenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
+
     public EventSystem? currentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
 
     /// <summary>The graphics to draw this frame, bottom first.</summary>

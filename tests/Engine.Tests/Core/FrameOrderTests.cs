@@ -305,4 +305,21 @@ public class FrameOrderTests
         Assert.Equal(new[] { "a.LateUpdate", "b.LateUpdate", "c.LateUpdate" }, log.Where(entry => entry.EndsWith(".LateUpdate", StringComparison.Ordinal)));
         Assert.Equal(1, third.starts);
     }
+
+    [Fact]
+    public void Behaviour_enabled_by_an_earlier_Awake_of_the_same_batch_still_wakes_Awake_first()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        world.BeginBatch();
+        var first = Make("a", new List<string>());
+        var second = Make("b", log);
+        second.enabled = false;
+        first.onEnable = () => second.enabled = true;
+        world.EndBatch();
+
+        Assert.Equal(new[] { "b.Awake", "b.OnEnable" }, log);
+        world.Tick(TestWorld.Frame);
+        Assert.Equal(1, second.starts);
+    }
 }

@@ -9,26 +9,31 @@ public static class DataFolder
     /// An explicit folder wins; then <c>LEAPKIT_DATA_DIR</c>; then <c>$XDG_DATA_HOME/LeapKit</c>;
     /// then <c>~/.local/share/LeapKit</c>.
     /// </summary>
-    public static string Resolve(string? explicitFolder)
+    public static string Resolve(string? explicitFolder) =>
+        Resolve(explicitFolder, Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    /// <summary>The same rules over a given environment, so they can be checked without touching the process's.</summary>
+    internal static string Resolve(string? explicitFolder, Func<string, string?> variable, string home)
     {
         if (!string.IsNullOrWhiteSpace(explicitFolder))
         {
             return Path.GetFullPath(explicitFolder);
         }
 
-        var overridden = Environment.GetEnvironmentVariable(OverrideVariable);
+        var overridden = variable(OverrideVariable);
         if (!string.IsNullOrWhiteSpace(overridden))
         {
             return Path.GetFullPath(overridden);
         }
 
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        // The base directory rules ignore a relative XDG_DATA_HOME.
+        var xdg = variable("XDG_DATA_HOME");
         if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg))
         {
             return Path.Combine(xdg, "LeapKit");
         }
 
-        var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
         return Path.Combine(home, ".local", "share", "LeapKit");
     }
 }

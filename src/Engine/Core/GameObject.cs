@@ -11,6 +11,7 @@ public sealed class GameObject : EngineObject
     private int m_layer;
     private bool m_activeSelf = true;
     private bool m_activeInHierarchy;
+    private bool m_wakePending;
 
     public GameObject()
         : this("GameObject")
@@ -104,32 +105,11 @@ public sealed class GameObject : EngineObject
         m_activeInHierarchy = shouldBeActive;
         if (shouldBeActive)
         {
-            // A callback may switch the object off again; the components after it then stay asleep.
-            for (var i = 0; i < m_components.Count && m_activeInHierarchy; i++)
-            {
-                if (m_components[i] is Behaviour behaviour)
-                {
-                    behaviour.OnObjectActivated();
-                }
-                else
-                {
-                    m_components[i].OnObjectActivatedInternal();
-                }
-            }
+            ActivateComponents();
         }
         else
         {
-            for (var i = 0; i < m_components.Count && !m_activeInHierarchy; i++)
-            {
-                if (m_components[i] is Behaviour behaviour)
-                {
-                    behaviour.OnObjectDeactivated();
-                }
-                else
-                {
-                    m_components[i].OnObjectDeactivatedInternal();
-                }
-            }
+            DeactivateComponents();
         }
 
         if (m_activeInHierarchy != shouldBeActive)
@@ -145,10 +125,95 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>
+    /// First half of waking a batch: the object counts as active before any component of the batch wakes,
+    /// so every Awake can find every other object of the scene.
+    /// </summary>
+    internal void MarkActiveForWake()
+    {
+        if (!m_activeInHierarchy && ShouldBeActive())
+        {
+            m_activeInHierarchy = true;
+            m_wakePending = true;
+        }
+    }
+
+    /// <summary>Second half of waking a batch: Awake and OnEnable of this object's components.</summary>
+    internal void WakeIfPending()
+    {
+        if (!m_wakePending)
+        {
+            return;
+        }
+
+        m_wakePending = false;
+        if (!m_activeInHierarchy)
+        {
+            // Switched off by an earlier object's callback before its turn came.
+            return;
+        }
+
+        ActivateComponents();
+        if (!m_activeInHierarchy)
+        {
+            return;
+        }
+
+        // Children from outside the batch (moved under this object while it was being built) wake now;
+        // children of the batch wake in their own turn.
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            var child = children[i].gameObject;
+            if (!child.m_wakePending)
+            {
+                child.RefreshActiveInHierarchy();
+            }
+        }
+    }
+
+    private bool ShouldBeActive()
+    {
+        var parent = transform.parent;
+        return m_activeSelf && isLive && !suspended && (parent is null || parent.gameObject.ShouldBeActive());
+    }
+
+    private void ActivateComponents()
+    {
+        // A callback may switch the object off again; the components after it then stay asleep.
+        for (var i = 0; i < m_components.Count && m_activeInHierarchy; i++)
+        {
+            if (m_components[i] is Behaviour behaviour)
+            {
+                behaviour.OnObjectActivated();
+            }
+            else
+            {
+                m_components[i].OnObjectActivatedInternal();
+            }
+        }
+    }
+
+    private void DeactivateComponents()
+    {
+        for (var i = 0; i < m_components.Count && !m_activeInHierarchy; i++)
+        {
+            if (m_components[i] is Behaviour behaviour)
+            {
+                behaviour.OnObjectDeactivated();
+            }
+            else
+            {
+                m_components[i].OnObjectDeactivatedInternal();
+            }
+        }
+    }
+
     /// <summary>After destruction the object is in no scene and inactive, so nothing can wake it again.</summary>
     internal void MarkObjectDestroyed()
     {
         m_activeInHierarchy = false;
+        m_wakePending = false;
         scene = null;
         MarkDestroyed();
     }

@@ -12,6 +12,12 @@ public static class StandardServices
     {
         // Each service adds itself here, one line each, in the order their frame hooks should run.
         KORVANE.Engine.Input.InputService.Install(world);
+        world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
+        world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
+        KORVANE.Engine.Settings.SettingsService.Install(world);
+        KORVANE.Engine.Physics.PhysicsWorld.Install(world);
+        world.SetService(new KORVANE.Engine.Localization.LocalizationService());
+        world.SetService(new KORVANE.Engine.UI.UIService());
         KORVANE.Engine.Animation.AnimationSystem.Install(world);
         KORVANE.Engine.Audio.AudioSystem.Install(world);
         _ = world;

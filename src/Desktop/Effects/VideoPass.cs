@@ -1,0 +1,88 @@
+using System.Numerics;
+using KORVANE.Desktop.Hooks;
+using KORVANE.Desktop.Rendering;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Rendering;
+using Raylib_cs;
+
+namespace KORVANE.Desktop.Effects;
+
+/// <summary>
+/// Draws the card of every playing video over the whole frame: its background, its shapes moved by the
+/// card's pan and zoom, and its title and subtitle in the middle.
+/// </summary>
+public sealed class VideoPass : IDrawPass
+{
+    private readonly List<VideoPlayer> m_players = new();
+
+    public void Draw2D(DrawContext context)
+    {
+        m_players.Clear();
+        EngineObject.FindObjectsByType(m_players);
+        for (var i = 0; i < m_players.Count; i++)
+        {
+            var player = m_players[i];
+            var card = player.isActiveAndEnabled ? player.currentCard : null;
+            if (card is not null)
+            {
+                DrawCard(context, card, (float)(player.time - card.start));
+            }
+        }
+    }
+
+    private static void DrawCard(DrawContext context, VideoCard card, float elapsed)
+    {
+        Raylib.DrawRectangle(0, 0, DrawContext.FrameWidth, DrawContext.FrameHeight, RaylibColors.ToRaylib(card.background));
+        var span = MathF.Max(0.001f, card.end - card.start);
+        var progress = Math.Clamp(elapsed / span, 0f, 1f);
+        var zoom = Mathf.Lerp(card.zoomFrom, card.zoomTo, progress);
+        var pan = Vec2.Lerp(card.panFrom, card.panTo, progress);
+        var center = new Vec2(DrawContext.FrameWidth / 2f, DrawContext.FrameHeight / 2f);
+
+        for (var i = 0; i < card.shapes.Length; i++)
+        {
+            var shape = card.shapes[i];
+            var position = (shape.position + shape.velocity * elapsed - center) * zoom + center + pan;
+            DrawShape(shape, new Vector2(position.x, position.y), shape.size * zoom);
+        }
+
+        var fade = Math.Clamp(MathF.Min(elapsed, span - elapsed) / 0.4f, 0f, 1f);
+        var textColor = card.textColor;
+        textColor.a *= fade;
+        DrawCentered(context.font, card.title, 44f, center.y - 40f, textColor);
+        DrawCentered(context.font, card.subtitle, 22f, center.y + 20f, textColor);
+    }
+
+    private static void DrawShape(VideoShape shape, Vector2 position, Vec2 size)
+    {
+        var color = RaylibColors.ToRaylib(shape.color);
+        switch (shape.kind)
+        {
+            case VideoShapeKind.Circle:
+                Raylib.DrawCircleV(position, size.x / 2f, color);
+                break;
+            case VideoShapeKind.Rectangle:
+                Raylib.DrawRectangleV(position - new Vector2(size.x, size.y) / 2f, new Vector2(size.x, size.y), color);
+                break;
+            case VideoShapeKind.Triangle:
+                Raylib.DrawTriangle(position + new Vector2(0f, -size.y / 2f), position + new Vector2(-size.x / 2f, size.y / 2f),
+                    position + new Vector2(size.x / 2f, size.y / 2f), color);
+                break;
+            case VideoShapeKind.Star:
+                Raylib.DrawPoly(position, 5, size.x / 2f, -90f, color);
+                Raylib.DrawPoly(position, 5, size.x / 2f, -54f, color);
+                break;
+        }
+    }
+
+    private static void DrawCentered(TextFont font, string text, float size, float y, KORVANE.Engine.Core.Color color)
+    {
+        if (string.IsNullOrEmpty(text) || color.a <= 0f)
+        {
+            return;
+        }
+
+        var width = font.Measure(text, size).X;
+        font.Draw(text, new Vector2((DrawContext.FrameWidth - width) / 2f, y), size, RaylibColors.ToRaylib(color));
+    }
+}

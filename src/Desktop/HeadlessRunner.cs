@@ -1,0 +1,63 @@
+using System.Diagnostics;
+using KORVANE.Desktop.Options;
+using KORVANE.Engine.Hosting;
+
+namespace KORVANE.Desktop;
+
+/// <summary>
+/// Plays the game without a window or sound: the same world and frames at a steady 60 frames a second. With
+/// --frames it runs them back to back and stops; without, it keeps to real time until the game quits or the
+/// process is interrupted.
+/// </summary>
+internal static class HeadlessRunner
+{
+    private const float FrameTime = 1f / 60f;
+
+    public static int Run(DesktopOptions options)
+    {
+        var world = GameLaunch.CreateWorld(options, HostKind.Headless);
+        if (world is null)
+        {
+            return ExitCode.Failure;
+        }
+
+        var opened = GameLaunch.OpenFirstScene(world, options.sceneName);
+        if (opened != ExitCode.Success)
+        {
+            return opened;
+        }
+
+        var interrupted = false;
+        Console.CancelKeyPress += (_, args) =>
+        {
+            args.Cancel = true;
+            interrupted = true;
+        };
+
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; options.frameLimit is not { } limit || frame < limit; frame++)
+        {
+            world.Tick(FrameTime);
+            if (world.quitRequested || Volatile.Read(ref interrupted))
+            {
+                break;
+            }
+
+            if (options.frameLimit is null)
+            {
+                KeepToRealTime(clock, frame + 1);
+            }
+        }
+
+        return ExitCode.Success;
+    }
+
+    private static void KeepToRealTime(Stopwatch clock, int framesDone)
+    {
+        var ahead = framesDone * FrameTime - clock.Elapsed.TotalSeconds;
+        if (ahead > 0.001)
+        {
+            Thread.Sleep(TimeSpan.FromSeconds(ahead));
+        }
+    }
+}

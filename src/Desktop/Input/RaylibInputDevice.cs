@@ -1,0 +1,161 @@
+using System.Numerics;
+using KORVANE.Desktop.Hooks;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
+using Raylib_cs;
+using EngineAxis = KORVANE.Engine.Input.GamepadAxis;
+using EngineButton = KORVANE.Engine.Input.GamepadButton;
+
+namespace KORVANE.Desktop.Input;
+
+/// <summary>
+/// The keyboard, mouse and first gamepad as raylib sees them, handed to the engine's input service at the start
+/// of each frame. The pointer is reported in the 800×480 logical frame with the origin at the bottom left; the
+/// game's cursor lock and visibility requests are applied to the window after each frame.
+/// </summary>
+public sealed class RaylibInputDevice : IInputDevice, IDesktopService
+{
+    private const int Gamepad = 0;
+
+    private static readonly KeyCode[] s_keys = DistinctKeys();
+    private static readonly (EngineButton engine, Raylib_cs.GamepadButton raylib)[] s_buttons =
+    [
+        (EngineButton.A, Raylib_cs.GamepadButton.RightFaceDown),
+        (EngineButton.B, Raylib_cs.GamepadButton.RightFaceRight),
+        (EngineButton.X, Raylib_cs.GamepadButton.RightFaceLeft),
+        (EngineButton.Y, Raylib_cs.GamepadButton.RightFaceUp),
+        (EngineButton.LeftBumper, Raylib_cs.GamepadButton.LeftTrigger1),
+        (EngineButton.RightBumper, Raylib_cs.GamepadButton.RightTrigger1),
+        (EngineButton.Back, Raylib_cs.GamepadButton.MiddleLeft),
+        (EngineButton.Start, Raylib_cs.GamepadButton.MiddleRight),
+        (EngineButton.Guide, Raylib_cs.GamepadButton.Middle),
+        (EngineButton.LeftStick, Raylib_cs.GamepadButton.LeftThumb),
+        (EngineButton.RightStick, Raylib_cs.GamepadButton.RightThumb),
+        (EngineButton.DPadUp, Raylib_cs.GamepadButton.LeftFaceUp),
+        (EngineButton.DPadDown, Raylib_cs.GamepadButton.LeftFaceDown),
+        (EngineButton.DPadLeft, Raylib_cs.GamepadButton.LeftFaceLeft),
+        (EngineButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
+    ];
+
+    private InputService? m_service;
+    private Vector2 m_pointer;
+    private float m_pixelsPerFramePixel = 1f;
+    private bool m_cursorLocked;
+    private bool m_cursorHidden;
+
+    public void Attach(World world)
+    {
+        m_service = world.GetService<InputService>();
+        if (m_service is not null)
+        {
+            m_service.device = this;
+        }
+    }
+
+    public void BeforeTick(World world, DrawContext context)
+    {
+        m_pointer = context.mouseInFrame;
+        m_pixelsPerFramePixel = context.windowPixelsPerFramePixel;
+    }
+
+    public void Poll(InputDeviceState state)
+    {
+        for (var i = 0; i < s_keys.Length; i++)
+        {
+            state.SetKey(s_keys[i], Raylib.IsKeyDown((KeyboardKey)(int)s_keys[i]));
+        }
+
+        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
+        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
+        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        state.mousePosition = new Vec2(m_pointer.X, DrawContext.FrameHeight - m_pointer.Y);
+        var delta = Raylib.GetMouseDelta() / MathF.Max(m_pixelsPerFramePixel, 0.01f);
+        state.mouseDelta = new Vec2(delta.X, -delta.Y);
+        state.mouseWheel = Raylib.GetMouseWheelMove();
+        PollGamepad(state);
+    }
+
+    private static void PollGamepad(InputDeviceState state)
+    {
+        if (!Raylib.IsGamepadAvailable(Gamepad))
+        {
+            return;
+        }
+
+        state.gamepadConnected = true;
+        for (var i = 0; i < s_buttons.Length; i++)
+        {
+            state.SetGamepadButton(s_buttons[i].engine, Raylib.IsGamepadButtonDown(Gamepad, s_buttons[i].raylib));
+        }
+
+        // Raylib's sticks read down positive and its triggers -1 (released) to 1; the engine's read up positive and 0 to 1.
+        state.SetGamepadAxis(EngineAxis.LeftStickX, Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftX));
+        state.SetGamepadAxis(EngineAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftY));
+        state.SetGamepadAxis(EngineAxis.RightStickX, Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightX));
+        state.SetGamepadAxis(EngineAxis.RightStickY, -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightY));
+        state.SetGamepadAxis(EngineAxis.LeftTrigger, Trigger(Raylib_cs.GamepadAxis.LeftTrigger));
+        state.SetGamepadAxis(EngineAxis.RightTrigger, Trigger(Raylib_cs.GamepadAxis.RightTrigger));
+    }
+
+    private static float Trigger(Raylib_cs.GamepadAxis axis) =>
+        Math.Clamp((Raylib.GetGamepadAxisMovement(Gamepad, axis) + 1f) / 2f, 0f, 1f);
+
+    /// <summary>Applies what game code asked of the pointer this frame, only when it changed.</summary>
+    public void AfterTick(World world)
+    {
+        if (m_service is null)
+        {
+            return;
+        }
+
+        if (m_service.cursorLocked != m_cursorLocked)
+        {
+            m_cursorLocked = m_service.cursorLocked;
+            if (m_cursorLocked)
+            {
+                Raylib.DisableCursor();
+            }
+            else
+            {
+                Raylib.EnableCursor();
+            }
+        }
+
+        var hidden = !m_service.cursorVisible;
+        if (hidden != m_cursorHidden && !m_cursorLocked)
+        {
+            m_cursorHidden = hidden;
+            if (hidden)
+            {
+                Raylib.HideCursor();
+            }
+            else
+            {
+                Raylib.ShowCursor();
+            }
+        }
+    }
+
+    public void Detach(World world)
+    {
+        if (m_service is not null && ReferenceEquals(m_service.device, this))
+        {
+            m_service.device = null;
+        }
+    }
+
+    // Enter and Return share a number; polling it twice would be harmless but wasted.
+    private static KeyCode[] DistinctKeys()
+    {
+        var keys = new List<KeyCode>();
+        foreach (var key in Enum.GetValues<KeyCode>())
+        {
+            if (key != KeyCode.None && !keys.Contains(key))
+            {
+                keys.Add(key);
+            }
+        }
+
+        return keys.ToArray();
+    }
+}

@@ -1,0 +1,121 @@
+using System.Numerics;
+using KORVANE.Engine.Core;
+using Raylib_cs;
+using Color = KORVANE.Engine.Core.Color;
+
+namespace KORVANE.Desktop.Rendering;
+
+/// <summary>
+/// Our one surface shader: Lambert diffuse from the directional light plus ambient, a faint rim so shapes read
+/// against the sky, and distance fog into the background colour. GLSL 330, the version OpenGL 3.3 gives.
+/// </summary>
+public sealed class LitShader : IDisposable
+{
+    // Shapes are drawn instanced, one call per mesh. The instance matrix is affine, so its bottom row is free
+    // and carries the shape's colour; the shader reads it out and puts (0, 0, 0, 1) back.
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPosition;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // For rotation times scale the inverse transpose is the matrix itself divided by each axis's squared
+            // length, which costs three dot products instead of an inverse per vertex.
+            mat3 axes = mat3(model);
+            vec3 squaredScale = vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2]));
+            fragNormal = axes * (vertexNormal / max(squaredScale, vec3(1e-8)));
+            gl_Position = mvp * world;
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        in vec3 fragPosition;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 eyePosition;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 normal = normalize(fragNormal);
+            vec3 toEye = eyePosition - fragPosition;
+            float distance = length(toEye);
+            toEye /= max(distance, 0.0001);
+            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.2;
+            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse) + rim * ambientColor;
+            float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog * fog), fragColor.a);
+        }
+        """;
+
+    private readonly int m_lightDirection;
+    private readonly int m_lightColor;
+    private readonly int m_ambientColor;
+    private readonly int m_eyePosition;
+    private readonly int m_fogColor;
+    private readonly int m_fogRange;
+
+    public LitShader()
+    {
+        shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // Raylib's instanced draw binds the per-instance matrices to the attribute in the model-matrix slot.
+        unsafe
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
+        m_lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
+        m_lightColor = Raylib.GetShaderLocation(shader, "lightColor");
+        m_ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        m_eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
+        m_fogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        m_fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+    }
+
+    public Shader shader { get; }
+
+    /// <summary>False when the driver refused to compile it; raylib then draws with its default shader.</summary>
+    public bool isValid => Raylib.IsShaderValid(shader);
+
+    public void SetLight(Vec3 direction, Color color, float intensity, Color ambient)
+    {
+        SetVector(m_lightDirection, new Vector3(direction.x, direction.y, direction.z));
+        SetVector(m_lightColor, new Vector3(color.r, color.g, color.b) * intensity);
+        SetVector(m_ambientColor, new Vector3(ambient.r, ambient.g, ambient.b));
+    }
+
+    public void SetEye(Vec3 position) => SetVector(m_eyePosition, new Vector3(position.x, position.y, position.z));
+
+    /// <summary>Fog fades shapes into <paramref name="color"/> between the two distances.</summary>
+    public void SetFog(Color color, float start, float end)
+    {
+        SetVector(m_fogColor, new Vector3(color.r, color.g, color.b));
+        Raylib.SetShaderValue(shader, m_fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+    }
+
+    private void SetVector(int location, Vector3 value) =>
+        Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
+
+    public void Dispose() => Raylib.UnloadShader(shader);
+}

@@ -1,0 +1,18 @@
+using System.Numerics;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Rendering;
+
+namespace KORVANE.Desktop.Rendering;
+
+/// <summary>One mesh renderer as the scene walk found it: which shape, where, in what colour.</summary>
+public struct MeshDraw
+{
+    public PrimitiveMesh mesh;
+    public Matrix4x4 model;
+    public Color color;
+
+    /// <summary>Squared distance from the eye to the object's origin, for drawing see-through shapes back to front.</summary>
+    public float depth;
+
+    public MeshRenderer renderer;
+}

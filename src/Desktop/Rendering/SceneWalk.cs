@@ -1,0 +1,126 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Rendering;
+
+namespace KORVANE.Desktop.Rendering;
+
+/// <summary>
+/// Gathers what to draw: walks every loaded scene (and the persistent one) from the roots down, composing world
+/// matrices on the way, and collects active enabled mesh renderers, labels and the first light. Inactive
+/// branches are skipped whole, as the engine skips their callbacks; shapes whose bounding sphere lies outside
+/// the camera's view are left out, since software OpenGL pays for every vertex it is sent.
+/// </summary>
+public sealed class SceneWalk
+{
+    private static readonly DepthFarthestFirst s_farthestFirst = new();
+
+    private DrawList m_list = null!;
+    private Vec3 m_eye;
+    private ViewFrustum? m_frustum;
+
+    /// <summary>Fills <paramref name="list"/>; without a frustum nothing is culled.</summary>
+    public void Gather(World world, Vec3 eye, DrawList list, ViewFrustum? frustum = null)
+    {
+        m_list = list;
+        m_eye = eye;
+        m_frustum = frustum;
+        list.Clear();
+
+        var loaded = world.loadedScenes;
+        for (var s = 0; s < loaded.Count; s++)
+        {
+            WalkRoots(loaded[s]);
+        }
+
+        WalkRoots(world.persistentScene);
+        list.transparent.Sort(s_farthestFirst);
+    }
+
+    private void WalkRoots(Scene scene)
+    {
+        var roots = scene.rootObjects;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            Walk(roots[i], WorldMatrix.identity);
+        }
+    }
+
+    private void Walk(GameObject gameObject, WorldMatrix parent)
+    {
+        if (!gameObject.activeInHierarchy)
+        {
+            return;
+        }
+
+        var transform = gameObject.transform;
+        var placement = parent.Compose(transform.localPosition, transform.localRotation, transform.localScale);
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case MeshRenderer { isActiveAndEnabled: true } renderer:
+                    Add(renderer, placement);
+                    break;
+                case ScreenLabel { isActiveAndEnabled: true } label:
+                    m_list.labels.Add(label);
+                    break;
+                case Light { isActiveAndEnabled: true } light when m_list.light is null:
+                    m_list.SetLight(light, placement.ApplyVector(Vec3.forward).normalized);
+                    break;
+            }
+        }
+
+        var children = transform.children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            Walk(children[i].gameObject, placement);
+        }
+    }
+
+    private void Add(MeshRenderer renderer, WorldMatrix placement)
+    {
+        if (m_frustum is { } frustum && !frustum.Intersects(placement.origin, BoundingRadius(renderer.mesh, placement)))
+        {
+            return;
+        }
+
+        var draw = new MeshDraw
+        {
+            mesh = renderer.mesh,
+            model = placement.ToRaylib(),
+            color = renderer.color,
+            depth = (placement.origin - m_eye).sqrMagnitude,
+            renderer = renderer,
+        };
+
+        if (renderer.color.a < 0.999f)
+        {
+            m_list.transparent.Add(draw);
+        }
+        else
+        {
+            m_list.opaque.Add(draw);
+        }
+    }
+
+    /// <summary>A sphere round the scaled shape: its unit bound times the longest of its axes.</summary>
+    private static float BoundingRadius(PrimitiveMesh mesh, WorldMatrix placement)
+    {
+        var longest = MathF.Sqrt(MathF.Max(placement.axisX.sqrMagnitude,
+            MathF.Max(placement.axisY.sqrMagnitude, placement.axisZ.sqrMagnitude)));
+        var unit = mesh switch
+        {
+            PrimitiveMesh.Box => 0.8661f,
+            PrimitiveMesh.Sphere => 0.5f,
+            PrimitiveMesh.Capsule => 1f,
+            PrimitiveMesh.Cylinder => 1.1181f,
+            _ => 7.0711f,
+        };
+        return unit * longest;
+    }
+
+    private sealed class DepthFarthestFirst : IComparer<MeshDraw>
+    {
+        public int Compare(MeshDraw x, MeshDraw y) => y.depth.CompareTo(x.depth);
+    }
+}

@@ -1,0 +1,115 @@
+using KORVANE.Desktop.Hooks;
+using KORVANE.Desktop.Options;
+using KORVANE.Engine.Core;
+using Raylib_cs;
+
+namespace KORVANE.Desktop.Window;
+
+/// <summary>
+/// The resizable, vsynced window: opens it at the largest whole multiple of 800×480 that fits the monitor,
+/// switches full screen (borderless, at the desktop's resolution) on F11 or when the game asks, and keeps the
+/// engine's <see cref="ScreenState"/> in step with it.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    private const string Title = "LeapKit";
+
+    private GameWindow()
+    {
+    }
+
+    /// <summary>Opens the window; null and a one-line reason when this machine cannot show one.</summary>
+    public static GameWindow? Open(WindowMode mode, out string? failure)
+    {
+        failure = DisplayProbe.WhyNoDisplay();
+        if (failure is not null)
+        {
+            return null;
+        }
+
+        if (!WindowProbe.CanOpenWindow())
+        {
+            failure = $"could not open an OpenGL 3.3 window{DisplayProbe.DisplayName()}";
+            return null;
+        }
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.InitWindow(DrawContext.FrameWidth, DrawContext.FrameHeight, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            failure = $"could not open an OpenGL 3.3 window{DisplayProbe.DisplayName()}";
+            return null;
+        }
+
+        Raylib.SetWindowMinSize(DrawContext.FrameWidth / 4, DrawContext.FrameHeight / 4);
+        // Escape belongs to the game (pause menus); only closing the window ends the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var window = new GameWindow();
+        if (mode == WindowMode.FullScreen)
+        {
+            window.SetFullScreen(true);
+        }
+        else
+        {
+            window.FitToMonitor();
+        }
+
+        return window;
+    }
+
+    public int width => Raylib.GetScreenWidth();
+
+    public int height => Raylib.GetScreenHeight();
+
+    public bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    public bool closeRequested => Raylib.WindowShouldClose();
+
+    public void ToggleFullScreen() => SetFullScreen(!isFullScreen);
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen != isFullScreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    /// <summary>Applies a resolution the game asked for through <c>Screen</c>, and reports the window back.</summary>
+    public void Synchronise(ScreenState screen)
+    {
+        if (screen.pendingRequest is { } request)
+        {
+            SetFullScreen(request.fullScreen);
+            if (!request.fullScreen)
+            {
+                Raylib.SetWindowSize(request.width, request.height);
+            }
+
+            screen.ClearRequest();
+        }
+
+        screen.width = width;
+        screen.height = height;
+        screen.fullScreen = isFullScreen;
+    }
+
+    private void FitToMonitor()
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var monitorWidth = Raylib.GetMonitorWidth(monitor);
+        var monitorHeight = Raylib.GetMonitorHeight(monitor);
+        // Leave room for panels and title bars: at most 80 % of the monitor.
+        var multiple = Math.Min(monitorWidth * 4 / 5 / DrawContext.FrameWidth, monitorHeight * 4 / 5 / DrawContext.FrameHeight);
+        if (multiple > 1)
+        {
+            Raylib.SetWindowSize(DrawContext.FrameWidth * multiple, DrawContext.FrameHeight * multiple);
+            Raylib.SetWindowPosition((monitorWidth - DrawContext.FrameWidth * multiple) / 2,
+                (monitorHeight - DrawContext.FrameHeight * multiple) / 2);
+        }
+    }
+
+    public void Dispose() => Raylib.CloseWindow();
+}

@@ -1,0 +1,102 @@
+using System.Numerics;
+using KORVANE.Desktop.Hooks;
+using Raylib_cs;
+
+namespace KORVANE.Desktop.Window;
+
+/// <summary>
+/// The 800×480 logical frame: everything is drawn into a render texture of that aspect, then the texture is
+/// drawn scaled into the window with black bars where the window's shape differs. Large windows get a texture
+/// of twice the resolution so text stays sharp; the picture and every coordinate stay those of 800×480.
+/// </summary>
+public sealed class LetterboxFrame : IDisposable
+{
+    private const int MaximumScale = 2;
+
+    private RenderTexture2D m_target;
+
+    public LetterboxFrame()
+    {
+        scale = 1;
+        m_target = Raylib.LoadRenderTexture(DrawContext.FrameWidth, DrawContext.FrameHeight);
+        Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+    }
+
+    public RenderTexture2D target => m_target;
+
+    /// <summary>Render texture pixels per logical pixel.</summary>
+    public int scale { get; private set; }
+
+    /// <summary>Where the frame lands in the window, in window pixels.</summary>
+    public Rectangle destination { get; private set; }
+
+    /// <summary>Fits the frame to the window's current size; a new texture only when the scale changes.</summary>
+    public void Fit(int windowWidth, int windowHeight)
+    {
+        var fit = MathF.Min((float)windowWidth / DrawContext.FrameWidth, (float)windowHeight / DrawContext.FrameHeight);
+        fit = MathF.Max(fit, 0.01f);
+        var width = DrawContext.FrameWidth * fit;
+        var height = DrawContext.FrameHeight * fit;
+        destination = new Rectangle((windowWidth - width) / 2f, (windowHeight - height) / 2f, width, height);
+
+        var wanted = Math.Clamp((int)MathF.Floor(fit), 1, MaximumScale);
+        if (wanted != scale)
+        {
+            Raylib.UnloadRenderTexture(m_target);
+            m_target = Raylib.LoadRenderTexture(DrawContext.FrameWidth * wanted, DrawContext.FrameHeight * wanted);
+            Raylib.SetTextureFilter(m_target.Texture, TextureFilter.Bilinear);
+            scale = wanted;
+        }
+    }
+
+    /// <summary>A window point in logical frame pixels, origin top-left.</summary>
+    public Vector2 ToFrame(Vector2 windowPoint)
+    {
+        var box = destination;
+        return new Vector2((windowPoint.X - box.X) / box.Width * DrawContext.FrameWidth,
+            (windowPoint.Y - box.Y) / box.Height * DrawContext.FrameHeight);
+    }
+
+    /// <summary>Draws the finished frame into the window (between BeginDrawing and EndDrawing).</summary>
+    public void Present()
+    {
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        // Render textures are stored bottom-up, so the source rectangle runs upwards.
+        var source = new Rectangle(0f, 0f, m_target.Texture.Width, -m_target.Texture.Height);
+        // See-through shapes and panels leave alpha below 1 in the texture; the frame itself is opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>Saves the frame as an 800×480 PNG; false when the file could not be written.</summary>
+    public bool SaveAs(string path)
+    {
+        var image = Raylib.LoadImageFromTexture(m_target.Texture);
+        try
+        {
+            Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+            if (scale != 1)
+            {
+                Raylib.ImageResize(ref image, DrawContext.FrameWidth, DrawContext.FrameHeight);
+            }
+
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder))
+            {
+                Directory.CreateDirectory(folder);
+            }
+
+            return Raylib.ExportImage(image, path);
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public void Dispose() => Raylib.UnloadRenderTexture(m_target);
+}

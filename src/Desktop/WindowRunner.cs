@@ -1,0 +1,64 @@
+using KORVANE.Desktop.Hooks;
+using KORVANE.Desktop.Options;
+using KORVANE.Desktop.Rendering;
+using KORVANE.Desktop.Window;
+using KORVANE.Engine.Hosting;
+
+namespace KORVANE.Desktop;
+
+/// <summary>
+/// Plays the game in a window: opens it (or says in one line why it cannot), builds the world, the draw passes
+/// and the desktop services, opens the first scene and runs frames until the window closes, the game quits
+/// or --frames are done; then saves --screenshot and closes everything in reverse order.
+/// </summary>
+internal static class WindowRunner
+{
+    public static int Run(DesktopOptions options)
+    {
+        using var window = GameWindow.Open(options.windowMode, out var failure);
+        if (window is null)
+        {
+            return GameLaunch.Fail(ExitCode.Failure, $"{failure}; {DisplayProbe.NoWindowAdvice}.");
+        }
+
+        var world = GameLaunch.CreateWorld(options, HostKind.Desktop);
+        if (world is null)
+        {
+            return ExitCode.Failure;
+        }
+
+        using var font = TextFont.Load();
+        using var frame = new LetterboxFrame();
+        var extensions = new DesktopExtensionList();
+        try
+        {
+            DesktopExtensions.Install(extensions);
+            extensions.Attach(world);
+            var opened = GameLaunch.OpenFirstScene(world, options.sceneName);
+            if (opened != ExitCode.Success)
+            {
+                return opened;
+            }
+
+            var loop = new WindowedLoop(world, window, frame, extensions, new DrawContext(font));
+            var framesDrawn = loop.Run(options.frameLimit);
+            return options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
+        }
+        finally
+        {
+            extensions.Shutdown(world);
+        }
+    }
+
+    private static int SaveScreenshot(LetterboxFrame frame, string path, int framesDrawn)
+    {
+        if (framesDrawn == 0)
+        {
+            return GameLaunch.Fail(ExitCode.Failure, $"no frame was drawn, so no screenshot was saved to {path}");
+        }
+
+        return frame.SaveAs(path)
+            ? ExitCode.Success
+            : GameLaunch.Fail(ExitCode.Failure, $"could not write the screenshot to {path}");
+    }
+}

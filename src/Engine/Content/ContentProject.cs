@@ -1,0 +1,181 @@
+using System.Text.Json;
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Content;
+
+/// <summary>
+/// <c>content/project.json</c>: the build list, the tags and layer names every file is checked against, and
+/// the physics settings, which are kept as raw JSON for the physics service to read.
+/// </summary>
+public sealed class ContentProject
+{
+    private const string DisplayPath = "content/project.json";
+
+    private readonly List<string> m_buildList = new();
+
+    private ContentProject()
+    {
+    }
+
+    /// <summary>Scene names in build order; index 0 is the scene the game opens.</summary>
+    public IReadOnlyList<string> buildList => m_buildList;
+
+    /// <summary>The tags and layer names, built-in ones included.</summary>
+    public ProjectSettings settings { get; } = new();
+
+    /// <summary>The "physics" object as written (<see cref="JsonValueKind.Undefined"/> when there is none).</summary>
+    public JsonElement physics { get; private set; }
+
+    /// <summary>Puts the tags and layer names into a world's settings.</summary>
+    public void ApplyTo(ProjectSettings target)
+    {
+        foreach (var tag in settings.tags)
+        {
+            target.AddTag(tag);
+        }
+
+        for (var layer = 0; layer < 32; layer++)
+        {
+            var name = settings.LayerToName(layer);
+            if (name.Length > 0)
+            {
+                target.SetLayerName(layer, name);
+            }
+        }
+    }
+
+    internal static ContentProject Read(string contentRoot, Func<string, bool> sceneExists)
+    {
+        var fullPath = Path.Combine(contentRoot, "project.json");
+        if (!File.Exists(fullPath))
+        {
+            throw new ContentException($"{DisplayPath}: missing (looked in {contentRoot})");
+        }
+
+        var project = new ContentProject();
+        using var document = ContentJson.ParseFile(fullPath, DisplayPath);
+        var place = new ReadPlace(DisplayPath, null, null, string.Empty);
+        if (document.RootElement.ValueKind != JsonValueKind.Object)
+        {
+            throw place.Fail("expected an object with \"buildList\", \"tags\", \"layers\" and \"physics\"");
+        }
+
+        foreach (var property in document.RootElement.EnumerateObject())
+        {
+            var at = place.Child(property.Name);
+            switch (property.Name)
+            {
+                case "buildList":
+                    project.ReadBuildList(property.Value, at, sceneExists);
+                    break;
+                case "tags":
+                    project.ReadTags(property.Value, at);
+                    break;
+                case "layers":
+                    project.ReadLayers(property.Value, at);
+                    break;
+                case "physics":
+                    if (property.Value.ValueKind != JsonValueKind.Object)
+                    {
+                        throw at.Fail("expected an object");
+                    }
+
+                    project.physics = property.Value.Clone();
+                    break;
+                default:
+                    throw at.Fail("unknown key (the project has \"buildList\", \"tags\", \"layers\" and \"physics\")");
+            }
+        }
+
+        return project;
+    }
+
+    private void ReadBuildList(JsonElement element, ReadPlace place, Func<string, bool> sceneExists)
+    {
+        var index = 0;
+        foreach (var item in Strings(element, place))
+        {
+            var at = place.Index(index++);
+            if (!ContentNames.IsValidSceneName(item) || !sceneExists(item))
+            {
+                throw at.Fail($"unknown scene \"{item}\" (no file content/scenes/{item}.json)");
+            }
+
+            if (m_buildList.Contains(item))
+            {
+                throw at.Fail($"\"{item}\" is listed twice");
+            }
+
+            m_buildList.Add(item);
+        }
+    }
+
+    private void ReadTags(JsonElement element, ReadPlace place)
+    {
+        var index = 0;
+        foreach (var item in Strings(element, place))
+        {
+            if (string.IsNullOrWhiteSpace(item))
+            {
+                throw place.Index(index).Fail("a tag cannot be empty");
+            }
+
+            settings.AddTag(item);
+            index++;
+        }
+    }
+
+    private void ReadLayers(JsonElement element, ReadPlace place)
+    {
+        if (element.ValueKind != JsonValueKind.Object)
+        {
+            throw place.Fail("expected an object of layer number → name");
+        }
+
+        foreach (var property in element.EnumerateObject())
+        {
+            var at = place.Child(property.Name);
+            if (!int.TryParse(property.Name, out var layer) || layer is < 0 or > 31)
+            {
+                throw at.Fail("a layer is a number from 0 to 31");
+            }
+
+            if (property.Value.ValueKind != JsonValueKind.String || string.IsNullOrWhiteSpace(property.Value.GetString()))
+            {
+                throw at.Fail("expected the layer's name");
+            }
+
+            var name = property.Value.GetString()!;
+            var existing = settings.NameToLayer(name);
+            if (existing >= 0 && existing != layer)
+            {
+                throw at.Fail($"\"{name}\" is already layer {existing}");
+            }
+
+            settings.SetLayerName(layer, name);
+        }
+    }
+
+    private static List<string> Strings(JsonElement element, ReadPlace place)
+    {
+        if (element.ValueKind != JsonValueKind.Array)
+        {
+            throw place.Fail("expected an array of strings");
+        }
+
+        var result = new List<string>();
+        var index = 0;
+        foreach (var item in element.EnumerateArray())
+        {
+            if (item.ValueKind != JsonValueKind.String)
+            {
+                throw place.Index(index).Fail($"expected a string, found {ContentJson.Describe(item.ValueKind)}");
+            }
+
+            result.Add(item.GetString()!);
+            index++;
+        }
+
+        return result;
+    }
+}

@@ -1,0 +1,20 @@
+using System.Reflection;
+
+namespace KORVANE.Engine.Content;
+
+/// <summary>One call of an event binding: the target, the method and its argument.</summary>
+internal sealed class EventBindingSpec
+{
+    /// <summary>The target object; null for the object whose component holds the event.</summary>
+    public ObjectLocator? target;
+
+    /// <summary>The target component's class; null when the method belongs to the object itself.</summary>
+    public Type? componentType;
+
+    public MethodInfo? method;
+
+    /// <summary>The constant argument; null when the method takes none or takes the event's own value.</summary>
+    public ValueSpec? argument;
+
+    public bool passesEventValue;
+}

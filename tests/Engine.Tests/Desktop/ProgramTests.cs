@@ -1,0 +1,30 @@
+using KORVANE.Desktop;
+
+namespace Engine.Tests.Desktop;
+
+public class ProgramTests
+{
+    private static string DataFolder() =>
+        Path.Combine(Path.GetTempPath(), "leapkit-desktop-tests", Guid.NewGuid().ToString("N"));
+
+    [Fact]
+    public void Headless_run_plays_its_frames_and_exits_cleanly()
+    {
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "30", "--data-dir", DataFolder()]));
+    }
+
+    [Theory]
+    [InlineData("--no-such-option")]
+    [InlineData("--frames=zero")]
+    public void A_bad_command_line_exits_with_status_2(string argument)
+    {
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", argument]));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_status_2()
+    {
+        Assert.Equal(ExitCode.Usage,
+            Program.Main(["--headless", "--frames", "1", "--scene", "No Such Scene", "--data-dir", DataFolder()]));
+    }
+}

@@ -1,0 +1,142 @@
+using KORVANE.Desktop.Rendering;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Rendering;
+
+namespace Engine.Tests.Desktop;
+
+public class SceneWalkTests
+{
+    private static World NewWorld() => new(new WorldOptions
+    {
+        dataPath = Path.Combine(Path.GetTempPath(), "leapkit-desktop-tests", Guid.NewGuid().ToString("N")),
+        echoLogToConsole = false,
+    });
+
+    private static MeshRenderer Shape(string name, Transform? parent = null, Color? color = null)
+    {
+        var gameObject = new GameObject(name);
+        gameObject.transform.SetParent(parent, false);
+        var renderer = gameObject.AddComponent<MeshRenderer>();
+        renderer.color = color ?? Color.white;
+        return renderer;
+    }
+
+    private static DrawList Gather(World world, Vec3 eye = default)
+    {
+        var list = new DrawList();
+        new SceneWalk().Gather(world, eye, list);
+        return list;
+    }
+
+    [Fact]
+    public void Nested_matrices_place_points_where_the_transforms_do()
+    {
+        var world = NewWorld();
+        var root = new GameObject("root").transform;
+        root.position = new Vec3(2f, -1f, 5f);
+        root.rotation = Quat.Euler(10f, 70f, -25f);
+        root.localScale = new Vec3(2f, 0.5f, 3f);
+        var child = Shape("child", root);
+        child.transform.localPosition = new Vec3(1f, 2f, -3f);
+        child.transform.localRotation = Quat.Euler(-40f, 15f, 80f);
+        child.transform.localScale = new Vec3(0.5f, 4f, 1f);
+
+        var draw = Assert.Single(Gather(world).opaque);
+
+        var corner = new Vec3(0.5f, -0.5f, 0.5f);
+        var expected = child.transform.TransformPoint(corner);
+        // Raylib's matrices multiply column vectors: row i of the matrix gives coordinate i of the point.
+        var m = draw.model;
+        var actual = new Vec3(
+            m.M11 * corner.x + m.M12 * corner.y + m.M13 * corner.z + m.M14,
+            m.M21 * corner.x + m.M22 * corner.y + m.M23 * corner.z + m.M24,
+            m.M31 * corner.x + m.M32 * corner.y + m.M33 * corner.z + m.M34);
+        Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
+    }
+
+    [Fact]
+    public void Inactive_branches_and_disabled_renderers_are_not_drawn()
+    {
+        var world = NewWorld();
+        var hiddenParent = new GameObject("hidden parent");
+        Shape("under a hidden parent", hiddenParent.transform);
+        hiddenParent.SetActive(false);
+        Shape("disabled").enabled = false;
+        var shown = Shape("shown");
+
+        var draw = Assert.Single(Gather(world).opaque);
+
+        Assert.Same(shown, draw.renderer);
+    }
+
+    [Fact]
+    public void See_through_shapes_come_after_solid_ones_farthest_first()
+    {
+        var world = NewWorld();
+        var glass = new Color(1f, 1f, 1f, 0.5f);
+        var near = Shape("near", color: glass);
+        near.transform.position = new Vec3(0f, 0f, 2f);
+        var far = Shape("far", color: glass);
+        far.transform.position = new Vec3(0f, 0f, 20f);
+        var middle = Shape("middle", color: glass);
+        middle.transform.position = new Vec3(0f, 0f, 8f);
+        Shape("solid");
+
+        var list = Gather(world, eye: Vec3.zero);
+
+        Assert.Single(list.opaque);
+        Assert.Equal([far, middle, near], list.transparent.Select(d => d.renderer));
+    }
+
+    [Fact]
+    public void Shapes_outside_the_view_are_culled_by_their_scaled_bounds()
+    {
+        var world = NewWorld();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        var ahead = Shape("ahead");
+        ahead.transform.position = new Vec3(0f, 0f, 10f);
+        var behind = Shape("behind");
+        behind.transform.position = new Vec3(0f, 0f, -10f);
+        // Its centre is far off to the side, but a 40 m wide floor still reaches into the view.
+        var wideFloor = Shape("wide floor");
+        wideFloor.mesh = PrimitiveMesh.Plane;
+        wideFloor.transform.position = new Vec3(25f, -2f, 10f);
+        wideFloor.transform.localScale = new Vec3(4f, 1f, 4f);
+        var narrowOffside = Shape("narrow off to the side");
+        narrowOffside.transform.position = new Vec3(25f, 0f, 10f);
+
+        var list = new DrawList();
+        new SceneWalk().Gather(world, Vec3.zero, list, new ViewFrustum(camera));
+
+        Assert.Equal([ahead, wideFloor], list.opaque.Select(d => d.renderer));
+    }
+
+    [Fact]
+    public void Labels_and_the_first_light_are_gathered_and_cleared_next_frame()
+    {
+        var world = NewWorld();
+        var label = new GameObject("label").AddComponent<ScreenLabel>();
+        var sun = new GameObject("sun");
+        sun.transform.rotation = Quat.Euler(90f, 0f, 0f);
+        var light = sun.AddComponent<Light>();
+        light.intensity = 0.5f;
+        var list = new DrawList();
+        var walk = new SceneWalk();
+
+        walk.Gather(world, Vec3.zero, list);
+
+        Assert.Same(label, Assert.Single(list.labels));
+        Assert.Same(light, list.light);
+        Assert.Equal(0.5f, list.lightIntensity);
+        Assert.True((list.lightDirection - Vec3.down).magnitude < 1e-4f, list.lightDirection.ToString());
+
+        label.gameObject.SetActive(false);
+        light.enabled = false;
+        walk.Gather(world, Vec3.zero, list);
+
+        Assert.Empty(list.labels);
+        Assert.Null(list.light);
+        Assert.Equal(1f, list.lightIntensity);
+    }
+}

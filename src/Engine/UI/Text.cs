@@ -20,4 +20,7 @@ public sealed class Text : Graphic
         color = new Color(0.196f, 0.196f, 0.196f);
         raycastTarget = false;
     }
+
+    /// <summary>Sets the text; a method, so content event bindings (a localized text's output) can call it.</summary>
+    public void SetText(string value) => text = value ?? string.Empty;
 }

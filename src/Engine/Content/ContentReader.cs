@@ -344,7 +344,17 @@ internal sealed class ContentReader
                 throw at.Fail("expected an object of field values");
             }
 
-            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static _ => false);
+            if (property.Value.TryGetProperty("enabled", out var enabledElement))
+            {
+                if (!typeof(Behaviour).IsAssignableFrom(componentType))
+                {
+                    throw at.Child("enabled").Fail($"{componentType.Name} has no enabled flag");
+                }
+
+                spec.enabled = ReadBool(enabledElement, at.Child("enabled"));
+            }
+
+            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static key => key == "enabled");
             instance.overrides.Add(spec);
         }
     }
@@ -757,7 +767,8 @@ internal sealed class ContentReader
 
     /// <summary>
     /// Picks the method of <paramref name="type"/> a binding calls. With an argument: a one-parameter method the
-    /// argument can be read as. Without: one taking the event's value, else one taking nothing.
+    /// argument can be read as. Without: one taking the event's value, else one taking nothing. Returns false
+    /// when the class has no method of that name and <paramref name="mustFit"/> is false (the caller looks on).
     /// </summary>
     private bool BindMethod(EventBindingSpec binding, Type type, string methodName, JsonElement? argument, Type? valueType,
         ReadPlace place, bool mustFit)
@@ -765,35 +776,19 @@ internal sealed class ContentReader
         var candidates = EventMethods.Find(type, methodName);
         if (candidates.Count == 0)
         {
-            return mustFit ? throw place.Child("method").Fail($"{type.Name} has no public method \"{methodName}\" returning nothing with at most one parameter") : false;
+            if (mustFit)
+            {
+                throw place.Child("method").Fail(
+                    $"{type.Name} has no public method \"{methodName}\" returning nothing with at most one parameter");
+            }
+
+            return false;
         }
 
         if (argument is { } constant)
         {
-            ContentException? firstError = null;
-            foreach (var candidate in candidates)
-            {
-                var parameters = candidate.GetParameters();
-                if (parameters.Length != 1)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    binding.argument = ReadValue(constant, parameters[0].ParameterType, place.Child("argument"));
-                    binding.method = candidate;
-                    return true;
-                }
-                catch (ContentException exception)
-                {
-                    firstError ??= exception;
-                }
-            }
-
-            return mustFit || firstError is not null
-                ? throw firstError ?? place.Child("argument").Fail($"{type.Name}.{methodName} takes no argument")
-                : false;
+            BindWithArgument(binding, candidates, type, methodName, constant, place);
+            return true;
         }
 
         if (valueType is not null)
@@ -819,11 +814,37 @@ internal sealed class ContentReader
             }
         }
 
-        return mustFit
-            ? throw place.Child("argument").Fail(valueType is null
-                ? $"{type.Name}.{methodName} takes a parameter: give an \"argument\""
-                : $"{type.Name}.{methodName} takes a parameter that a {valueType.Name} does not fit: give an \"argument\"")
-            : false;
+        throw place.Child("argument").Fail(valueType is null
+            ? $"{type.Name}.{methodName} takes a parameter: give an \"argument\""
+            : $"{type.Name}.{methodName} takes a parameter that a {valueType.Name} does not fit: give an \"argument\"");
+    }
+
+    /// <summary>Binds the first one-parameter overload the constant can be read as; else reports why the first one failed.</summary>
+    private void BindWithArgument(EventBindingSpec binding, List<System.Reflection.MethodInfo> candidates, Type type,
+        string methodName, JsonElement constant, ReadPlace place)
+    {
+        ContentException? firstError = null;
+        foreach (var candidate in candidates)
+        {
+            var parameters = candidate.GetParameters();
+            if (parameters.Length != 1)
+            {
+                continue;
+            }
+
+            try
+            {
+                binding.argument = ReadValue(constant, parameters[0].ParameterType, place.Child("argument"));
+                binding.method = candidate;
+                return;
+            }
+            catch (ContentException exception)
+            {
+                firstError ??= exception;
+            }
+        }
+
+        throw firstError ?? place.Child("argument").Fail($"{type.Name}.{methodName} takes no argument");
     }
 
     private static string ReadString(JsonElement element, ReadPlace place) =>

@@ -87,6 +87,11 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
             }
 
             var component = target.GetComponent(pending.spec.componentType)!;
+            if (pending.spec.enabled.HasValue && component is Behaviour behaviour)
+            {
+                behaviour.enabled = pending.spec.enabled.Value;
+            }
+
             SetFields(component, pending.spec.fields, new ResolveContext(library, pending.scope, target));
         }
 

@@ -15,10 +15,10 @@ public abstract class Behaviour : Component
 
     internal bool started { get; set; }
 
-    /// <summary>Slots in the world's per-frame lists; -1 when not listed.</summary>
-    internal int updateSlot = -1;
-    internal int fixedUpdateSlot = -1;
-    internal int lateUpdateSlot = -1;
+    /// <summary>Places in the world's per-frame lists.</summary>
+    internal ListSlot updateSlot = ListSlot.none;
+    internal ListSlot fixedUpdateSlot = ListSlot.none;
+    internal ListSlot lateUpdateSlot = ListSlot.none;
 
     public bool enabled
     {

@@ -304,27 +304,38 @@ public sealed class Transform : Component
     public Transform? Find(string childName)
     {
         var current = this;
-        foreach (var part in childName.Split('/'))
+        var rest = childName.AsSpan();
+        while (true)
         {
-            Transform? next = null;
-            for (var i = 0; i < current.m_children.Count; i++)
-            {
-                if (current.m_children[i].gameObject.name == part)
-                {
-                    next = current.m_children[i];
-                    break;
-                }
-            }
-
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            var next = current.FindChild(part);
             if (next is null)
             {
                 return null;
             }
 
             current = next;
+            if (slash < 0)
+            {
+                return current;
+            }
+
+            rest = rest[(slash + 1)..];
+        }
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> childName)
+    {
+        for (var i = 0; i < m_children.Count; i++)
+        {
+            if (childName.SequenceEqual(m_children[i].gameObject.name))
+            {
+                return m_children[i];
+            }
         }
 
-        return current;
+        return null;
     }
 
     public bool IsChildOf(Transform other)

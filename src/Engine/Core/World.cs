@@ -391,7 +391,7 @@ public sealed class World
     }
 
     internal void ScheduleDestroy(EngineObject target, float delay) =>
-        m_pendingDestroy.Add(new PendingDestroy(target, clock.timeAsDouble + Math.Max(0f, delay)));
+        m_pendingDestroy.Add(new PendingDestroy(target, clock.timeAsDouble + (delay > 0f ? delay : 0f)));
 
     private void RunPendingDestroys()
     {

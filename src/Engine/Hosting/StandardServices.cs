@@ -18,6 +18,7 @@ public static class StandardServices
         KORVANE.Engine.Physics.PhysicsWorld.Install(world);
         world.SetService(new KORVANE.Engine.Localization.LocalizationService());
         world.SetService(new KORVANE.Engine.UI.UIService());
+        KORVANE.Engine.Animation.AnimationSystem.Install(world);
         _ = world;
         _ = kind;
     }

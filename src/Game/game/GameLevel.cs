@@ -42,6 +42,31 @@ public class GameLevel
         set => m_stars = value;
     }
 
+    /// <summary>Takes over a saved level; the saved 2D flag replaces the editor's until the program ends.</summary>
+    public virtual void LoadState(LevelData data)
+    {
+        if (data is null)
+        {
+            return;
+        }
+
+        locked = data.locked;
+        coins = data.coins;
+        time = data.time;
+        stars = data.stars ?? new bool[StarsPerLevel];
+        mode2D = data.mode2D;
+    }
+
+    /// <summary>The level's progress as a save record.</summary>
+    public virtual LevelData ToData() => new()
+    {
+        locked = locked,
+        coins = coins,
+        time = time,
+        stars = stars,
+        mode2D = mode2D,
+    };
+
     /// <summary>
     /// Minutes, an apostrophe, two-digit seconds, a double quote and two-digit hundredths, e.g. 83.5 s as 1'23"50.
     /// The arithmetic stays in 32-bit floats, so the digits are those the clock's own value yields.

@@ -280,4 +280,29 @@ public class FrameOrderTests
         Assert.Equal(2, touched.enters);
         world.Tick(TestWorld.Frame);
     }
+
+    [Fact]
+    public void Behaviour_switched_off_and_on_within_a_frame_keeps_its_turn_and_runs_once()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var first = Make("a", log);
+        var second = Make("b", log);
+        var third = Make("c", log);
+        world.Tick(TestWorld.Frame);
+
+        first.onUpdate = () =>
+        {
+            second.enabled = false;
+            second.enabled = true;
+            first.enabled = false;
+            first.enabled = true;
+        };
+        log.Clear();
+        world.Tick(TestWorld.Frame);
+
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update" }, log.Where(entry => entry.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "a.LateUpdate", "b.LateUpdate", "c.LateUpdate" }, log.Where(entry => entry.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+        Assert.Equal(1, third.starts);
+    }
 }

@@ -66,14 +66,15 @@ internal static class CapsuleMover
 
         if (horizontal.sqrMagnitude > Tiny * Tiny)
         {
-            Slide(queries, mover, ref position, horizontal, Pass.Side, settings, ref flags, out _);
+            Slide(queries, mover, ref position, horizontal, Pass.Side, settings, ref flags, out _, float.PositiveInfinity);
         }
 
         var fall = lifted + MathF.Max(-vertical, 0f);
         if (fall > 0f)
         {
-            Slide(queries, mover, ref position, Vec3.down * fall, Pass.Down, settings, ref flags, out var steep);
-            // Climbing onto a steep slope through the lift is not allowed: the caller redoes the move without it.
+            // What the lift lands on must be a step: no higher than the step offset and flat enough to stand on.
+            var highestStep = lifted > 0f ? start.y - settings.halfLength - settings.radius + lifted : float.PositiveInfinity;
+            Slide(queries, mover, ref position, Vec3.down * fall, Pass.Down, settings, ref flags, out var steep, highestStep);
             landedSteep = steep && lifted > 0f && position.y > start.y + settings.skinWidth;
         }
 
@@ -93,7 +94,7 @@ internal static class CapsuleMover
     }
 
     private static void Slide(PhysicsQueries queries, Collider mover, ref Vec3 position, Vec3 motion, Pass pass,
-        in Settings settings, ref CollisionFlags flags, out bool landedSteep)
+        in Settings settings, ref CollisionFlags flags, out bool landedSteep, float highestStep)
     {
         landedSteep = false;
         var remaining = motion;
@@ -145,6 +146,12 @@ internal static class CapsuleMover
                 if (hit.normal.y > 0f)
                 {
                     flags |= CollisionFlags.Below;
+                }
+
+                if (hit.distance > 0f && hit.point.y > highestStep)
+                {
+                    landedSteep = true;
+                    return;
                 }
 
                 if (walkable)

@@ -41,6 +41,48 @@ public class GameSaverTests
     }
 
     [Theory]
+    [MemberData(nameof(Modes))]
+    public void Level_progress_survives_a_save_and_a_load_into_a_fresh_level_list(GameSaver.Mode mode)
+    {
+        using var folder = new SaveFolder(mode);
+        GameLevel[] played =
+        [
+            new() { scene = "Scene1", coins = 31, time = 95.37f, stars = [true, false, true] },
+            new() { scene = "Scene2", mode2D = true, coins = 4, time = 12.5f, stars = [false, false, true] },
+            new() { scene = "Scene3", locked = true },
+        ];
+        var data = new GameData
+        {
+            retries = 6,
+            levels = Array.ConvertAll(played, level => level.ToData()),
+            createdAt = SaveDateTime.ToText(DateTime.MinValue),
+            updatedAt = SaveDateTime.Now(),
+        };
+
+        folder.saver.Save(data, 0);
+        var loaded = folder.saver.Load(0)!;
+        GameLevel[] fresh = [new() { scene = "Scene1", locked = true }, new() { scene = "Scene2" }, new() { scene = "Scene3", locked = true }];
+        for (var i = 0; i < loaded.levels!.Length; i++)
+        {
+            fresh[i].LoadState(loaded.levels[i]);
+        }
+
+        for (var i = 0; i < played.Length; i++)
+        {
+            Assert.Equal(played[i].locked, fresh[i].locked);
+            Assert.Equal(played[i].mode2D, fresh[i].mode2D);
+            Assert.Equal(played[i].coins, fresh[i].coins);
+            Assert.Equal(played[i].time, fresh[i].time);
+            Assert.Equal(played[i].stars, fresh[i].stars);
+        }
+
+        Assert.Equal(6, loaded.retries);
+        Assert.Equal(DateTime.MinValue, SaveDateTime.Parse(loaded.createdAt));
+        Assert.Equal(3, loaded.TotalStars());
+        Assert.Equal(35, loaded.TotalCoins());
+    }
+
+    [Theory]
     [MemberData(nameof(FileModes))]
     public void A_slot_file_sits_directly_in_the_data_folder(GameSaver.Mode mode)
     {

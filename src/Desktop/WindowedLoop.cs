@@ -103,7 +103,7 @@ internal sealed class WindowedLoop
         m_context.eyePosition = eye;
         m_context.view = CameraView.ViewMatrix(eye, rotation);
         m_context.projection = CameraView.ProjectionMatrix(camera, (float)DrawContext.FrameWidth / DrawContext.FrameHeight);
-        m_walk.Gather(m_world, eye, m_context.scene);
+        m_walk.Gather(m_world, eye, m_context.scene, new ViewFrustum(camera));
     }
 
     private void Draw()

@@ -11,21 +11,34 @@ namespace KORVANE.Desktop.Rendering;
 /// </summary>
 public sealed class LitShader : IDisposable
 {
+    // Shapes are drawn instanced, one call per mesh. The instance matrix is affine, so its bottom row is free
+    // and carries the shape's colour; the shader reads it out and puts (0, 0, 0, 1) back.
     private const string VertexSource =
         """
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in mat4 instanceTransform;
         uniform mat4 mvp;
-        uniform mat4 matModel;
-        uniform mat4 matNormal;
         out vec3 fragPosition;
         out vec3 fragNormal;
+        out vec4 fragColor;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            mat4 model = instanceTransform;
+            fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            vec4 world = model * vec4(vertexPosition, 1.0);
+            fragPosition = world.xyz;
+            // For rotation times scale the inverse transpose is the matrix itself divided by each axis's squared
+            // length, which costs three dot products instead of an inverse per vertex.
+            mat3 axes = mat3(model);
+            vec3 squaredScale = vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2]));
+            fragNormal = axes * (vertexNormal / max(squaredScale, vec3(1e-8)));
+            gl_Position = mvp * world;
         }
         """;
 
@@ -34,7 +47,7 @@ public sealed class LitShader : IDisposable
         #version 330
         in vec3 fragPosition;
         in vec3 fragNormal;
-        uniform vec4 colDiffuse;
+        in vec4 fragColor;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -50,9 +63,9 @@ public sealed class LitShader : IDisposable
             toEye /= max(distance, 0.0001);
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.2;
-            vec3 lit = colDiffuse.rgb * (ambientColor + lightColor * diffuse) + rim * ambientColor;
+            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse) + rim * ambientColor;
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog * fog), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, fog * fog), fragColor.a);
         }
         """;
 
@@ -66,6 +79,12 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        // Raylib's instanced draw binds the per-instance matrices to the attribute in the model-matrix slot.
+        unsafe
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
         m_lightDirection = Raylib.GetShaderLocation(shader, "lightDirection");
         m_lightColor = Raylib.GetShaderLocation(shader, "lightColor");
         m_ambientColor = Raylib.GetShaderLocation(shader, "ambientColor");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using KORVANE.Desktop.Hooks;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
@@ -7,17 +8,26 @@ using Color = KORVANE.Engine.Core.Color;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// Draws the gathered mesh renderers with the lit shader: solid shapes first, then see-through ones farthest
-/// first. One material is reused for every shape; only its colour changes between draws.
+/// Draws the gathered mesh renderers with the lit shader: solid shapes first, one instanced call per mesh,
+/// then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
+/// bottom row (see <see cref="LitShader"/>); the buffers grow with the scene and are reused every frame.
 /// </summary>
 public sealed class ScenePass : IDrawPass, IDisposable
 {
     private readonly MeshLibrary m_meshes = new();
     private readonly LitShader m_shader = new();
+    private readonly Matrix4x4[][] m_instances = new Matrix4x4[5][];
+    private readonly int[] m_instanceCounts = new int[5];
+    private readonly Matrix4x4[] m_single = new Matrix4x4[1];
     private Material m_material;
 
     public ScenePass()
     {
+        for (var i = 0; i < m_instances.Length; i++)
+        {
+            m_instances[i] = new Matrix4x4[64];
+        }
+
         m_material = Raylib.LoadMaterialDefault();
         if (m_shader.isValid)
         {
@@ -39,22 +49,53 @@ public sealed class ScenePass : IDrawPass, IDisposable
         // Fog only thickens near the far plane, so nearby play stays crisp and the far clip never pops.
         m_shader.SetFog(camera.backgroundColor, camera.farClipPlane * 0.55f, camera.farClipPlane);
 
-        DrawAll(scene.opaque);
-        DrawAll(scene.transparent);
+        DrawOpaque(scene.opaque);
+        DrawTransparent(scene.transparent);
     }
 
-    private void DrawAll(List<MeshDraw> draws)
+    private void DrawOpaque(List<MeshDraw> draws)
+    {
+        Array.Clear(m_instanceCounts);
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var draw = draws[i];
+            var kind = (int)draw.mesh;
+            ref var buffer = ref m_instances[kind];
+            if (m_instanceCounts[kind] == buffer.Length)
+            {
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+
+            buffer[m_instanceCounts[kind]++] = WithColor(draw.model, draw.color);
+        }
+
+        for (var kind = 0; kind < m_instances.Length; kind++)
+        {
+            if (m_instanceCounts[kind] > 0)
+            {
+                Raylib.DrawMeshInstanced(m_meshes[(PrimitiveMesh)kind], m_material, m_instances[kind], m_instanceCounts[kind]);
+            }
+        }
+    }
+
+    private void DrawTransparent(List<MeshDraw> draws)
     {
         for (var i = 0; i < draws.Count; i++)
         {
             var draw = draws[i];
-            SetColor(draw.color);
-            Raylib.DrawMesh(m_meshes[draw.mesh], m_material, draw.model);
+            m_single[0] = WithColor(draw.model, draw.color);
+            Raylib.DrawMeshInstanced(m_meshes[draw.mesh], m_material, m_single, 1);
         }
     }
 
-    private unsafe void SetColor(Color color) =>
-        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(color);
+    private static Matrix4x4 WithColor(Matrix4x4 model, Color color)
+    {
+        model.M41 = Math.Clamp(color.r, 0f, 1f);
+        model.M42 = Math.Clamp(color.g, 0f, 1f);
+        model.M43 = Math.Clamp(color.b, 0f, 1f);
+        model.M44 = Math.Clamp(color.a, 0f, 1f);
+        return model;
+    }
 
     public void Dispose()
     {

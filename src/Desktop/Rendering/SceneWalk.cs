@@ -6,7 +6,8 @@ namespace KORVANE.Desktop.Rendering;
 /// <summary>
 /// Gathers what to draw: walks every loaded scene (and the persistent one) from the roots down, composing world
 /// matrices on the way, and collects active enabled mesh renderers, labels and the first light. Inactive
-/// branches are skipped whole, as the engine skips their callbacks.
+/// branches are skipped whole, as the engine skips their callbacks; shapes whose bounding sphere lies outside
+/// the camera's view are left out, since software OpenGL pays for every vertex it is sent.
 /// </summary>
 public sealed class SceneWalk
 {
@@ -14,11 +15,14 @@ public sealed class SceneWalk
 
     private DrawList m_list = null!;
     private Vec3 m_eye;
+    private ViewFrustum? m_frustum;
 
-    public void Gather(World world, Vec3 eye, DrawList list)
+    /// <summary>Fills <paramref name="list"/>; without a frustum nothing is culled.</summary>
+    public void Gather(World world, Vec3 eye, DrawList list, ViewFrustum? frustum = null)
     {
         m_list = list;
         m_eye = eye;
+        m_frustum = frustum;
         list.Clear();
 
         var loaded = world.loadedScenes;
@@ -75,6 +79,11 @@ public sealed class SceneWalk
 
     private void Add(MeshRenderer renderer, WorldMatrix placement)
     {
+        if (m_frustum is { } frustum && !frustum.Intersects(placement.origin, BoundingRadius(renderer.mesh, placement)))
+        {
+            return;
+        }
+
         var draw = new MeshDraw
         {
             mesh = renderer.mesh,
@@ -92,6 +101,22 @@ public sealed class SceneWalk
         {
             m_list.opaque.Add(draw);
         }
+    }
+
+    /// <summary>A sphere round the scaled shape: its unit bound times the longest of its axes.</summary>
+    private static float BoundingRadius(PrimitiveMesh mesh, WorldMatrix placement)
+    {
+        var longest = MathF.Sqrt(MathF.Max(placement.axisX.sqrMagnitude,
+            MathF.Max(placement.axisY.sqrMagnitude, placement.axisZ.sqrMagnitude)));
+        var unit = mesh switch
+        {
+            PrimitiveMesh.Box => 0.8661f,
+            PrimitiveMesh.Sphere => 0.5f,
+            PrimitiveMesh.Capsule => 1f,
+            PrimitiveMesh.Cylinder => 1.1181f,
+            _ => 7.0711f,
+        };
+        return unit * longest;
     }
 
     private sealed class DepthFarthestFirst : IComparer<MeshDraw>

@@ -63,7 +63,12 @@ public sealed class LetterboxFrame : IDisposable
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         // Render textures are stored bottom-up, so the source rectangle runs upwards.
         var source = new Rectangle(0f, 0f, m_target.Texture.Width, -m_target.Texture.Height);
+        // See-through shapes and panels leave alpha below 1 in the texture; the frame itself is opaque.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
         Raylib.DrawTexturePro(m_target.Texture, source, destination, Vector2.Zero, 0f, Raylib_cs.Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
     }
 
     /// <summary>Saves the frame as an 800×480 PNG; false when the file could not be written.</summary>
@@ -73,6 +78,7 @@ public sealed class LetterboxFrame : IDisposable
         try
         {
             Raylib.ImageFlipVertical(ref image);
+            Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
             if (scale != 1)
             {
                 Raylib.ImageResize(ref image, DrawContext.FrameWidth, DrawContext.FrameHeight);

@@ -344,7 +344,17 @@ internal sealed class ContentReader
                 throw at.Fail("expected an object of field values");
             }
 
-            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static _ => false);
+            if (property.Value.TryGetProperty("enabled", out var enabledElement))
+            {
+                if (!typeof(Behaviour).IsAssignableFrom(componentType))
+                {
+                    throw at.Child("enabled").Fail($"{componentType.Name} has no enabled flag");
+                }
+
+                spec.enabled = ReadBool(enabledElement, at.Child("enabled"));
+            }
+
+            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static key => key == "enabled");
             instance.overrides.Add(spec);
         }
     }
@@ -501,8 +511,14 @@ internal sealed class ContentReader
         return ReadObjectReference(objectName!, componentName, type, place);
     }
 
-    private AssetReferenceValue ReadAssetReference(string assetPath, Type type, ReadPlace place)
+    private ValueSpec ReadAssetReference(string assetPath, Type type, ReadPlace place)
     {
+        var kind = typeof(DataAsset).IsAssignableFrom(type) || type == typeof(EngineObject) ? null : m_library.FindAssetKind(type);
+        if (kind is not null)
+        {
+            return ReadOtherAsset(assetPath, kind, place);
+        }
+
         if (!type.IsAssignableFrom(typeof(DataAsset)) && !typeof(DataAsset).IsAssignableFrom(type) && !type.IsInterface)
         {
             throw place.Fail($"a {type.Name} field cannot hold a data asset");
@@ -515,6 +531,21 @@ internal sealed class ContentReader
         }
 
         return new AssetReferenceValue(asset);
+    }
+
+    /// <summary>An asset of a kind another service loads: loading it now is how its file gets checked.</summary>
+    private static OtherAssetValue ReadOtherAsset(string assetPath, Func<string, EngineObject> load, ReadPlace place)
+    {
+        try
+        {
+            _ = load(assetPath);
+        }
+        catch (ContentException exception)
+        {
+            throw place.Fail(exception.Message);
+        }
+
+        return new OtherAssetValue(assetPath, load);
     }
 
     private TemplateReferenceValue ReadTemplateReference(string templatePath, Type type, ReadPlace place)
@@ -757,7 +788,8 @@ internal sealed class ContentReader
 
     /// <summary>
     /// Picks the method of <paramref name="type"/> a binding calls. With an argument: a one-parameter method the
-    /// argument can be read as. Without: one taking the event's value, else one taking nothing.
+    /// argument can be read as. Without: one taking the event's value, else one taking nothing. Returns false
+    /// when the class has no method of that name and <paramref name="mustFit"/> is false (the caller looks on).
     /// </summary>
     private bool BindMethod(EventBindingSpec binding, Type type, string methodName, JsonElement? argument, Type? valueType,
         ReadPlace place, bool mustFit)
@@ -765,35 +797,19 @@ internal sealed class ContentReader
         var candidates = EventMethods.Find(type, methodName);
         if (candidates.Count == 0)
         {
-            return mustFit ? throw place.Child("method").Fail($"{type.Name} has no public method \"{methodName}\" returning nothing with at most one parameter") : false;
+            if (mustFit)
+            {
+                throw place.Child("method").Fail(
+                    $"{type.Name} has no public method \"{methodName}\" returning nothing with at most one parameter");
+            }
+
+            return false;
         }
 
         if (argument is { } constant)
         {
-            ContentException? firstError = null;
-            foreach (var candidate in candidates)
-            {
-                var parameters = candidate.GetParameters();
-                if (parameters.Length != 1)
-                {
-                    continue;
-                }
-
-                try
-                {
-                    binding.argument = ReadValue(constant, parameters[0].ParameterType, place.Child("argument"));
-                    binding.method = candidate;
-                    return true;
-                }
-                catch (ContentException exception)
-                {
-                    firstError ??= exception;
-                }
-            }
-
-            return mustFit || firstError is not null
-                ? throw firstError ?? place.Child("argument").Fail($"{type.Name}.{methodName} takes no argument")
-                : false;
+            BindWithArgument(binding, candidates, type, methodName, constant, place);
+            return true;
         }
 
         if (valueType is not null)
@@ -819,11 +835,37 @@ internal sealed class ContentReader
             }
         }
 
-        return mustFit
-            ? throw place.Child("argument").Fail(valueType is null
-                ? $"{type.Name}.{methodName} takes a parameter: give an \"argument\""
-                : $"{type.Name}.{methodName} takes a parameter that a {valueType.Name} does not fit: give an \"argument\"")
-            : false;
+        throw place.Child("argument").Fail(valueType is null
+            ? $"{type.Name}.{methodName} takes a parameter: give an \"argument\""
+            : $"{type.Name}.{methodName} takes a parameter that a {valueType.Name} does not fit: give an \"argument\"");
+    }
+
+    /// <summary>Binds the first one-parameter overload the constant can be read as; else reports why the first one failed.</summary>
+    private void BindWithArgument(EventBindingSpec binding, List<System.Reflection.MethodInfo> candidates, Type type,
+        string methodName, JsonElement constant, ReadPlace place)
+    {
+        ContentException? firstError = null;
+        foreach (var candidate in candidates)
+        {
+            var parameters = candidate.GetParameters();
+            if (parameters.Length != 1)
+            {
+                continue;
+            }
+
+            try
+            {
+                binding.argument = ReadValue(constant, parameters[0].ParameterType, place.Child("argument"));
+                binding.method = candidate;
+                return;
+            }
+            catch (ContentException exception)
+            {
+                firstError ??= exception;
+            }
+        }
+
+        throw firstError ?? place.Child("argument").Fail($"{type.Name}.{methodName} takes no argument");
     }
 
     private static string ReadString(JsonElement element, ReadPlace place) =>
@@ -839,5 +881,5 @@ internal sealed class ContentReader
     };
 
     private Vec3 ReadVec3(JsonElement element, ReadPlace place) =>
-        (Vec3)ValueReader.TryReadPlain(element, typeof(Vec3), place, m_library.project.settings)!.Resolve(default)!;
+        (Vec3)((ConstantValue)ValueReader.TryReadPlain(element, typeof(Vec3), place, m_library.project.settings)!).value!;
 }

@@ -1,3 +1,4 @@
+using System.Reflection;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Content;
@@ -52,7 +53,7 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
         ApplyObjectValues(spec, gameObject);
         foreach (var component in spec.components)
         {
-            AddComponent(gameObject, component, scope);
+            AddComponent(gameObject, component, spec.file, scope);
         }
 
         foreach (var child in spec.children)
@@ -86,6 +87,11 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
             }
 
             var component = target.GetComponent(pending.spec.componentType)!;
+            if (pending.spec.enabled.HasValue && component is Behaviour behaviour)
+            {
+                behaviour.enabled = pending.spec.enabled.Value;
+            }
+
             SetFields(component, pending.spec.fields, new ResolveContext(library, pending.scope, target));
         }
 
@@ -132,9 +138,21 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
         }
     }
 
-    private void AddComponent(GameObject gameObject, ComponentSpec spec, BuildScope scope)
+    private void AddComponent(GameObject gameObject, ComponentSpec spec, ContentFile file, BuildScope scope)
     {
-        var component = gameObject.AddComponent(spec.type);
+        Component component;
+        try
+        {
+            component = gameObject.AddComponent(spec.type);
+        }
+        catch (TargetInvocationException exception)
+        {
+            // A class whose constructor throws cannot be told apart from good content before it is built.
+            var reason = exception.InnerException ?? exception;
+            throw new ContentException(
+                $"{file.displayPath}: {spec.location}: {spec.type.Name} could not be created: {reason.Message}", reason);
+        }
+
         if (spec.enabled.HasValue && component is Behaviour behaviour)
         {
             behaviour.enabled = spec.enabled.Value;

@@ -8,5 +8,7 @@ internal sealed class OverrideSpec(string[] childPath, Type componentType)
 
     public Type componentType { get; } = componentType;
 
+    public bool? enabled;
+
     public readonly List<FieldValue> fields = new();
 }

@@ -117,7 +117,7 @@ internal sealed class TypeCatalog
         }
     }
 
-    /// <summary>Concrete components and data assets: the only classes content can create.</summary>
+    /// <summary>Public concrete components and data assets: the only classes content can create.</summary>
     private static Type[] CollectUsable(Assembly assembly)
     {
         Type?[] types;
@@ -133,7 +133,7 @@ internal sealed class TypeCatalog
         var result = new List<Type>();
         foreach (var type in types)
         {
-            if (type is null || type.IsAbstract || type.ContainsGenericParameters || type == typeof(Transform))
+            if (type is null || !type.IsVisible || type.IsAbstract || type.ContainsGenericParameters || type == typeof(Transform))
             {
                 continue;
             }

@@ -183,7 +183,15 @@ internal static class ValueReader
 
     private static LayerMask ReadLayerMask(JsonElement element, ReadPlace place, ProjectSettings project)
     {
-        const string shape = "a layer mask: a number or an array of layer names";
+        const string shape = "a layer mask: a number, a layer name or an array of layer names";
+        if (element.ValueKind == JsonValueKind.String)
+        {
+            var single = project.NameToLayer(element.GetString()!);
+            return single >= 0
+                ? new LayerMask(1 << single)
+                : throw place.Fail($"unknown layer \"{element.GetString()}\" (layers are named in content/project.json)");
+        }
+
         if (element.ValueKind == JsonValueKind.Number)
         {
             return element.TryGetInt32(out var bits) ? new LayerMask(bits) : throw Expected(shape, element, place);
@@ -211,6 +219,13 @@ internal static class ValueReader
         return new LayerMask(mask);
     }
 
-    private static ContentException Expected(string what, JsonElement element, ReadPlace place) =>
-        place.Fail($"expected {what}, found {ContentJson.Describe(element.ValueKind)}");
+    private static ContentException Expected(string what, JsonElement element, ReadPlace place)
+    {
+        // Short values are quoted as written, so "[1, 2]" shows what is missing.
+        var raw = element.GetRawText();
+        var found = raw.Length <= 32 && element.ValueKind is JsonValueKind.Array or JsonValueKind.Number
+            ? raw
+            : ContentJson.Describe(element.ValueKind);
+        return place.Fail($"expected {what}, found {found}");
+    }
 }

@@ -15,10 +15,10 @@ public abstract class Behaviour : Component
 
     internal bool started { get; set; }
 
-    /// <summary>Slots in the world's per-frame lists; -1 when not listed.</summary>
-    internal int updateSlot = -1;
-    internal int fixedUpdateSlot = -1;
-    internal int lateUpdateSlot = -1;
+    /// <summary>Places in the world's per-frame lists.</summary>
+    internal ListSlot updateSlot = ListSlot.none;
+    internal ListSlot fixedUpdateSlot = ListSlot.none;
+    internal ListSlot lateUpdateSlot = ListSlot.none;
 
     public bool enabled
     {
@@ -31,7 +31,8 @@ public abstract class Behaviour : Component
             }
 
             m_enabled = value;
-            if (!IsAlive || !gameObject.activeInHierarchy)
+            // Not yet awoken (its object is waiting for its turn in a batch): waking will enable it, after Awake.
+            if (!IsAlive || !m_awoken || !gameObject.activeInHierarchy)
             {
                 return;
             }
@@ -128,7 +129,7 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(TimedRoutine? routine)
     {
-        if (routine is null || routine.owner != this)
+        if (routine is null || !ReferenceEquals(routine.owner, this))
         {
             return;
         }
@@ -248,10 +249,70 @@ public abstract class Behaviour : Component
     internal void InvokeLateUpdate() => LateUpdate();
     internal void InvokeBecameInvisible() => OnBecameInvisible();
     internal void InvokeBecameVisible() => OnBecameVisible();
-    internal void InvokeTriggerEnter(Collider other) => OnTriggerEnter(other);
-    internal void InvokeTriggerStay(Collider other) => OnTriggerStay(other);
-    internal void InvokeTriggerExit(Collider other) => OnTriggerExit(other);
-    internal void InvokeCollisionEnter(Collision collision) => OnCollisionEnter(collision);
+
+    // Contact messages reach a disabled behaviour (so it can enable itself in response), but never one
+    // whose object is inactive or destroyed; a failing handler is logged and the physics step goes on.
+    internal void InvokeTriggerEnter(Collider other)
+    {
+        if (CanReceiveContacts())
+        {
+            try
+            {
+                OnTriggerEnter(other);
+            }
+            catch (Exception exception)
+            {
+                Debug.LogException(exception);
+            }
+        }
+    }
+
+    internal void InvokeTriggerStay(Collider other)
+    {
+        if (CanReceiveContacts())
+        {
+            try
+            {
+                OnTriggerStay(other);
+            }
+            catch (Exception exception)
+            {
+                Debug.LogException(exception);
+            }
+        }
+    }
+
+    internal void InvokeTriggerExit(Collider other)
+    {
+        if (CanReceiveContacts())
+        {
+            try
+            {
+                OnTriggerExit(other);
+            }
+            catch (Exception exception)
+            {
+                Debug.LogException(exception);
+            }
+        }
+    }
+
+    internal void InvokeCollisionEnter(Collision collision)
+    {
+        if (CanReceiveContacts())
+        {
+            try
+            {
+                OnCollisionEnter(collision);
+            }
+            catch (Exception exception)
+            {
+                Debug.LogException(exception);
+            }
+        }
+    }
+
+    private bool CanReceiveContacts() => IsAlive && m_awoken && gameObject.activeInHierarchy;
 
     /// <summary>The first half of destruction: <c>OnDisable</c> if enabled, and the routines end.</summary>
     internal void DisableForDestroy()
@@ -271,6 +332,8 @@ public abstract class Behaviour : Component
         if (m_awoken)
         {
             Call(Step.OnDestroy);
+            // A routine started by OnDestroy itself would otherwise outlive its behaviour.
+            StopAllRoutines();
         }
     }
 }

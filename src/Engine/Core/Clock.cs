@@ -19,7 +19,24 @@ public sealed class Clock
     public double timeAsDouble => m_time;
     public double unscaledTimeAsDouble => m_unscaledTime;
     public int frameCount { get; private set; }
-    public float fixedDeltaTime { get; set; } = 0.02f;
+    private float m_fixedDeltaTime = 0.02f;
+
+    /// <summary>The fixed step in seconds; a value that is not a positive number is refused and the step stays.</summary>
+    public float fixedDeltaTime
+    {
+        get => m_fixedDeltaTime;
+        set
+        {
+            if (value > 0f && float.IsFinite(value))
+            {
+                m_fixedDeltaTime = value;
+            }
+            else
+            {
+                Debug.LogWarning($"Time.fixedDeltaTime = {value} refused: the fixed step must be a positive number of seconds.");
+            }
+        }
+    }
     public bool inFixedTimeStep { get; internal set; }
 
     public float timeScale

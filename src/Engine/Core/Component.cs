@@ -15,11 +15,24 @@ public abstract class Component : EngineObject
         set => gameObject.tag = value;
     }
 
-    internal void Attach(GameObject owner)
+    /// <summary>A component is named after its object; renaming it renames the object.</summary>
+    public override string name
     {
-        m_gameObject = owner;
-        name = owner.name;
+        get => m_gameObject?.name ?? base.name;
+        set
+        {
+            if (m_gameObject is null)
+            {
+                base.name = value;
+            }
+            else
+            {
+                m_gameObject.name = value;
+            }
+        }
     }
+
+    internal void Attach(GameObject owner) => m_gameObject = owner;
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 

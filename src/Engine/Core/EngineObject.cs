@@ -8,7 +8,7 @@ public abstract class EngineObject
 {
     private string m_name = string.Empty;
 
-    public string name
+    public virtual string name
     {
         get => m_name;
         set => m_name = value ?? string.Empty;
@@ -35,11 +35,16 @@ public abstract class EngineObject
 
     public static implicit operator bool(EngineObject? value) => value is not null && value.IsAlive;
 
-    public override bool Equals(object? obj) => obj is EngineObject other ? this == other : obj is null && !IsAlive;
+    /// <summary>
+    /// Identity, as collections need it, except that a destroyed object equals null like it does with
+    /// <c>==</c>. Two different destroyed objects are <c>==</c> (both absent) but not <c>Equals</c>, so
+    /// removing one from a list can never take out the other.
+    /// </summary>
+    public override bool Equals(object? obj) => obj is null ? !IsAlive : ReferenceEquals(this, obj);
 
     public override int GetHashCode() => System.Runtime.CompilerServices.RuntimeHelpers.GetHashCode(this);
 
-    public override string ToString() => m_name;
+    public override string ToString() => name;
 
     /// <summary>Destroys an object or component at the end of this frame.</summary>
     public static void Destroy(EngineObject? target) => Destroy(target, 0f);
@@ -53,6 +58,20 @@ public abstract class EngineObject
         }
 
         World.Current.ScheduleDestroy(target, delay);
+    }
+
+    /// <summary>
+    /// Destroys at once, with its disable and destroy callbacks, instead of at the end of the frame. For tools
+    /// and tests; game code uses <see cref="Destroy(EngineObject?)"/> so nothing vanishes mid-frame.
+    /// </summary>
+    public static void DestroyImmediate(EngineObject? target)
+    {
+        if (target is null || !target.IsAlive)
+        {
+            return;
+        }
+
+        World.Current.DestroyNow(target);
     }
 
     /// <summary>Moves a root object into the scene that survives scene loads.</summary>

@@ -12,6 +12,12 @@ public static class Time
     public static float realtimeSinceStartup => clock.unscaledTime;
     public static int frameCount => clock.frameCount;
     public static float fixedTime => clock.fixedTime;
+    public static double timeAsDouble => clock.inFixedTimeStep ? clock.fixedTime : clock.timeAsDouble;
+    public static double unscaledTimeAsDouble => clock.unscaledTimeAsDouble;
+    public static bool inFixedTimeStep => clock.inFixedTimeStep;
+
+    /// <summary>The longest frame the game clock accepts.</summary>
+    public static float maximumDeltaTime => Clock.MaximumDeltaTime;
 
     public static float fixedDeltaTime
     {

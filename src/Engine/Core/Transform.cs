@@ -41,6 +41,49 @@ public sealed class Transform : Component
 
     public Transform GetChild(int index) => m_children[index];
 
+    /// <summary>The place among the parent's children (or the scene's roots); later siblings draw on top in UI.</summary>
+    public int GetSiblingIndex()
+    {
+        var siblings = m_parent?.m_children;
+        if (siblings is not null)
+        {
+            return siblings.IndexOf(this);
+        }
+
+        var roots = gameObject.scene?.rootObjects;
+        if (roots is null)
+        {
+            return 0;
+        }
+
+        for (var i = 0; i < roots.Count; i++)
+        {
+            if (ReferenceEquals(roots[i], gameObject))
+            {
+                return i;
+            }
+        }
+
+        return 0;
+    }
+
+    /// <summary>Moves this transform among its parent's children; roots keep their order.</summary>
+    public void SetSiblingIndex(int index)
+    {
+        if (m_parent is null)
+        {
+            return;
+        }
+
+        var siblings = m_parent.m_children;
+        ReferenceList.Remove(siblings, this);
+        siblings.Insert(Math.Clamp(index, 0, siblings.Count), this);
+    }
+
+    public void SetAsFirstSibling() => SetSiblingIndex(0);
+
+    public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
     public Vec3 localPosition
     {
         get => m_localPosition;
@@ -261,27 +304,38 @@ public sealed class Transform : Component
     public Transform? Find(string childName)
     {
         var current = this;
-        foreach (var part in childName.Split('/'))
+        var rest = childName.AsSpan();
+        while (true)
         {
-            Transform? next = null;
-            for (var i = 0; i < current.m_children.Count; i++)
-            {
-                if (current.m_children[i].gameObject.name == part)
-                {
-                    next = current.m_children[i];
-                    break;
-                }
-            }
-
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            var next = current.FindChild(part);
             if (next is null)
             {
                 return null;
             }
 
             current = next;
+            if (slash < 0)
+            {
+                return current;
+            }
+
+            rest = rest[(slash + 1)..];
+        }
+    }
+
+    private Transform? FindChild(ReadOnlySpan<char> childName)
+    {
+        for (var i = 0; i < m_children.Count; i++)
+        {
+            if (childName.SequenceEqual(m_children[i].gameObject.name))
+            {
+                return m_children[i];
+            }
         }
 
-        return current;
+        return null;
     }
 
     public bool IsChildOf(Transform other)

@@ -133,7 +133,7 @@ public sealed class World
         }
 
         RunStarts();
-        RunList(m_update, s_updateSlot, static b => b.InvokeUpdate());
+        RunList<UpdateCall>(m_update, s_updateSlot);
         routines.ResumeFrame();
 
         for (var i = 0; i < m_systems.Count; i++)
@@ -141,7 +141,7 @@ public sealed class World
             m_systems[i].Animate(this, clock.deltaTime);
         }
 
-        RunList(m_lateUpdate, s_lateSlot, static b => b.InvokeLateUpdate());
+        RunList<LateUpdateCall>(m_lateUpdate, s_lateSlot);
 
         for (var i = 0; i < m_systems.Count; i++)
         {
@@ -174,7 +174,7 @@ public sealed class World
             clock.inFixedTimeStep = true;
             try
             {
-                RunList(m_fixedUpdate, s_fixedSlot, static b => b.InvokeFixedUpdate());
+                RunList<FixedUpdateCall>(m_fixedUpdate, s_fixedSlot);
                 for (var i = 0; i < m_systems.Count; i++)
                 {
                     m_systems[i].FixedStep(this, step);
@@ -218,21 +218,58 @@ public sealed class World
         m_startBuffer.Clear();
     }
 
-    private static void RunList(BehaviourList list, BehaviourList.SlotOf slot, Action<Behaviour> call)
+    /// <summary>
+    /// Calls one frame callback on every listed behaviour that has started. The callback is a struct type
+    /// argument, so the call is made directly rather than through a delegate; one failing behaviour is
+    /// logged and the pass goes on with the next.
+    /// </summary>
+    private static void RunList<TCall>(BehaviourList list, BehaviourList.SlotOf slot) where TCall : struct, IFrameCall
     {
+        var call = default(TCall);
+        // Behaviours listed during the pass wait for the next one.
         var total = list.length;
-        for (var i = 0; i < total; i++)
+        var i = 0;
+        while (i < total)
         {
-            var behaviour = list[i];
-            if (behaviour is null || !behaviour.started)
+            try
             {
-                continue;
+                for (; i < total; i++)
+                {
+                    var behaviour = list[i];
+                    if (behaviour is not null && behaviour.started)
+                    {
+                        call.Invoke(behaviour);
+                    }
+                }
             }
-
-            Guard(behaviour, call);
+            catch (Exception exception)
+            {
+                Debug.LogException(exception);
+                i++;
+            }
         }
 
         list.Compact(slot);
+    }
+
+    private interface IFrameCall
+    {
+        void Invoke(Behaviour behaviour);
+    }
+
+    private readonly struct UpdateCall : IFrameCall
+    {
+        public void Invoke(Behaviour behaviour) => behaviour.InvokeUpdate();
+    }
+
+    private readonly struct FixedUpdateCall : IFrameCall
+    {
+        public void Invoke(Behaviour behaviour) => behaviour.InvokeFixedUpdate();
+    }
+
+    private readonly struct LateUpdateCall : IFrameCall
+    {
+        public void Invoke(Behaviour behaviour) => behaviour.InvokeLateUpdate();
     }
 
     /// <summary>One failing callback is logged and the frame goes on, as in every engine of this kind.</summary>
@@ -354,7 +391,7 @@ public sealed class World
     }
 
     internal void ScheduleDestroy(EngineObject target, float delay) =>
-        m_pendingDestroy.Add(new PendingDestroy(target, clock.timeAsDouble + Math.Max(0f, delay)));
+        m_pendingDestroy.Add(new PendingDestroy(target, clock.timeAsDouble + (delay > 0f ? delay : 0f)));
 
     private void RunPendingDestroys()
     {

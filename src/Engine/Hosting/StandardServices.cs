@@ -15,6 +15,10 @@ public static class StandardServices
         world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
         world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
         KORVANE.Engine.Settings.SettingsService.Install(world);
+        KORVANE.Engine.Physics.PhysicsWorld.Install(world);
+        world.SetService(new KORVANE.Engine.Localization.LocalizationService());
+        world.SetService(new KORVANE.Engine.UI.UIService());
+        KORVANE.Engine.Animation.AnimationSystem.Install(world);
         _ = world;
         _ = kind;
     }

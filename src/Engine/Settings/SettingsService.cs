@@ -114,13 +114,19 @@ public sealed class SettingsService : IWorldSystem
         }
     }
 
-    void IWorldSystem.EndOfFrame(World world)
+    /// <summary>True when a change has not reached the file yet.</summary>
+    public bool hasUnsavedChanges => m_dirty;
+
+    /// <summary>Writes only when something changed; the shell calls this after the last frame, once scenes are torn down.</summary>
+    public void SaveIfChanged()
     {
         if (m_dirty)
         {
             Save();
         }
     }
+
+    void IWorldSystem.EndOfFrame(World world) => SaveIfChanged();
 
     private bool TryGet(string key, Kind kind, out Entry entry)
     {

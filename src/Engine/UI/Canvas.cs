@@ -39,7 +39,7 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>Screen pixels per canvas unit on the current screen.</summary>
-    public float scaleFactor => rootCanvas.ScaleFactorFor(new Vec2(Screen.width, Screen.height));
+    public float scaleFactor => rootCanvas.ScaleFactorFor(UIService.Of(World.Current).screenSize);
 
     public RectTransform rectTransform => RectTransformOf(gameObject);
 

@@ -4,7 +4,7 @@ namespace KORVANE.Engine.UI;
 
 /// <summary>
 /// The scene object that owns user-interface input: the selected object, the navigation settings (axis and
-/// button names, repeat delay and rate) and the pointer drag threshold. The first enabled event system is
+/// button names, repeat delay and rate; Enter, Space and Escape always count as submit and cancel) and the pointer drag threshold. The first enabled event system is
 /// <see cref="current"/>; the UI service feeds it pointer, navigation, submit and cancel events before every
 /// <c>Update</c>. Without an enabled event system the interface receives no input.
 /// </summary>
@@ -24,8 +24,10 @@ public class EventSystem : Behaviour
     public string verticalAxis = "Vertical";
     public string dpadHorizontalAxis = "DPadHorizontal";
     public string dpadVerticalAxis = "DPadVertical";
-    public string submitButton = "A";
-    public string cancelButton = "B";
+    public string submitButton = "Submit";
+    public string cancelButton = "Cancel";
+    public string gamepadSubmitButton = "A";
+    public string gamepadCancelButton = "B";
 
     private GameObject? m_selected;
     private BaseEventData? m_selectionEvent;

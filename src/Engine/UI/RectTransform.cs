@@ -6,8 +6,8 @@ namespace KORVANE.Engine.UI;
 /// The rectangle of a user-interface element, laid out inside its parent's rectangle: anchors (fractions of the
 /// parent), a pivot (a fraction of its own size), the pivot's offset from the anchors, and the size beyond the
 /// anchors' span. It sits beside the object's <see cref="Transform"/>, whose local scale it uses.
-/// Screen positions are pixels of the logical screen with the origin at the lower left, the frame of
-/// <c>Input.mousePosition</c>; a root canvas fills that screen at its scale factor.
+/// Screen positions are pixels of the logical screen (<see cref="UIService.screenSize"/>, 800×480) with the origin
+/// at the lower left, the frame of <c>Input.mousePosition</c>; a root canvas fills that screen at its scale factor.
 /// Everything is computed from the parents when asked, so a change is seen at once by the next query.
 /// </summary>
 public sealed class RectTransform : Component
@@ -193,7 +193,7 @@ public sealed class RectTransform : Component
     /// <summary>The logical screen in canvas units, the screen in pixels and the canvas scale factor.</summary>
     private static Vec2 RootFrame(out Vec2 screenSize, out float factor)
     {
-        screenSize = new Vec2(Screen.width, Screen.height);
+        screenSize = UIService.Of(World.Current).screenSize;
         factor = Canvas.DefaultScaleFactorFor(screenSize);
         return factor > 0f ? screenSize / factor : screenSize;
     }

@@ -1,69 +1,26 @@
+using KORVANE.Engine.Content;
+
 namespace KORVANE.Engine.UI;
 
 /// <summary>
-/// A picture for an image. Sprites are drawn procedurally by the desktop from their <see cref="shape"/>; a
-/// <see cref="SpriteShape.Picture"/> sprite names a picture file under content (drawn as a placeholder when the
-/// file is missing). The built-in sprites are found by name with <see cref="Find"/>.
+/// A picture for an image, written as a data asset (<c>content/data/sprites/Star.json</c>:
+/// <c>{ "type": "Sprite", "shape": "Star" }</c>) or made in code with <see cref="Create"/>. The desktop draws
+/// sprites procedurally from their <see cref="shape"/>; a <see cref="SpriteShape.Picture"/> sprite names a
+/// picture file under content in <see cref="picturePath"/> (a placeholder is drawn while it has none).
 /// </summary>
-public sealed class Sprite
+public sealed class Sprite : DataAsset
 {
-    private static readonly Sprite[] s_builtIn =
-    [
-        new("Rectangle", SpriteShape.Rectangle),
-        new("RoundedRectangle", SpriteShape.RoundedRectangle),
-        new("Circle", SpriteShape.Circle),
-        new("Ring", SpriteShape.Ring),
-        new("Star", SpriteShape.Star),
-        new("Heart", SpriteShape.Heart),
-        new("Coin", SpriteShape.Coin),
-        new("ArrowLeft", SpriteShape.ArrowLeft),
-        new("ArrowRight", SpriteShape.ArrowRight),
-        new("ArrowUp", SpriteShape.ArrowUp),
-        new("ArrowDown", SpriteShape.ArrowDown),
-        new("Check", SpriteShape.Check),
-        new("Cross", SpriteShape.Cross),
-        new("Triangle", SpriteShape.Triangle),
-    ];
-
-    public Sprite(string name, SpriteShape shape, string? picturePath = null)
-    {
-        this.name = name;
-        this.shape = shape;
-        this.picturePath = picturePath;
-    }
-
-    public string name { get; }
-
-    public SpriteShape shape { get; }
+    public SpriteShape shape = SpriteShape.Rectangle;
 
     /// <summary>For a picture sprite: the file, relative to the content folder.</summary>
-    public string? picturePath { get; }
+    public string? picturePath;
 
-    /// <summary>The names <see cref="Find"/> knows, in a stable order.</summary>
-    public static IEnumerable<string> builtInNames
-    {
-        get
-        {
-            foreach (var sprite in s_builtIn)
-            {
-                yield return sprite.name;
-            }
-        }
-    }
+    public static Sprite Create(string name, SpriteShape shape, string? picturePath = null) =>
+        new() { name = name, shape = shape, picturePath = picturePath };
 
-    /// <summary>A built-in sprite by name (exact), or a picture sprite for a name ending in ".png"; else null.</summary>
-    public static Sprite? Find(string name)
-    {
-        foreach (var sprite in s_builtIn)
-        {
-            if (sprite.name == name)
-            {
-                return sprite;
-            }
-        }
-
-        return name.EndsWith(".png", StringComparison.OrdinalIgnoreCase) ? new Sprite(name, SpriteShape.Picture, name) : null;
-    }
+    /// <summary>A new sprite of the shape with that name ("Star", "Heart", "Circle"…), or null for another name.</summary>
+    public static Sprite? Find(string name) =>
+        Enum.TryParse<SpriteShape>(name, false, out var shape) && shape != SpriteShape.Picture ? Create(name, shape) : null;
 
     public override string ToString() => name;
 }

@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
 
 namespace KORVANE.Engine.UI;
 
@@ -27,7 +28,7 @@ internal sealed class UIInputModule
 
     public UIInputModule(UIService service) => m_service = service;
 
-    public void Process(EventSystem eventSystem, IUIInputSource input, double now)
+    public void Process(EventSystem eventSystem, InputService input, double now)
     {
         if (eventSystem.sendNavigationEvents)
         {
@@ -66,13 +67,13 @@ internal sealed class UIInputModule
         m_heldDirection = MoveDirection.None;
     }
 
-    private void ProcessNavigation(EventSystem eventSystem, IUIInputSource input, double now)
+    private void ProcessNavigation(EventSystem eventSystem, InputService input, double now)
     {
         var vector = new Vec2(
             Strongest(input.GetAxisRaw(eventSystem.horizontalAxis), input.GetAxisRaw(eventSystem.dpadHorizontalAxis),
-                Keys(input, "right", "left")),
+                Keys(input, KeyCode.RightArrow, KeyCode.LeftArrow)),
             Strongest(input.GetAxisRaw(eventSystem.verticalAxis), input.GetAxisRaw(eventSystem.dpadVerticalAxis),
-                Keys(input, "up", "down")));
+                Keys(input, KeyCode.UpArrow, KeyCode.DownArrow)));
         var direction = DirectionOf(vector);
         if (direction == MoveDirection.None)
         {
@@ -105,22 +106,23 @@ internal sealed class UIInputModule
         var data = m_baseEvent is not null && m_baseEvent.eventSystem == eventSystem
             ? m_baseEvent
             : m_baseEvent = new BaseEventData(eventSystem);
-        if (input.GetKeyDown("return") || input.GetKeyDown("enter") || input.GetKeyDown("space") ||
-            input.GetButtonDown(eventSystem.submitButton))
+        if (input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter) || input.GetKeyDown(KeyCode.Space) ||
+            input.GetButtonDown(eventSystem.submitButton) || input.GetButtonDown(eventSystem.gamepadSubmitButton))
         {
             data.Reset();
             UIEventDispatch.Execute<ISubmitHandler, BaseEventData>(target, data, static (h, d) => h.OnSubmit(d));
         }
 
         target = eventSystem.currentSelectedGameObject;
-        if (target is not null && (input.GetKeyDown("escape") || input.GetButtonDown(eventSystem.cancelButton)))
+        if (target is not null && (input.GetKeyDown(KeyCode.Escape) || input.GetButtonDown(eventSystem.cancelButton) ||
+                                  input.GetButtonDown(eventSystem.gamepadCancelButton)))
         {
             data.Reset();
             UIEventDispatch.ExecuteHierarchy<ICancelHandler, BaseEventData>(target, data, static (h, d) => h.OnCancel(d));
         }
     }
 
-    private static float Keys(IUIInputSource input, string positive, string negative) =>
+    private static float Keys(InputService input, KeyCode positive, KeyCode negative) =>
         (input.GetKey(positive) ? 1f : 0f) - (input.GetKey(negative) ? 1f : 0f);
 
     private static float Strongest(float a, float b, float c)
@@ -154,7 +156,7 @@ internal sealed class UIInputModule
         return vector.y > 0f ? MoveDirection.Up : MoveDirection.Down;
     }
 
-    private void ProcessPointers(EventSystem eventSystem, IUIInputSource input, float now)
+    private void ProcessPointers(EventSystem eventSystem, InputService input, float now)
     {
         for (var i = 0; i < m_pointers.Count; i++)
         {
@@ -167,16 +169,17 @@ internal sealed class UIInputModule
             for (var i = 0; i < touches; i++)
             {
                 var touch = input.GetTouch(i);
-                var pointer = Pointer(eventSystem, touch.fingerId, touch.stage == UITouchStage.Began);
+                var began = touch.phase == TouchPhase.Began;
+                var pointer = Pointer(eventSystem, touch.fingerId, began);
                 if (pointer is null)
                 {
                     continue;
                 }
 
                 pointer.seenThisFrame = true;
-                MoveTo(pointer, touch.position, touch.stage == UITouchStage.Began);
-                var released = touch.stage == UITouchStage.Ended;
-                Press(pointer, touch.stage == UITouchStage.Began, released, now);
+                MoveTo(pointer, touch.position, began);
+                var released = touch.phase is TouchPhase.Ended or TouchPhase.Canceled;
+                Press(pointer, began, released, now);
                 if (released)
                 {
                     Hover(pointer, null);
@@ -189,13 +192,13 @@ internal sealed class UIInputModule
                 }
             }
         }
-        else if (input.mousePresent)
+        else
         {
             var mouse = Pointer(eventSystem, PointerEventData.MousePointerId, true)!;
             mouse.seenThisFrame = true;
             var fresh = mouse.data.pointerEnter is null && mouse.hovered.Count == 0 && mouse.data.pointerPress is null &&
                         mouse.data.pointerDrag is null;
-            MoveTo(mouse, input.mousePosition, fresh);
+            MoveTo(mouse, (Vec2)input.mousePosition, fresh);
             Press(mouse, input.GetMouseButtonDown(0), input.GetMouseButtonUp(0), now);
             Hover(mouse, mouse.data.pointerCurrentRaycast);
             Drag(mouse);

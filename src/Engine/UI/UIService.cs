@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
 
 namespace KORVANE.Engine.UI;
 
@@ -25,8 +26,11 @@ public sealed class UIService : IWorldSystem
 
     public UIService() => m_module = new UIInputModule(this);
 
-    /// <summary>Where the event system reads input from; the input service's façade unless a test sets another.</summary>
-    internal IUIInputSource input { get; set; } = new InputServiceSource();
+    /// <summary>
+    /// The logical screen the interface is laid out on and pointed at, in pixels: the frame of
+    /// <c>Input.mousePosition</c>, which the desktop letterboxes into the window. 800×480 unless a host changes it.
+    /// </summary>
+    public Vec2 screenSize { get; set; } = new(Canvas.ReferenceWidth, Canvas.ReferenceHeight);
 
     public EventSystem? currentEventSystem => m_eventSystems.Count > 0 ? m_eventSystems[0] : null;
 
@@ -58,7 +62,8 @@ public sealed class UIService : IWorldSystem
             m_lastEventSystem = eventSystem;
         }
 
-        if (eventSystem is not null)
+        var input = world.GetService<InputService>();
+        if (eventSystem is not null && input is not null)
         {
             m_module.Process(eventSystem, input, world.clock.unscaledTimeAsDouble);
         }

@@ -95,6 +95,10 @@ public class DestroyAndEventTests
         Assert.True(first == second);
         Assert.False(first);
         Assert.False(first.IsAlive);
+        Assert.False(first.Equals(second));
+        var list = new List<GameObject> { first, second };
+        list.Remove(second);
+        Assert.Same(first, list[0]);
         Assert.True(first.Equals(null));
     }
 

@@ -51,6 +51,13 @@ public class FrameOrderTests
         protected override void OnDestroy() => log.Add(label + "OnDestroy");
     }
 
+    private sealed class Touched : Behaviour
+    {
+        public int enters;
+
+        protected override void OnTriggerEnter(KORVANE.Engine.Physics.Collider other) => enters++;
+    }
+
     private sealed class Throwing : Behaviour
     {
         protected override void Awake() => throw new InvalidOperationException("broken Awake");
@@ -242,5 +249,77 @@ public class FrameOrderTests
         Assert.True(world.log.Contains("broken Awake"));
         world.Tick(TestWorld.Frame);
         Assert.Contains("Update", log);
+    }
+
+    [Fact]
+    public void Failing_Update_is_logged_and_the_next_behaviour_still_runs()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var first = Make("a", log);
+        Make("b", log);
+        first.onUpdate = () => throw new InvalidOperationException("broken Update");
+        world.Tick(TestWorld.Frame);
+        world.Tick(TestWorld.Frame);
+
+        Assert.Equal(2, log.Count(entry => entry == "b.Update"));
+        Assert.Equal(2, log.Count(entry => entry == "a.LateUpdate"));
+        Assert.True(world.log.Contains("broken Update"));
+    }
+
+    [Fact]
+    public void Contact_messages_reach_a_disabled_behaviour_but_not_an_inactive_object()
+    {
+        var world = TestWorld.Create();
+        var touched = new GameObject("touched").AddComponent<Touched>();
+        touched.InvokeTriggerEnter(null!);
+        touched.enabled = false;
+        touched.InvokeTriggerEnter(null!);
+        touched.gameObject.SetActive(false);
+        touched.InvokeTriggerEnter(null!);
+        Assert.Equal(2, touched.enters);
+        world.Tick(TestWorld.Frame);
+    }
+
+    [Fact]
+    public void Behaviour_switched_off_and_on_within_a_frame_keeps_its_turn_and_runs_once()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        var first = Make("a", log);
+        var second = Make("b", log);
+        var third = Make("c", log);
+        world.Tick(TestWorld.Frame);
+
+        first.onUpdate = () =>
+        {
+            second.enabled = false;
+            second.enabled = true;
+            first.enabled = false;
+            first.enabled = true;
+        };
+        log.Clear();
+        world.Tick(TestWorld.Frame);
+
+        Assert.Equal(new[] { "a.Update", "b.Update", "c.Update" }, log.Where(entry => entry.EndsWith(".Update", StringComparison.Ordinal)));
+        Assert.Equal(new[] { "a.LateUpdate", "b.LateUpdate", "c.LateUpdate" }, log.Where(entry => entry.EndsWith(".LateUpdate", StringComparison.Ordinal)));
+        Assert.Equal(1, third.starts);
+    }
+
+    [Fact]
+    public void Behaviour_enabled_by_an_earlier_Awake_of_the_same_batch_still_wakes_Awake_first()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        world.BeginBatch();
+        var first = Make("a", new List<string>());
+        var second = Make("b", log);
+        second.enabled = false;
+        first.onEnable = () => second.enabled = true;
+        world.EndBatch();
+
+        Assert.Equal(new[] { "b.Awake", "b.OnEnable" }, log);
+        world.Tick(TestWorld.Frame);
+        Assert.Equal(1, second.starts);
     }
 }

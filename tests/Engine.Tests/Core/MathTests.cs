@@ -63,6 +63,9 @@ public class MathTests
     [InlineData(300f, 10f, 170f)]
     [InlineData(90f, 45f, 0f)]
     [InlineData(270f, 30f, 0f)]
+    [InlineData(90f, 45f, 30f)]
+    [InlineData(-90f, 10f, 70f)]
+    [InlineData(89.9f, 100f, 20f)]
     public void Euler_angles_read_back_the_same_rotation(float x, float y, float z)
     {
         var rotation = Quat.Euler(x, y, z);

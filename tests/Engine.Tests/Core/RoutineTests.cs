@@ -28,6 +28,34 @@ public class RoutineTests
         }
     }
 
+    private sealed class Farewell : Behaviour
+    {
+        public TimedRoutine? last;
+        public int steps;
+
+        protected override void OnDestroy() => last = StartRoutine(Count());
+
+        private IEnumerator Count()
+        {
+            while (true)
+            {
+                steps++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Routine_started_in_OnDestroy_does_not_outlive_its_behaviour()
+    {
+        var world = TestWorld.Create();
+        var farewell = new GameObject("farewell").AddComponent<Farewell>();
+        EngineObject.Destroy(farewell.gameObject);
+        world.Run(5);
+        Assert.True(farewell.last!.isDone);
+        Assert.Equal(1, farewell.steps);
+    }
+
     private static IEnumerator WaitThenLog(List<string> log, object wait, string after)
     {
         log.Add("begin");

@@ -34,6 +34,11 @@ public class TransformTests
         Assert.Same(parent, child.parent);
         Assert.Same(child, parent.GetChild(0));
         Assert.Same(child, parent.Find("child"));
+        var grandchild = new GameObject("grandchild").transform;
+        grandchild.SetParent(child, false);
+        Assert.Same(grandchild, parent.Find("child/grandchild"));
+        Assert.Null(parent.Find("child/nobody"));
+        Assert.Null(parent.Find("grandchild"));
         Assert.Same(parent, child.root);
     }
 

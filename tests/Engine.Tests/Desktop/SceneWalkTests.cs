@@ -89,6 +89,30 @@ public class SceneWalkTests
     }
 
     [Fact]
+    public void Shapes_outside_the_view_are_culled_by_their_scaled_bounds()
+    {
+        var world = NewWorld();
+        var camera = new GameObject("camera").AddComponent<Camera>();
+        camera.fieldOfView = 60f;
+        var ahead = Shape("ahead");
+        ahead.transform.position = new Vec3(0f, 0f, 10f);
+        var behind = Shape("behind");
+        behind.transform.position = new Vec3(0f, 0f, -10f);
+        // Its centre is far off to the side, but a 40 m wide floor still reaches into the view.
+        var wideFloor = Shape("wide floor");
+        wideFloor.mesh = PrimitiveMesh.Plane;
+        wideFloor.transform.position = new Vec3(25f, -2f, 10f);
+        wideFloor.transform.localScale = new Vec3(4f, 1f, 4f);
+        var narrowOffside = Shape("narrow off to the side");
+        narrowOffside.transform.position = new Vec3(25f, 0f, 10f);
+
+        var list = new DrawList();
+        new SceneWalk().Gather(world, Vec3.zero, list, new ViewFrustum(camera));
+
+        Assert.Equal([ahead, wideFloor], list.opaque.Select(d => d.renderer));
+    }
+
+    [Fact]
     public void Labels_and_the_first_light_are_gathered_and_cleared_next_frame()
     {
         var world = NewWorld();

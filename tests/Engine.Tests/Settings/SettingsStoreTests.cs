@@ -138,4 +138,21 @@ public class SettingsStoreTests
         world.Tick(1f / 60f);
         Assert.True(File.Exists(Path.Combine(nested, "settings.json")));
     }
+
+    [Fact]
+    public void Values_set_outside_a_frame_are_written_by_save_if_changed()
+    {
+        using var folder = new TemporaryFolder();
+        var world = NewWorld(folder.path);
+        var service = world.RequireService<SettingsService>();
+        Assert.False(service.hasUnsavedChanges);
+        SettingsStore.SetFloat("voiceVolume", 0.25f);
+        SettingsStore.SetFloat("voiceVolume", 0.25f);
+        Assert.True(service.hasUnsavedChanges);
+        service.SaveIfChanged();
+        Assert.False(service.hasUnsavedChanges);
+
+        NewWorld(folder.path);
+        Assert.Equal(0.25f, SettingsStore.GetFloat("voiceVolume"));
+    }
 }

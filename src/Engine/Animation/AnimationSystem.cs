@@ -1,0 +1,60 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Animation;
+
+/// <summary>
+/// The animation step of the frame: after routines and before <c>LateUpdate</c>, every enabled animator moves
+/// on by the frame's scaled time (or real time, for animators that run while the game is paused) and writes
+/// its values, so late updates (cameras, followers) see this frame's pose.
+/// </summary>
+public sealed class AnimationSystem : IWorldSystem
+{
+    private readonly List<Animator> m_animators = new();
+
+    /// <summary>Installs the animation step, and the content library the animators load from if there is none yet.</summary>
+    public static AnimationSystem Install(World world)
+    {
+        if (world.GetService<AnimationLibrary>() is null)
+        {
+            AnimationLibrary.Install(world);
+        }
+
+        var system = new AnimationSystem();
+        world.SetService(system);
+        return system;
+    }
+
+    /// <summary>The world's animation step, installed on first use in a world built without the standard services.</summary>
+    internal static AnimationSystem For(World world) => world.GetService<AnimationSystem>() ?? Install(world);
+
+    public int animatorCount => m_animators.Count;
+
+    internal void Add(Animator animator)
+    {
+        if (!m_animators.Contains(animator))
+        {
+            m_animators.Add(animator);
+        }
+    }
+
+    internal void Remove(Animator animator) => m_animators.Remove(animator);
+
+    void IWorldSystem.Animate(World world, float deltaTime)
+    {
+        var clock = world.clock;
+        var unscaled = MathF.Min(clock.unscaledDeltaTime, Clock.MaximumDeltaTime);
+        var frame = clock.frameCount;
+        for (var i = 0; i < m_animators.Count; i++)
+        {
+            var animator = m_animators[i];
+            try
+            {
+                animator.Animate(deltaTime, unscaled, frame);
+            }
+            catch (Exception exception)
+            {
+                Debug.LogException(exception);
+            }
+        }
+    }
+}

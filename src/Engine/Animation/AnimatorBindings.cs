@@ -1,0 +1,154 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Animation;
+
+/// <summary>
+/// The values one animator writes: every curve of every state's clip is tied once to a value slot on a
+/// target below the animator's object. Each frame the targets load their current values, the layers blend
+/// their samples into the slots, and the targets store what was written.
+/// </summary>
+internal sealed class AnimatorBindings
+{
+    private readonly List<AnimatedTarget> m_targets = new();
+    private readonly Dictionary<(Transform, string, string), int> m_slotsByProperty = new();
+    private readonly Dictionary<Transform, TransformTarget> m_transformTargets = new();
+    private float[] m_values = [];
+    private bool[] m_written = [];
+
+    /// <summary>For each layer and state, the slot of each curve of its clip (-1 when the curve found nothing).</summary>
+    public int[][][] stateSlots { get; private set; } = [];
+
+    public float[] values => m_values;
+
+    public static AnimatorBindings Build(AnimatorController controller, GameObject root)
+    {
+        var bindings = new AnimatorBindings();
+        var layers = controller.layers;
+        bindings.stateSlots = new int[layers.Length][][];
+        for (var l = 0; l < layers.Length; l++)
+        {
+            var states = layers[l].states;
+            bindings.stateSlots[l] = new int[states.Length][];
+            for (var s = 0; s < states.Length; s++)
+            {
+                bindings.stateSlots[l][s] = bindings.Bind(states[s].clip, root);
+            }
+        }
+
+        bindings.m_values = new float[bindings.m_slotsByProperty.Count];
+        bindings.m_written = new bool[bindings.m_values.Length];
+        return bindings;
+    }
+
+    public void Begin()
+    {
+        Array.Clear(m_written);
+        for (var i = 0; i < m_targets.Count; i++)
+        {
+            m_targets[i].Load(m_values);
+        }
+    }
+
+    /// <summary>Blends a sample into a slot by <paramref name="weight"/>.</summary>
+    public void Blend(int slot, float sample, float weight)
+    {
+        m_values[slot] = weight >= 1f ? sample : m_values[slot] + (sample - m_values[slot]) * weight;
+        m_written[slot] = true;
+    }
+
+    public void End()
+    {
+        for (var i = 0; i < m_targets.Count; i++)
+        {
+            m_targets[i].Store(m_values, m_written);
+        }
+    }
+
+    private int[] Bind(AnimationClip? clip, GameObject root)
+    {
+        if (clip is null)
+        {
+            return [];
+        }
+
+        var curves = clip.curves;
+        var slots = new int[curves.Count];
+        for (var i = 0; i < curves.Count; i++)
+        {
+            slots[i] = Bind(curves[i], root, clip.name);
+        }
+
+        return slots;
+    }
+
+    private int Bind(AnimationCurveBinding curve, GameObject root, string clipName)
+    {
+        var transform = curve.path.Length == 0 ? root.transform : root.transform.Find(curve.path);
+        if (transform is null)
+        {
+            Debug.LogWarning($"Animator on '{root.name}': clip '{clipName}' animates '{curve.path}', which is not below it.");
+            return -1;
+        }
+
+        var key = (transform, curve.component, curve.property);
+        if (m_slotsByProperty.TryGetValue(key, out var known))
+        {
+            return known;
+        }
+
+        var slot = m_slotsByProperty.Count;
+        if (curve.component.Length == 0)
+        {
+            var channel = TransformTarget.ChannelOf(curve.property);
+            if (channel < 0)
+            {
+                Debug.LogWarning($"Animator on '{root.name}': clip '{clipName}' animates unknown transform property '{curve.property}'.");
+                return -1;
+            }
+
+            if (!m_transformTargets.TryGetValue(transform, out var target))
+            {
+                target = new TransformTarget(transform);
+                m_transformTargets[transform] = target;
+                m_targets.Add(target);
+            }
+
+            target.Assign(channel, slot);
+        }
+        else
+        {
+            var component = FindComponent(transform.gameObject, curve.component);
+            var target = component is null ? null : PropertyTarget.Create(component, curve.property);
+            if (target is null)
+            {
+                Debug.LogWarning($"Animator on '{root.name}': clip '{clipName}' animates '{curve.component}.{curve.property}' " +
+                                 $"on '{transform.name}', which has no such animatable property.");
+                return -1;
+            }
+
+            target.slot = slot;
+            m_targets.Add(target);
+        }
+
+        m_slotsByProperty[key] = slot;
+        return slot;
+    }
+
+    private static Component? FindComponent(GameObject gameObject, string className)
+    {
+        var components = gameObject.GetComponents<Component>();
+        foreach (var component in components)
+        {
+            var type = component.GetType();
+            for (var current = type; current is not null && current != typeof(Component); current = current.BaseType)
+            {
+                if (current.Name == className || current.FullName == className)
+                {
+                    return component;
+                }
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,10 @@
+namespace KORVANE.Engine.Animation;
+
+/// <summary>The kind of an animator parameter.</summary>
+public enum AnimatorControllerParameterType
+{
+    Float,
+    Int,
+    Bool,
+    Trigger,
+}

@@ -1,0 +1,33 @@
+namespace KORVANE.Engine.Animation;
+
+/// <summary>A state of a layer: a clip played at a speed, optionally scaled by a float parameter.</summary>
+public sealed class AnimatorState
+{
+    public AnimatorState(string name, string layerName, AnimationClip? clip)
+    {
+        this.name = name;
+        this.clip = clip;
+        nameHash = Animator.StringToHash(name);
+        fullPathHash = Animator.StringToHash(layerName + "." + name);
+    }
+
+    public string name { get; }
+
+    public int nameHash { get; }
+
+    public int fullPathHash { get; }
+
+    public AnimationClip? clip { get; }
+
+    public bool loop { get; init; }
+
+    public float speed { get; init; } = 1f;
+
+    /// <summary>Index of a float parameter that multiplies the speed (may be negative to run backwards), or -1.</summary>
+    public int speedParameter { get; init; } = -1;
+
+    /// <summary>Seconds of one cycle; a state without a clip lasts one second.</summary>
+    public float length => clip is not null && clip.length > 0f ? clip.length : 1f;
+
+    public AnimatorStateTransition[] transitions { get; internal set; } = [];
+}

@@ -1,0 +1,26 @@
+using KORVANE.Engine.Content;
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Hosting;
+
+/// <summary>
+/// Builds a world the way every host needs it: the content of <c>content/</c> (project settings, scene source,
+/// library) and the standard services. The desktop shell and <see cref="Simulation"/> both start here.
+/// </summary>
+public static class WorldHost
+{
+    /// <summary>A world on the content folder next to the program; throws <see cref="ContentException"/> when the project file is wrong.</summary>
+    public static World Create(HostKind kind, WorldOptions options) => Create(kind, options, ContentLibrary.defaultRoot);
+
+    public static World Create(HostKind kind, WorldOptions options, string contentRoot)
+    {
+        // Content is read before the world exists, so a broken project file leaves no half-made world current.
+        var library = new ContentLibrary(contentRoot);
+        var world = new World(options);
+        library.project.ApplyTo(world.project);
+        world.SetService(library);
+        world.sceneSource = new ContentSceneSource(library);
+        StandardServices.Install(world, kind);
+        return world;
+    }
+}

@@ -1,0 +1,27 @@
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Physics.Internal;
+
+/// <summary>What the physics world keeps for a registered collider: its Jitter2 body and shape and what they were built from.</summary>
+internal sealed class ColliderState(PhysicsWorld physics, Collider collider, int id)
+{
+    public readonly PhysicsWorld physics = physics;
+    public readonly Collider collider = collider;
+    public readonly int id = id;
+
+    /// <summary>The rigid body the shape belongs to, or null for a collider with a body of its own.</summary>
+    public Rigidbody? rigidbody;
+
+    public RigidBody body = null!;
+    public RigidBodyShape shape = null!;
+    public bool ownsBody;
+    public ShapeGeometry geometry;
+    public int transformVersion = -1;
+    public Vec3 offset;
+    public Quat offsetRotation = Quat.identity;
+
+    /// <summary>Slot in the world's collider list, for removal without a search.</summary>
+    public int slot;
+}

@@ -1,0 +1,475 @@
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
+using KORVANE.Engine.Core;
+
+namespace KORVANE.Engine.Physics.Internal;
+
+/// <summary>
+/// The ray, shape-cast, overlap and penetration queries of one physics world, on Jitter2's tree and narrow
+/// phase. Filters are cached delegates reading the current query's settings from fields, so a query
+/// allocates nothing. Single-hit casts skip shapes they start inside; the multi-hit sphere and capsule
+/// casts report those at distance 0 with the normal against the cast (see <see cref="Physics"/>).
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    /// <summary>Multi-hit casts with no distance limit stop here, since their candidates come from a box around the path.</summary>
+    private const float LongestSweep = 10000f;
+
+    private readonly PhysicsWorld m_physics;
+    private readonly DynamicTree.RayCastFilterPre m_acceptProxy;
+    private readonly DynamicTree.RayCastFilterPost m_acceptRay;
+    private readonly DynamicTree.SweepCastFilterPre m_acceptSweepProxy;
+    private readonly DynamicTree.SweepCastFilterPost m_acceptSweep;
+    private readonly DynamicTree.SweepCastFilterPre m_acceptMoverProxy;
+    private readonly DynamicTree.SweepCastFilterPost m_acceptMoverSweep;
+    private readonly ProxyBuffer m_candidates = new();
+
+    private int m_mask;
+    private bool m_hitTriggers;
+    private Collider? m_mover;
+    private int m_moverLayerMask;
+    private JVector m_moverPosition;
+    private float m_moverRadius;
+    private float m_moverHalfLength;
+    private JVector m_moverDirection;
+
+    public PhysicsQueries(PhysicsWorld physics)
+    {
+        m_physics = physics;
+        m_acceptProxy = AcceptProxy;
+        m_acceptRay = static result => result.Lambda > 0f;
+        m_acceptSweepProxy = AcceptProxy;
+        m_acceptSweep = static result => result.Lambda > 0f;
+        m_acceptMoverProxy = AcceptMoverProxy;
+        m_acceptMoverSweep = AcceptMoverSweep;
+    }
+
+    private DynamicTree tree => m_physics.jitter.DynamicTree;
+
+    public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        var unit = direction.normalized;
+        if (unit == Vec3.zero || maxDistance <= 0f)
+        {
+            return false;
+        }
+
+        Begin(layerMask, triggers);
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.RayCast(from, along, m_acceptProxy, m_acceptRay, out var proxy, out var normal, out var lambda)
+            : tree.RayCast(from, along, maxDistance, m_acceptProxy, m_acceptRay, out proxy, out normal, out lambda);
+        if (!found || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit
+        {
+            point = origin + unit * lambda,
+            normal = normal.ToEngine(),
+            distance = lambda,
+            collider = shape.owner,
+        };
+        return true;
+    }
+
+    public int RaycastAll(Vec3 origin, Vec3 direction, RaycastHit[] results, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers)
+    {
+        var unit = direction.normalized;
+        if (unit == Vec3.zero || maxDistance <= 0f || results.Length == 0)
+        {
+            return 0;
+        }
+
+        Begin(layerMask, triggers);
+        var from = origin.ToJitter();
+        var along = unit.ToJitter();
+        m_candidates.Clear();
+        var sink = new ProxySink(m_candidates);
+        tree.Query(ref sink, in from, in along);
+        var count = 0;
+        for (var i = 0; i < m_candidates.count; i++)
+        {
+            var proxy = m_candidates[i];
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
+            {
+                continue;
+            }
+
+            if (!shape.RayCast(in from, in along, out var normal, out var lambda) || lambda <= 0f || lambda > maxDistance)
+            {
+                continue;
+            }
+
+            Insert(results, ref count, new RaycastHit
+            {
+                point = origin + unit * lambda,
+                normal = normal.ToEngine(),
+                distance = lambda,
+                collider = ((IColliderShape)shape).owner,
+            });
+        }
+
+        m_candidates.Clear();
+        return count;
+    }
+
+    public bool SphereCast(Vec3 origin, float radius, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask,
+        QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        var unit = direction.normalized;
+        if (unit == Vec3.zero || maxDistance <= 0f)
+        {
+            return false;
+        }
+
+        Begin(layerMask, triggers);
+        var position = origin.ToJitter();
+        var along = unit.ToJitter();
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.SweepCastSphere(radius, in position, in along, m_acceptSweepProxy, m_acceptSweep, out var proxy,
+                out _, out var pointB, out var normal, out var lambda)
+            : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSweepProxy, m_acceptSweep,
+                out proxy, out _, out pointB, out normal, out lambda);
+        return found && MakeSweepHit(proxy, pointB, normal, lambda, out hit);
+    }
+
+    public bool CapsuleCast(Vec3 point1, Vec3 point2, float radius, Vec3 direction, out RaycastHit hit, float maxDistance,
+        int layerMask, QueryTriggerInteraction triggers)
+    {
+        hit = default;
+        var unit = direction.normalized;
+        if (unit == Vec3.zero || maxDistance <= 0f)
+        {
+            return false;
+        }
+
+        Begin(layerMask, triggers);
+        CapsulePose(point1, point2, out var position, out var orientation, out var halfLength);
+        var along = unit.ToJitter();
+        var found = float.IsPositiveInfinity(maxDistance)
+            ? tree.SweepCastCapsule(radius, halfLength, in orientation, in position, in along, m_acceptSweepProxy,
+                m_acceptSweep, out var proxy, out _, out var pointB, out var normal, out var lambda)
+            : tree.SweepCastCapsule(radius, halfLength, in orientation, in position, in along, maxDistance,
+                m_acceptSweepProxy, m_acceptSweep, out proxy, out _, out pointB, out normal, out lambda);
+        return found && MakeSweepHit(proxy, pointB, normal, lambda, out hit);
+    }
+
+    public int SphereCastAll(Vec3 origin, float radius, Vec3 direction, RaycastHit[] results, float maxDistance,
+        int layerMask, QueryTriggerInteraction triggers)
+    {
+        var sphere = new SupportPrimitives.Sphere(radius);
+        var extents = new Vec3(radius, radius, radius);
+        return SweepAll(ref sphere, origin, JQuaternion.Identity, extents, direction, results, maxDistance, layerMask, triggers);
+    }
+
+    public int CapsuleCastAll(Vec3 point1, Vec3 point2, float radius, Vec3 direction, RaycastHit[] results,
+        float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+    {
+        CapsulePose(point1, point2, out var position, out var orientation, out var halfLength);
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var extents = Vec3.Max(Abs(point2 - point1) * 0.5f, Vec3.zero) + new Vec3(radius, radius, radius);
+        return SweepAll(ref capsule, position.ToEngine(), orientation, extents, direction, results, maxDistance, layerMask,
+            triggers);
+    }
+
+    public int OverlapSphere(Vec3 position, float radius, Collider[] results, int layerMask, QueryTriggerInteraction triggers)
+    {
+        var sphere = new SupportPrimitives.Sphere(radius);
+        var extents = new Vec3(radius, radius, radius);
+        return Overlap(ref sphere, position, JQuaternion.Identity, extents, results, layerMask, triggers);
+    }
+
+    public int OverlapBox(Vec3 center, Vec3 halfExtents, Quat orientation, Collider[] results, int layerMask,
+        QueryTriggerInteraction triggers)
+    {
+        var box = new SupportPrimitives.Box(Abs(halfExtents).ToJitter());
+        var geometry = ShapeGeometry.Box(halfExtents * 2f, Vec3.zero, Vec3.one);
+        return Overlap(ref box, center, orientation.ToJitter(), geometry.WorldExtents(orientation), results, layerMask, triggers);
+    }
+
+    public int OverlapCapsule(Vec3 point0, Vec3 point1, float radius, Collider[] results, int layerMask,
+        QueryTriggerInteraction triggers)
+    {
+        CapsulePose(point0, point1, out var position, out var orientation, out var halfLength);
+        var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+        var extents = Abs(point1 - point0) * 0.5f + new Vec3(radius, radius, radius);
+        return Overlap(ref capsule, position.ToEngine(), orientation, extents, results, layerMask, triggers);
+    }
+
+    /// <summary>
+    /// How far and along which direction shape A, posed as given, must move to stop overlapping shape B.
+    /// False when they do not overlap.
+    /// </summary>
+    public static bool ComputePenetration(Collider colliderA, Vec3 positionA, Quat rotationA, Collider colliderB,
+        Vec3 positionB, Quat rotationB, out Vec3 direction, out float distance)
+    {
+        direction = Vec3.zero;
+        distance = 0f;
+        var geometryA = colliderA.ComputeGeometry();
+        var geometryB = colliderB.ComputeGeometry();
+        colliderA.PoseAt(geometryA, positionA, rotationA, out var shapePositionA, out var shapeRotationA);
+        colliderB.PoseAt(geometryB, positionB, rotationB, out var shapePositionB, out var shapeRotationB);
+        if (!ShapePenetration.Between(geometryA, shapePositionA.ToJitter(), shapeRotationA.ToJitter(), geometryB,
+                shapePositionB.ToJitter(), shapeRotationB.ToJitter(), out var normal, out var depth) || depth <= 0f)
+        {
+            return false;
+        }
+
+        // Jitter2's normal points from A into B; A separates against it.
+        direction = (-normal).ToEngine().normalized;
+        distance = depth;
+        return direction != Vec3.zero;
+    }
+
+    /// <summary>
+    /// Sweeps the mover's upright capsule for the mover: solid shapes only, on layers that collide with the
+    /// mover's, never the mover itself. A shape the capsule already overlaps counts only when the move goes
+    /// further into it; then the hit is at distance 0 with the normal that pushes the capsule out.
+    /// </summary>
+    public bool SweepMover(Collider mover, Vec3 center, float radius, float halfLength, Vec3 direction, float distance,
+        out RaycastHit hit)
+    {
+        hit = default;
+        m_mover = mover;
+        m_moverLayerMask = m_physics.layers.MaskOf(mover.gameObject.layer);
+        m_moverPosition = center.ToJitter();
+        m_moverRadius = radius;
+        m_moverHalfLength = halfLength;
+        m_moverDirection = direction.ToJitter();
+        var orientation = JQuaternion.Identity;
+        var found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
+            distance, m_acceptMoverProxy, m_acceptMoverSweep, out var proxy, out _, out var pointB, out var normal,
+            out var lambda);
+        m_mover = null;
+        if (!found || proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        var surfaceNormal = lambda > 0f ? (-normal).ToEngine().normalized : PushOut(proxy);
+        hit = new RaycastHit
+        {
+            point = lambda > 0f ? pointB.ToEngine() : center,
+            normal = surfaceNormal,
+            distance = lambda,
+            collider = shape.owner,
+        };
+        return true;
+    }
+
+    private bool AcceptProxy(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not IColliderShape { owner: var collider })
+        {
+            return false;
+        }
+
+        if (collider.isTrigger && !m_hitTriggers)
+        {
+            return false;
+        }
+
+        return (m_mask & (1 << collider.gameObject.layer)) != 0;
+    }
+
+    private bool AcceptMoverProxy(IDynamicTreeProxy proxy) =>
+        proxy is IColliderShape { owner: var collider } && !collider.isTrigger && collider != m_mover &&
+        (m_moverLayerMask & (1 << collider.gameObject.layer)) != 0;
+
+    private bool AcceptMoverSweep(DynamicTree.SweepCastResult result)
+    {
+        if (result.Lambda > 0f)
+        {
+            return true;
+        }
+
+        var outward = PushOut(result.Entity!);
+        return Vec3.Dot(outward, m_moverDirection.ToEngine()) < -1e-4f;
+    }
+
+    /// <summary>The direction that moves the mover's capsule out of a shape it overlaps.</summary>
+    private Vec3 PushOut(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not RigidBodyShape shape)
+        {
+            return -m_moverDirection.ToEngine();
+        }
+
+        var capsule = new SupportPrimitives.Capsule(m_moverRadius, m_moverHalfLength);
+        var capsuleOrientation = JQuaternion.Identity;
+        var body = shape.RigidBody;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        if (!NarrowPhase.MprEpa(in capsule, in shape, in capsuleOrientation, in orientation, in m_moverPosition,
+                in position, out _, out _, out var normal, out _, 0.01f))
+        {
+            return -m_moverDirection.ToEngine();
+        }
+
+        var outward = (-normal).ToEngine().normalized;
+        return outward == Vec3.zero ? -m_moverDirection.ToEngine() : outward;
+    }
+
+    private void Begin(int layerMask, QueryTriggerInteraction triggers)
+    {
+        m_physics.SyncIfRegistrationsChanged();
+        m_mask = layerMask;
+        m_hitTriggers = triggers switch
+        {
+            QueryTriggerInteraction.Ignore => false,
+            QueryTriggerInteraction.Collide => true,
+            _ => m_physics.queriesHitTriggers,
+        };
+    }
+
+    private static bool MakeSweepHit(IDynamicTreeProxy? proxy, JVector pointB, JVector normal, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        if (proxy is not IColliderShape shape)
+        {
+            return false;
+        }
+
+        hit = new RaycastHit
+        {
+            point = pointB.ToEngine(),
+            normal = (-normal).ToEngine().normalized,
+            distance = lambda,
+            collider = shape.owner,
+        };
+        return true;
+    }
+
+    private int SweepAll<T>(ref T support, Vec3 origin, JQuaternion orientation, Vec3 extents, Vec3 direction,
+        RaycastHit[] results, float maxDistance, int layerMask, QueryTriggerInteraction triggers)
+        where T : ISupportMappable
+    {
+        var unit = direction.normalized;
+        if (unit == Vec3.zero || maxDistance <= 0f || results.Length == 0)
+        {
+            return 0;
+        }
+
+        Begin(layerMask, triggers);
+        var distance = MathF.Min(maxDistance, LongestSweep);
+        var end = origin + unit * distance;
+        var box = new JBoundingBox((Vec3.Min(origin, end) - extents).ToJitter(), (Vec3.Max(origin, end) + extents).ToJitter());
+        m_candidates.Clear();
+        var sink = new ProxySink(m_candidates);
+        tree.Query(ref sink, in box);
+        var position = origin.ToJitter();
+        var sweep = (unit * distance).ToJitter();
+        var count = 0;
+        for (var i = 0; i < m_candidates.count; i++)
+        {
+            var proxy = m_candidates[i];
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
+            {
+                continue;
+            }
+
+            if (!shape.Sweep(in support, in orientation, in position, in sweep, out _, out var pointB, out var normal,
+                    out var lambda) || lambda > 1f)
+            {
+                continue;
+            }
+
+            var owner = ((IColliderShape)shape).owner;
+            // Starting inside: distance 0, at the cast's origin, facing back along the cast.
+            var hit = lambda <= 0f
+                ? new RaycastHit { point = origin, normal = -unit, distance = 0f, collider = owner }
+                : new RaycastHit
+                {
+                    point = pointB.ToEngine(),
+                    normal = (-normal).ToEngine().normalized,
+                    distance = lambda * distance,
+                    collider = owner,
+                };
+            Insert(results, ref count, hit);
+        }
+
+        m_candidates.Clear();
+        return count;
+    }
+
+    private int Overlap<T>(ref T support, Vec3 center, JQuaternion orientation, Vec3 extents, Collider[] results,
+        int layerMask, QueryTriggerInteraction triggers)
+        where T : ISupportMappable
+    {
+        if (results.Length == 0)
+        {
+            return 0;
+        }
+
+        Begin(layerMask, triggers);
+        var position = center.ToJitter();
+        var box = new JBoundingBox((center - extents).ToJitter(), (center + extents).ToJitter());
+        m_candidates.Clear();
+        var sink = new ProxySink(m_candidates);
+        tree.Query(ref sink, in box);
+        var count = 0;
+        for (var i = 0; i < m_candidates.count && count < results.Length; i++)
+        {
+            var proxy = m_candidates[i];
+            if (!AcceptProxy(proxy) || proxy is not RigidBodyShape shape)
+            {
+                continue;
+            }
+
+            var body = shape.RigidBody;
+            var bodyOrientation = body.Orientation;
+            var bodyPosition = body.Position;
+            if (NarrowPhase.Overlap(in support, in shape, in orientation, in bodyOrientation, in position, in bodyPosition))
+            {
+                results[count++] = ((IColliderShape)shape).owner;
+            }
+        }
+
+        m_candidates.Clear();
+        return count;
+    }
+
+    /// <summary>Keeps the nearest hits when there are more than the buffer holds.</summary>
+    private static void Insert(RaycastHit[] results, ref int count, in RaycastHit hit)
+    {
+        if (count < results.Length)
+        {
+            results[count++] = hit;
+            return;
+        }
+
+        var farthest = 0;
+        for (var i = 1; i < results.Length; i++)
+        {
+            if (results[i].distance > results[farthest].distance)
+            {
+                farthest = i;
+            }
+        }
+
+        if (hit.distance < results[farthest].distance)
+        {
+            results[farthest] = hit;
+        }
+    }
+
+    private static void CapsulePose(Vec3 point1, Vec3 point2, out JVector position, out JQuaternion orientation,
+        out float halfLength)
+    {
+        var axis = point2 - point1;
+        var length = axis.magnitude;
+        position = ((point1 + point2) * 0.5f).ToJitter();
+        halfLength = length * 0.5f;
+        orientation = length > 1e-6f ? Quat.FromToRotation(Vec3.up, axis / length).ToJitter() : JQuaternion.Identity;
+    }
+
+    private static Vec3 Abs(Vec3 value) => new(MathF.Abs(value.x), MathF.Abs(value.y), MathF.Abs(value.z));
+}

@@ -1,0 +1,8 @@
+namespace KORVANE.Engine.Physics.Internal;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}

@@ -1,0 +1,540 @@
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics.Internal;
+using JitterWorld = Jitter2.World;
+
+namespace KORVANE.Engine.Physics;
+
+/// <summary>
+/// The physics of one world, on Jitter2: keeps a Jitter2 body for every rigid body and every collider without
+/// one, steps the simulation once per fixed step (with enough substeps that none is longer than 1/60 s), and
+/// afterwards writes bodies back to transforms and raises trigger and contact notifications. Static colliders
+/// that code moves are picked up through <see cref="Transform.version"/> before each step and before Update.
+/// Reached by the <see cref="Physics"/> façade.
+/// </summary>
+public sealed class PhysicsWorld : IWorldSystem, IDisposable
+{
+    /// <summary>The longest step Jitter2 is asked to integrate at once.</summary>
+    private const float LongestSubstep = 1f / 60f;
+
+    private readonly JitterWorld m_jitter;
+    private readonly List<Collider> m_colliders = new();
+    private readonly List<Rigidbody> m_bodies = new();
+    private readonly List<Joint> m_joints = new();
+    private readonly List<Collider> m_scratchColliders = new();
+    private readonly LayerCollisionMatrix m_layers = new();
+    private readonly TriggerTracker m_triggers;
+    private readonly ContactReporter m_contacts;
+    private int m_nextColliderId = 1;
+    private bool m_registrationsChanged;
+
+    public PhysicsWorld()
+    {
+        m_jitter = new JitterWorld();
+        m_jitter.BroadPhaseFilter = new LayerBroadPhaseFilter(m_layers);
+        m_jitter.Gravity = new JVector(0f, -9.81f, 0f);
+        m_triggers = new TriggerTracker(this);
+        m_contacts = new ContactReporter(this);
+        queries = new PhysicsQueries(this);
+    }
+
+    /// <summary>World gravity in m/s².</summary>
+    public Vec3 gravity
+    {
+        get => m_jitter.Gravity.ToEngine();
+        set => m_jitter.Gravity = value.ToJitter();
+    }
+
+    /// <summary>Whether queries that say <see cref="QueryTriggerInteraction.UseGlobal"/> report triggers.</summary>
+    public bool queriesHitTriggers { get; set; } = true;
+
+    /// <summary>How close two shapes may come before they count as touching, in metres.</summary>
+    public float defaultContactOffset { get; set; } = 0.01f;
+
+    internal JitterWorld jitter => m_jitter;
+
+    internal PhysicsQueries queries { get; }
+
+    internal LayerCollisionMatrix layers => m_layers;
+
+    internal IReadOnlyList<Collider> colliders => m_colliders;
+
+    internal int stepCount { get; private set; }
+
+    /// <summary>A one-slot buffer for yes-or-no overlap checks.</summary>
+    internal Collider[] scratchCollider { get; } = new Collider[1];
+
+    /// <summary>Installs a physics world as a service of <paramref name="world"/>.</summary>
+    public static PhysicsWorld Install(World world)
+    {
+        var physics = new PhysicsWorld();
+        world.SetService(physics);
+        return physics;
+    }
+
+    public void IgnoreLayerCollision(int layerA, int layerB, bool ignore = true) => m_layers.SetIgnore(layerA, layerB, ignore);
+
+    public bool GetIgnoreLayerCollision(int layerA, int layerB) => !m_layers.Collides(layerA, layerB);
+
+    public void Dispose() => m_jitter.Dispose();
+
+    void IWorldSystem.FixedStep(World world, float step) => Step(step);
+
+    void IWorldSystem.BeforeUpdate(World world) => SyncTransforms();
+
+    /// <summary>One fixed step: transforms to bodies, forces, the simulation, bodies to transforms, notifications.</summary>
+    internal void Step(float step)
+    {
+        SyncTransforms();
+        for (var i = 0; i < m_bodies.Count; i++)
+        {
+            PrepareBody(m_bodies[i], step);
+        }
+
+        for (var i = 0; i < m_joints.Count; i++)
+        {
+            m_joints[i].PrepareStep(this, step);
+        }
+
+        m_jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / LongestSubstep - 1e-4f));
+        m_contacts.BeginStep();
+        m_jitter.Step(step, false);
+        stepCount++;
+
+        for (var i = 0; i < m_bodies.Count; i++)
+        {
+            FinishBody(m_bodies[i]);
+        }
+
+        for (var i = m_joints.Count - 1; i >= 0; i--)
+        {
+            if (i < m_joints.Count)
+            {
+                m_joints[i].CheckBreak(this, step);
+            }
+        }
+
+        m_triggers.Update(stepCount);
+        m_contacts.Dispatch();
+    }
+
+    /// <summary>Brings every body up to date with transforms that code moved and collider fields that changed.</summary>
+    public void SyncTransforms()
+    {
+        m_registrationsChanged = false;
+        for (var i = 0; i < m_bodies.Count; i++)
+        {
+            var rigidbody = m_bodies[i];
+            var transform = rigidbody.transform;
+            if (transform.version != rigidbody.writtenVersion)
+            {
+                var body = rigidbody.body!;
+                body.Position = transform.position.ToJitter();
+                body.Orientation = transform.rotation.ToJitter();
+                rigidbody.writtenVersion = transform.version;
+            }
+        }
+
+        for (var i = 0; i < m_colliders.Count; i++)
+        {
+            SyncCollider(m_colliders[i].state!);
+        }
+    }
+
+    /// <summary>Syncs before a query only when something joined or left since the last sync; moves are synced per frame.</summary>
+    internal void SyncIfRegistrationsChanged()
+    {
+        if (m_registrationsChanged)
+        {
+            SyncTransforms();
+        }
+    }
+
+    internal void SyncCollider(ColliderState state)
+    {
+        var collider = state.collider;
+        var transform = collider.transform;
+        var geometry = collider.ComputeGeometry();
+        var moved = transform.version != state.transformVersion;
+        if (!moved && geometry.Equals(state.geometry))
+        {
+            return;
+        }
+
+        state.transformVersion = transform.version;
+        if (state.ownsBody)
+        {
+            if (!geometry.Equals(state.geometry))
+            {
+                RebuildShape(state, geometry);
+            }
+
+            collider.GetWorldPose(geometry, out var position, out var rotation);
+            state.body.Position = position.ToJitter();
+            state.body.Orientation = rotation.ToJitter();
+            return;
+        }
+
+        ComputeOffset(collider, state.rigidbody!, geometry, out var offset, out var offsetRotation);
+        if (!geometry.Equals(state.geometry) || (offset - state.offset).sqrMagnitude > 1e-10f ||
+            Quat.Dot(offsetRotation, state.offsetRotation) < 0.999999f && Quat.Dot(offsetRotation, state.offsetRotation) > -0.999999f)
+        {
+            state.offset = offset;
+            state.offsetRotation = offsetRotation;
+            RebuildShape(state, geometry);
+            ApplyMass(state.rigidbody!);
+        }
+    }
+
+    internal void Register(Collider collider)
+    {
+        if (collider.state is not null)
+        {
+            return;
+        }
+
+        var state = new ColliderState(this, collider, m_nextColliderId++);
+        collider.state = state;
+        state.geometry = collider.ComputeGeometry();
+        var rigidbody = collider is CharacterController ? null : FindRegisteredBody(collider);
+        if (rigidbody is not null)
+        {
+            AttachToBody(state, rigidbody);
+        }
+        else
+        {
+            CreateOwnBody(state);
+        }
+
+        state.transformVersion = collider.transform.version;
+        state.slot = m_colliders.Count;
+        m_colliders.Add(collider);
+        m_registrationsChanged = true;
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        var state = collider.state;
+        if (state is null)
+        {
+            return;
+        }
+
+        m_triggers.Forget(state);
+        m_contacts.Forget(collider);
+        RemoveShape(state);
+        var last = m_colliders[^1];
+        m_colliders[state.slot] = last;
+        last.state!.slot = state.slot;
+        m_colliders.RemoveAt(m_colliders.Count - 1);
+        collider.state = null;
+        m_registrationsChanged = true;
+    }
+
+    internal void Register(Rigidbody rigidbody)
+    {
+        if (rigidbody.body is not null)
+        {
+            return;
+        }
+
+        var body = m_jitter.CreateRigidBody();
+        body.Tag = rigidbody;
+        body.Damping = (0f, 0f);
+        body.Position = rigidbody.transform.position.ToJitter();
+        body.Orientation = rigidbody.transform.rotation.ToJitter();
+        body.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        body.AffectedByGravity = rigidbody.useGravity;
+        rigidbody.body = body;
+        rigidbody.physics = this;
+        rigidbody.writtenVersion = rigidbody.transform.version;
+        rigidbody.RestoreVelocities();
+        m_contacts.Watch(body);
+        m_bodies.Add(rigidbody);
+
+        // Colliders already standing alone on this object or below now move with the body.
+        m_scratchColliders.Clear();
+        rigidbody.GetComponentsInChildren(m_scratchColliders);
+        for (var i = 0; i < m_scratchColliders.Count; i++)
+        {
+            var state = m_scratchColliders[i].state;
+            if (state is null || state.collider is CharacterController || FindRegisteredBody(state.collider) != rigidbody)
+            {
+                continue;
+            }
+
+            RemoveShape(state);
+            AttachToBody(state, rigidbody);
+        }
+
+        m_scratchColliders.Clear();
+        ApplyMass(rigidbody);
+        ApplySettings(rigidbody);
+        m_registrationsChanged = true;
+    }
+
+    internal void Unregister(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body;
+        if (body is null)
+        {
+            return;
+        }
+
+        rigidbody.KeepVelocities();
+        for (var i = m_joints.Count - 1; i >= 0; i--)
+        {
+            m_joints[i].OnBodyRemoved(this, rigidbody);
+        }
+
+        for (var i = rigidbody.colliders.Count - 1; i >= 0; i--)
+        {
+            var state = rigidbody.colliders[i];
+            RemoveShape(state);
+            CreateOwnBody(state);
+        }
+
+        rigidbody.colliders.Clear();
+        m_contacts.Unwatch(body);
+        m_jitter.Remove(body);
+        rigidbody.body = null;
+        rigidbody.physics = null;
+        m_bodies.Remove(rigidbody);
+        m_registrationsChanged = true;
+    }
+
+    internal void Register(Joint joint)
+    {
+        if (!m_joints.Contains(joint))
+        {
+            m_joints.Add(joint);
+        }
+    }
+
+    internal void Unregister(Joint joint)
+    {
+        joint.RemoveConstraints(this);
+        m_joints.Remove(joint);
+    }
+
+    /// <summary>Drops a broken joint from its object at once, so a look-up in the same frame no longer finds it.</summary>
+    internal void Break(Joint joint)
+    {
+        Unregister(joint);
+        World.Current.DestroyNow(joint);
+    }
+
+    /// <summary>The mass and friction of a body follow its colliders.</summary>
+    internal static void ApplyMass(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body;
+        if (body is null)
+        {
+            return;
+        }
+
+        var mass = MathF.Max(rigidbody.mass, 1e-4f);
+        if (body.Shapes.Count > 0)
+        {
+            body.SetMassInertia(mass);
+        }
+
+        rigidbody.appliedMass = rigidbody.mass;
+        if (rigidbody.colliders.Count > 0)
+        {
+            var first = rigidbody.colliders[0].collider;
+            body.Friction = Math.Clamp(first.friction, 0f, 1f);
+            body.Restitution = Math.Clamp(first.bounciness, 0f, 1f);
+        }
+    }
+
+    private static void ApplySettings(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body!;
+        var motion = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        if (body.MotionType != motion)
+        {
+            body.MotionType = motion;
+        }
+
+        body.AffectedByGravity = rigidbody.useGravity;
+        var allowed = MotionAxes.All;
+        var frozen = rigidbody.constraints;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
+        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
+        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
+        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        if (body.AllowedMotion != allowed)
+        {
+            body.AllowedMotion = allowed;
+        }
+    }
+
+    private static void PrepareBody(Rigidbody rigidbody, float step)
+    {
+        var body = rigidbody.body!;
+        ApplySettings(rigidbody);
+        if (rigidbody.appliedMass != rigidbody.mass)
+        {
+            ApplyMass(rigidbody);
+        }
+
+        if (rigidbody.isKinematic)
+        {
+            // A kinematic body moves only toward the target it was given, so it pushes what lies on its path.
+            var velocity = JVector.Zero;
+            var angular = JVector.Zero;
+            if (rigidbody.hasMoveTarget)
+            {
+                velocity = ((rigidbody.moveTarget - body.Position.ToEngine()) / step).ToJitter();
+            }
+
+            if (rigidbody.hasRotationTarget)
+            {
+                var turn = rigidbody.rotationTarget * Quat.Inverse(body.Orientation.ToEngine());
+                turn.ToAngleAxis(out var degrees, out var axis);
+                if (degrees > 180f)
+                {
+                    degrees -= 360f;
+                }
+
+                angular = (axis * (degrees * Mathf.Deg2Rad / step)).ToJitter();
+            }
+
+            body.Velocity = velocity;
+            body.AngularVelocity = angular;
+            return;
+        }
+
+        if (rigidbody.drag > 0f)
+        {
+            body.Velocity *= 1f / (1f + rigidbody.drag * step);
+        }
+
+        if (rigidbody.angularDrag > 0f)
+        {
+            body.AngularVelocity *= 1f / (1f + rigidbody.angularDrag * step);
+        }
+    }
+
+    private static void FinishBody(Rigidbody rigidbody)
+    {
+        var body = rigidbody.body!;
+        if (rigidbody.isKinematic)
+        {
+            if (rigidbody.hasMoveTarget)
+            {
+                body.Position = rigidbody.moveTarget.ToJitter();
+                rigidbody.hasMoveTarget = false;
+            }
+
+            if (rigidbody.hasRotationTarget)
+            {
+                body.Orientation = rigidbody.rotationTarget.ToJitter();
+                rigidbody.hasRotationTarget = false;
+            }
+
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+        }
+        else if (!body.IsActive)
+        {
+            return;
+        }
+
+        var transform = rigidbody.transform;
+        transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+        rigidbody.writtenVersion = transform.version;
+    }
+
+    private Rigidbody? FindRegisteredBody(Collider collider)
+    {
+        for (var current = collider.transform; current is not null; current = current.parent)
+        {
+            var rigidbody = current.gameObject.GetComponent<Rigidbody>();
+            if (rigidbody is not null && rigidbody.body is not null && rigidbody.physics == this)
+            {
+                return rigidbody;
+            }
+        }
+
+        return null;
+    }
+
+    private void CreateOwnBody(ColliderState state)
+    {
+        var collider = state.collider;
+        var body = m_jitter.CreateRigidBody();
+        body.Tag = collider;
+        body.AffectedByGravity = false;
+        var shape = ColliderShapeFactory.Centred(collider, state.geometry);
+        body.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        collider.GetWorldPose(state.geometry, out var position, out var rotation);
+        body.Position = position.ToJitter();
+        body.Orientation = rotation.ToJitter();
+        // The capsule mover moves itself; as a kinematic body it still holds dynamic bodies off.
+        body.MotionType = collider is CharacterController ? MotionType.Kinematic : MotionType.Static;
+        body.Friction = Math.Clamp(collider.friction, 0f, 1f);
+        body.Restitution = Math.Clamp(collider.bounciness, 0f, 1f);
+        state.body = body;
+        state.shape = shape;
+        state.ownsBody = true;
+        state.rigidbody = null;
+    }
+
+    private void AttachToBody(ColliderState state, Rigidbody rigidbody)
+    {
+        ComputeOffset(state.collider, rigidbody, state.geometry, out state.offset, out state.offsetRotation);
+        state.body = rigidbody.body!;
+        state.ownsBody = false;
+        state.rigidbody = rigidbody;
+        state.shape = MakeAttachedShape(state, state.geometry);
+        state.body.AddShape(state.shape, MassInertiaUpdateMode.Preserve);
+        rigidbody.colliders.Add(state);
+        ApplyMass(rigidbody);
+    }
+
+    private static Jitter2.Collision.Shapes.RigidBodyShape MakeAttachedShape(ColliderState state, in ShapeGeometry geometry)
+    {
+        var centred = state.offset.sqrMagnitude < 1e-12f && Quat.Dot(state.offsetRotation, Quat.identity) is > 0.999999f or < -0.999999f;
+        return centred
+            ? ColliderShapeFactory.Centred(state.collider, geometry)
+            : ColliderShapeFactory.Placed(state.collider, geometry, state.offset, state.offsetRotation);
+    }
+
+    private void RebuildShape(ColliderState state, in ShapeGeometry geometry)
+    {
+        state.body.RemoveShape(state.shape, MassInertiaUpdateMode.Preserve);
+        state.geometry = geometry;
+        state.shape = state.ownsBody ? ColliderShapeFactory.Centred(state.collider, geometry) : MakeAttachedShape(state, geometry);
+        state.body.AddShape(state.shape, MassInertiaUpdateMode.Preserve);
+    }
+
+    private void RemoveShape(ColliderState state)
+    {
+        if (state.ownsBody)
+        {
+            m_jitter.Remove(state.body);
+        }
+        else
+        {
+            state.body.RemoveShape(state.shape, MassInertiaUpdateMode.Preserve);
+            state.rigidbody!.colliders.Remove(state);
+            ApplyMass(state.rigidbody);
+        }
+    }
+
+    private static void ComputeOffset(Collider collider, Rigidbody rigidbody, in ShapeGeometry geometry, out Vec3 offset,
+        out Quat rotation)
+    {
+        collider.GetWorldPose(geometry, out var position, out var worldRotation);
+        var bodyTransform = rigidbody.transform;
+        var inverse = Quat.Inverse(bodyTransform.rotation);
+        offset = inverse * (position - bodyTransform.position);
+        rotation = (inverse * worldRotation).normalized;
+    }
+}

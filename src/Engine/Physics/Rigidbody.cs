@@ -1,0 +1,251 @@
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics.Internal;
+
+namespace KORVANE.Engine.Physics;
+
+/// <summary>
+/// Makes its object move under physics: dynamic (gravity, forces, contacts, joints) or kinematic (moved by
+/// <see cref="MovePosition"/> and <see cref="MoveRotation"/>, pushing dynamic bodies but never pushed).
+/// The colliders on its object and below it form its shape. Writing the transform teleports the body; after
+/// each fixed step the body writes its pose back to the transform. The editor-set fields take effect at the
+/// next fixed step.
+/// </summary>
+public sealed class Rigidbody : Component
+{
+    public float mass = 1f;
+    public float drag;
+    public float angularDrag = 0.05f;
+    public bool useGravity = true;
+    public bool isKinematic;
+    public RigidbodyInterpolation interpolation;
+    public RigidbodyConstraints constraints;
+
+    internal RigidBody? body;
+    internal PhysicsWorld? physics;
+    internal readonly List<ColliderState> colliders = new();
+    internal int writtenVersion = -1;
+    internal float appliedMass = -1f;
+    internal bool hasMoveTarget;
+    internal Vec3 moveTarget;
+    internal bool hasRotationTarget;
+    internal Quat rotationTarget = Quat.identity;
+
+    private Vec3 m_velocity;
+    private Vec3 m_angularVelocity;
+
+    /// <summary>Metres per second in world space.</summary>
+    public Vec3 velocity
+    {
+        get => body is null ? m_velocity : body.Velocity.ToEngine();
+        set
+        {
+            m_velocity = value;
+            if (body is not null)
+            {
+                body.Velocity = value.ToJitter();
+            }
+        }
+    }
+
+    /// <summary>Radians per second about world axes.</summary>
+    public Vec3 angularVelocity
+    {
+        get => body is null ? m_angularVelocity : body.AngularVelocity.ToEngine();
+        set
+        {
+            m_angularVelocity = value;
+            if (body is not null)
+            {
+                body.AngularVelocity = value.ToJitter();
+            }
+        }
+    }
+
+    public bool freezeRotation
+    {
+        get => (constraints & RigidbodyConstraints.FreezeRotation) == RigidbodyConstraints.FreezeRotation;
+        set => constraints = value
+            ? constraints | RigidbodyConstraints.FreezeRotation
+            : constraints & ~RigidbodyConstraints.FreezeRotation;
+    }
+
+    /// <summary>The body's position as the physics sees it (the transform's until the body exists).</summary>
+    public Vec3 position => body is null ? transform.position : body.Position.ToEngine();
+
+    public Quat rotation => body is null ? transform.rotation : body.Orientation.ToEngine();
+
+    public Vec3 worldCenterOfMass => position;
+
+    /// <summary>Adds a force, acceleration, impulse or velocity change through the centre of mass.</summary>
+    public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
+    {
+        if (body is null || isKinematic || body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        switch (mode)
+        {
+            case ForceMode.Force:
+            {
+                var value = force.ToJitter();
+                body.AddForce(in value, true);
+                break;
+            }
+            case ForceMode.Acceleration:
+            {
+                var value = (force * mass).ToJitter();
+                body.AddForce(in value, true);
+                break;
+            }
+            case ForceMode.Impulse:
+                ChangeVelocity(force / MathF.Max(mass, 1e-6f));
+                break;
+            case ForceMode.VelocityChange:
+                ChangeVelocity(force);
+                break;
+        }
+    }
+
+    public void AddForce(float x, float y, float z, ForceMode mode = ForceMode.Force) => AddForce(new Vec3(x, y, z), mode);
+
+    public void AddRelativeForce(Vec3 force, ForceMode mode = ForceMode.Force) => AddForce(rotation * force, mode);
+
+    /// <summary>Adds a force at a world point, which also turns the body.</summary>
+    public void AddForceAtPosition(Vec3 force, Vec3 point, ForceMode mode = ForceMode.Force)
+    {
+        AddForce(force, mode);
+        AddTorque(Vec3.Cross(point - position, force), mode);
+    }
+
+    /// <summary>Adds a torque (N·m for <see cref="ForceMode.Force"/>) about world axes.</summary>
+    public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force)
+    {
+        if (body is null || isKinematic || body.MotionType != MotionType.Dynamic)
+        {
+            return;
+        }
+
+        var inverseInertia = body.InverseInertia;
+        switch (mode)
+        {
+            case ForceMode.Force:
+                body.Torque += torque.ToJitter();
+                body.SetActivationState(true);
+                break;
+            case ForceMode.Acceleration:
+                // An angular acceleration whatever the inertia, over one fixed step.
+                body.AngularVelocity += (torque * Time.fixedDeltaTime).ToJitter();
+                body.SetActivationState(true);
+                break;
+            case ForceMode.Impulse:
+            {
+                var impulse = torque.ToJitter();
+                var change = JVector.Transform(impulse, inverseInertia);
+                body.AngularVelocity += change;
+                body.SetActivationState(true);
+                break;
+            }
+            case ForceMode.VelocityChange:
+                body.AngularVelocity += torque.ToJitter();
+                body.SetActivationState(true);
+                break;
+        }
+    }
+
+    public void AddRelativeTorque(Vec3 torque, ForceMode mode = ForceMode.Force) => AddTorque(rotation * torque, mode);
+
+    /// <summary>
+    /// Pushes the body away from <paramref name="explosionPosition"/> with a force that fades linearly to zero at
+    /// <paramref name="explosionRadius"/> (a radius of 0 means no fading); <paramref name="upwardsModifier"/> moves
+    /// the centre of the explosion down so bodies are also lifted.
+    /// </summary>
+    public void AddExplosionForce(float explosionForce, Vec3 explosionPosition, float explosionRadius,
+        float upwardsModifier = 0f, ForceMode mode = ForceMode.Force)
+    {
+        var centre = position;
+        var origin = explosionPosition - new Vec3(0f, upwardsModifier, 0f);
+        var distance = Vec3.Distance(centre, explosionPosition);
+        if (explosionRadius > 0f && distance > explosionRadius)
+        {
+            return;
+        }
+
+        var falloff = explosionRadius > 0f ? 1f - distance / explosionRadius : 1f;
+        var direction = (centre - origin).normalized;
+        if (direction == Vec3.zero)
+        {
+            direction = Vec3.up;
+        }
+
+        AddForce(direction * (explosionForce * falloff), mode);
+    }
+
+    /// <summary>Moves a kinematic body to <paramref name="target"/> over the next fixed step, pushing what is in the way; a dynamic body teleports.</summary>
+    public void MovePosition(Vec3 target)
+    {
+        if (!isKinematic || body is null)
+        {
+            transform.position = target;
+            return;
+        }
+
+        hasMoveTarget = true;
+        moveTarget = target;
+    }
+
+    /// <summary>Turns a kinematic body to <paramref name="target"/> over the next fixed step; a dynamic body turns at once.</summary>
+    public void MoveRotation(Quat target)
+    {
+        if (!isKinematic || body is null)
+        {
+            transform.rotation = target;
+            return;
+        }
+
+        hasRotationTarget = true;
+        rotationTarget = target.normalized;
+    }
+
+    public bool IsSleeping() => body is not null && !body.IsActive;
+
+    public void WakeUp() => body?.SetActivationState(true);
+
+    public void Sleep() => body?.SetActivationState(false);
+
+    private void ChangeVelocity(Vec3 change)
+    {
+        body!.Velocity += change.ToJitter();
+        body.SetActivationState(true);
+    }
+
+    internal override void OnObjectActivatedInternal() => World.Current.GetService<PhysicsWorld>()?.Register(this);
+
+    internal override void OnObjectDeactivatedInternal() => physics?.Unregister(this);
+
+    internal override void OnDestroyInternal() => physics?.Unregister(this);
+
+    internal void KeepVelocities()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        m_velocity = body.Velocity.ToEngine();
+        m_angularVelocity = body.AngularVelocity.ToEngine();
+    }
+
+    internal void RestoreVelocities()
+    {
+        if (body is null)
+        {
+            return;
+        }
+
+        body.Velocity = m_velocity.ToJitter();
+        body.AngularVelocity = m_angularVelocity.ToJitter();
+    }
+}

@@ -1,0 +1,103 @@
+using KORVANE.Engine.Content;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+
+namespace Engine.Tests.Content;
+
+/// <summary>Every file the game ships under content/ loads: a broken content file anywhere fails here.</summary>
+public sealed class ContentFilesTests : IDisposable
+{
+    private readonly string m_dataPath = Path.Combine(Path.GetTempPath(), "leapkit-content-files-" + Guid.NewGuid().ToString("N"));
+
+    public ContentFilesTests() => Directory.CreateDirectory(m_dataPath);
+
+    public void Dispose() => Directory.Delete(m_dataPath, true);
+
+    [Fact]
+    public void Every_scene_template_and_data_asset_loads()
+    {
+        var root = ContentLibrary.defaultRoot;
+        var failures = new List<string>();
+        var scenes = Files(root, "scenes");
+        Assert.NotEmpty(scenes);
+
+        foreach (var scene in scenes)
+        {
+            try
+            {
+                using var sim = Simulation.Create(m_dataPath);
+                sim.LoadScene(scene);
+                sim.Step(3);
+            }
+            catch (ContentException exception)
+            {
+                failures.Add(exception.Message);
+            }
+        }
+
+        using var checker = Simulation.Create(m_dataPath);
+        foreach (var template in Files(root, "templates"))
+        {
+            Collect(failures, () => checker.Content.CheckTemplate(template));
+        }
+
+        foreach (var asset in Files(root, "data"))
+        {
+            Collect(failures, () => checker.Content.CheckAsset(asset));
+        }
+
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    [Fact]
+    public void The_build_list_opens_with_a_scene_and_the_project_has_the_game_tags_and_layers()
+    {
+        using var sim = Simulation.Create(m_dataPath);
+        var project = sim.World.project;
+
+        Assert.NotEmpty(sim.World.sceneSource!.buildList);
+        foreach (var tag in new[] { "Player", "Enemy", "Hazard", "Platform", "Pole", "Panel", "Spring", "RockKey", "CanBeGrabbed", "MainCamera" })
+        {
+            Assert.True(project.HasTag(tag), tag);
+        }
+
+        Assert.Equal(0, project.NameToLayer("Default"));
+        Assert.Equal(2, project.NameToLayer("Ignore Raycast"));
+        foreach (var layer in new[] { "Player", "Ragdoll", "RagdollHands", "Ball", "Water", "UI" })
+        {
+            Assert.True(project.NameToLayer(layer) >= 0, layer);
+        }
+    }
+
+    private static void Collect(List<string> failures, Action check)
+    {
+        try
+        {
+            check();
+        }
+        catch (ContentException exception)
+        {
+            failures.Add(exception.Message);
+        }
+    }
+
+    /// <summary>Content names of the JSON files under a folder: paths below it, with / and without .json.</summary>
+    private static List<string> Files(string root, string folder)
+    {
+        var top = Path.Combine(root, folder);
+        var names = new List<string>();
+        if (!Directory.Exists(top))
+        {
+            return names;
+        }
+
+        foreach (var file in Directory.EnumerateFiles(top, "*.json", SearchOption.AllDirectories))
+        {
+            var relative = Path.GetRelativePath(top, file).Replace(Path.DirectorySeparatorChar, '/');
+            names.Add(relative[..^".json".Length]);
+        }
+
+        names.Sort(StringComparer.Ordinal);
+        return names;
+    }
+}

@@ -1,0 +1,233 @@
+using Engine.Tests.Content.Fixtures;
+using KORVANE.Engine.Core;
+
+namespace Engine.Tests.Content;
+
+/// <summary>
+/// Broken scene files fail with one message naming the file and the place inside it, and leave the loaded
+/// scene exactly as it was.
+/// </summary>
+public sealed class ContentValidationTests
+{
+    private const string Good = """
+        { "objects": [ { "name": "Survivor", "components": [ { "type": "CallCounter" } ] } ] }
+        """;
+
+    public static TheoryData<string, string> BrokenScenes => new()
+    {
+        // Unknown classes, fields and keys.
+        { """{ "objects": [ { "name": "A" }, { "name": "B", "components": [ { "type": "Nope" } ] } ] }""",
+            "content/scenes/Broken.json: objects[1].components[0].type: unknown component \"Nope\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "sped": 1 } ] } ] }""",
+            "content/scenes/Broken.json: objects[0].components[0].sped: unknown field \"sped\" of FieldProbe" },
+        { """{ "objects": [ { "name": "A", "positon": [0, 0, 0] } ] }""",
+            "content/scenes/Broken.json: objects[0].positon: unknown key" },
+        { """{ "objects": [ { "name": "A", "children": [ { "name": "C", "components": [ { "type": "Transform" } ] } ] } ] }""",
+            "objects[0].children[0].components[0].type: the Transform is set by" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "speed": 1, "speed": 2 } ] } ] }""",
+            "objects[0].components[0].speed: written twice" },
+
+        // Values of the wrong kind.
+        { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "C", "components": [ { "type": "FieldProbe", "speed": "fast" } ] } ] }""",
+            "content/scenes/Broken.json: objects[2].components[0].speed: expected a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "lives": 2.5 } ] } ] }""",
+            "objects[0].components[0].lives: expected a whole number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "mesh": "Cube" } ] } ] }""",
+            "objects[0].components[0].mesh: expected one of Box, Sphere, Capsule, Cylinder, Plane" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "offset": [1, 2] } ] } ] }""",
+            "objects[0].components[0].offset: expected [x, y, z]" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "values": [1, "two"] } ] } ] }""",
+            "objects[0].components[0].values[1]: expected a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "tuning": { "count": true } } ] } ] }""",
+            "objects[0].components[0].tuning.count: expected a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "tint": "red" } ] } ] }""",
+            "objects[0].components[0].tint: expected a colour" },
+        { """{ "objects": [ { "name": "A", "active": "yes" } ] }""",
+            "objects[0].active: expected true or false" },
+
+        // References.
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "target": { "object": "Nobody" } } ] } ] }""",
+            "objects[0].components[0].target.object: unknown object \"Nobody\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "target": { "object": "A/Arm" } } ] } ] }""",
+            "objects[0].components[0].target.object: unknown object \"A/Arm\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "counter": { "object": "A" } } ] } ] }""",
+            "objects[0].components[0].counter: \"A\" has no CallCounter component" },
+        { """{ "objects": [ { "name": "A" }, { "name": "A" }, { "name": "B", "components": [ { "type": "FieldProbe", "target": { "object": "A" } } ] } ] }""",
+            "objects[2].components[0].target.object: \"A\" names more than one object" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "prefab": { "template": "props/Missing" } } ] } ] }""",
+            "objects[0].components[0].prefab.template: unknown template \"props/Missing\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "prefab": { "template": "../scenes/Good" } } ] } ] }""",
+            "objects[0].components[0].prefab.template: \"../scenes/Good\" is not a template path" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "stats": { "asset": "tuning/Missing" } } ] } ] }""",
+            "objects[0].components[0].stats.asset: unknown data asset \"tuning/Missing\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "speed": { "asset": "tuning/Default" } } ] } ] }""",
+            "objects[0].components[0].speed: expected a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "stats": { "asset": "tuning/Bad" } } ] } ] }""",
+            "content/data/tuning/Bad.json: fallback.object: a data asset cannot reference objects" },
+
+        // Tags and layers.
+        { """{ "objects": [ { "name": "A", "tag": "Boss" } ] }""",
+            "content/scenes/Broken.json: objects[0].tag: unknown tag \"Boss\"" },
+        { """{ "objects": [ { "name": "A", "layer": "Sky" } ] }""",
+            "content/scenes/Broken.json: objects[0].layer: unknown layer \"Sky\"" },
+
+        // Event bindings.
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "CallCounter" }, { "type": "FieldProbe", "onHit": [ { "component": "CallCounter", "method": "Nope" } ] } ] } ] }""",
+            "objects[0].components[1].onHit[0].method: CallCounter has no public method \"Nope\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "CallCounter" }, { "type": "FieldProbe", "onHit": [ { "component": "CallCounter", "method": "Add", "argument": "x" } ] } ] } ] }""",
+            "objects[0].components[1].onHit[0].argument: expected a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "CallCounter" }, { "type": "FieldProbe", "onHit": [ { "component": "CallCounter", "method": "Add" } ] } ] } ] }""",
+            "objects[0].components[1].onHit[0].argument: CallCounter.Add takes a parameter" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "onHit": [ { "target": "B", "method": "Bump" } ] } ] } ] }""",
+            "objects[0].components[0].onHit[0].target: unknown object \"B\"" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "onHit": [ { "component": "CallCounter", "method": "Bump" } ] } ] } ] }""",
+            "objects[0].components[0].onHit[0].component: \"A\" has no CallCounter component" },
+
+        // Templates.
+        { """{ "objects": [ { "template": "props/Bad" } ] }""",
+            "content/templates/props/Bad.json: children[0].components[0].nope: unknown field \"nope\" of CallCounter" },
+        { """{ "objects": [ { "template": "props/Loop" } ] }""",
+            "content/templates/props/Loop.json: children[0].template: template \"props/Loop\" places itself" },
+        { """{ "objects": [ { "template": "props/Crate", "overrides": { "FieldProbe": { "speed": 1 } } } ] }""",
+            "objects[0].overrides[\"FieldProbe\"]: \"Crate\" in template \"props/Crate\" has no FieldProbe component" },
+        { """{ "objects": [ { "template": "props/Crate", "overrides": { "Handle/CallCounter": { "total": 1 } } } ] }""",
+            "objects[0].overrides[\"Handle/CallCounter\"]: the template \"props/Crate\" has no object \"Handle\"" },
+        { """{ "objects": [ { "template": "props/Crate", "overrides": { "CallCounter": { "total": "many" } } } ] }""",
+            "content/scenes/Broken.json: objects[0].overrides[\"CallCounter\"].total: expected a number" },
+        { """{ "objects": [ { "name": "A", "overrides": { } } ] }""",
+            "objects[0].overrides: only an object placing a \"template\" has overrides" },
+
+        // Malformed JSON is reported with its line.
+        { "{\n  \"objects\": [\n    { \"name\": \"A\" }\n    { \"name\": \"B\" }\n  ]\n}",
+            "content/scenes/Broken.json: line 4: malformed JSON" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenScenes))]
+    public void A_broken_scene_fails_with_one_message_and_the_loaded_scene_stays(string scene, string expected)
+    {
+        using var folder = Fixture().Scene("Broken", scene);
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Good");
+        var survivor = sim.FindObject("Survivor")!;
+
+        var exception = Assert.Throws<ContentException>(() => sim.LoadScene("Broken"));
+
+        Assert.Contains(expected, exception.Message);
+        Assert.DoesNotContain('\n', exception.Message);
+        Assert.Equal("Good", sim.World.activeScene.name);
+        Assert.True(survivor.IsAlive);
+        Assert.Same(survivor, sim.FindObject("Survivor"));
+        Assert.Null(sim.FindObject("A"));
+        Assert.Single(sim.FindAll<CallCounter>());
+    }
+
+    [Fact]
+    public void A_scene_that_fails_while_building_leaves_nothing_and_wakes_nothing()
+    {
+        using var folder = Fixture().Scene("Broken", """
+            { "objects": [
+                { "name": "A", "components": [ { "type": "CallCounter" } ] },
+                { "name": "B", "children": [ { "name": "C", "components": [ { "type": "ExplodingComponent" } ] } ] },
+            ] }
+            """);
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Good");
+
+        var exception = Assert.Throws<ContentException>(() => sim.LoadScene("Broken"));
+
+        Assert.Contains("content/scenes/Broken.json: objects[1].children[0].components[0]: ExplodingComponent could not be created: boom",
+            exception.Message);
+        Assert.Equal("Good", sim.World.activeScene.name);
+        var counter = Assert.Single(sim.FindAll<CallCounter>());
+        Assert.Equal("Survivor", counter.gameObject.name);
+        Assert.Null(sim.FindObject("A"));
+        sim.Step();
+        Assert.Single(sim.FindAll<CallCounter>());
+    }
+
+    [Fact]
+    public void A_broken_scene_loaded_in_the_background_reports_its_error_and_keeps_the_scene()
+    {
+        using var folder = Fixture().Scene("Broken", """{ "objects": [ { "name": "A", "tag": "Boss" } ] }""");
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Good");
+
+        var operation = SceneManager.LoadSceneAsync("Broken");
+        sim.Step(3);
+
+        Assert.True(operation.isDone);
+        Assert.Contains("objects[0].tag: unknown tag \"Boss\"", operation.error);
+        Assert.Equal("Good", sim.World.activeScene.name);
+        Assert.NotNull(sim.FindObject("Survivor"));
+    }
+
+    [Fact]
+    public void A_failure_while_building_in_the_background_is_reported_and_the_frame_goes_on()
+    {
+        using var folder = Fixture()
+            .Asset("tuning/Boom", """{ "type": "ExplodingStats" }""")
+            .Scene("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "StatsHolder", "asset": { "asset": "tuning/Boom" } } ] } ] }""");
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Good");
+
+        var operation = SceneManager.LoadSceneAsync("Broken");
+        sim.Step(3);
+
+        Assert.True(operation.isDone);
+        Assert.Contains("content/data/tuning/Boom.json: ExplodingStats could not be created: boom", operation.error);
+        Assert.Equal("Good", sim.World.activeScene.name);
+        Assert.Null(sim.FindObject("A"));
+    }
+
+    [Fact]
+    public void A_fixed_file_is_read_again_after_a_failure()
+    {
+        using var folder = Fixture().Scene("Broken", """{ "objects": [ { "template": "props/Bad" } ] }""");
+        using var sim = folder.CreateSimulation();
+        Assert.Throws<ContentException>(() => sim.LoadScene("Broken"));
+
+        folder.Template("props/Bad", """{ "children": [ { "name": "Inner", "components": [ { "type": "CallCounter", "total": 2 } ] } ] }""");
+        sim.LoadScene("Broken");
+
+        Assert.Equal(2, sim.Find<CallCounter>()!.total);
+    }
+
+    [Theory]
+    [InlineData("../Good")]
+    [InlineData("/etc/passwd")]
+    [InlineData("Missing")]
+    public void Scene_names_outside_the_scene_folder_are_not_scenes(string name)
+    {
+        using var folder = Fixture();
+        using var sim = folder.CreateSimulation();
+
+        Assert.False(sim.World.sceneSource!.HasScene(name));
+        Assert.Throws<InvalidOperationException>(() => sim.LoadScene(name));
+    }
+
+    [Theory]
+    [InlineData("""{ "buildList": ["Nowhere"] }""", "content/project.json: buildList[0]: unknown scene \"Nowhere\"")]
+    [InlineData("""{ "layers": { "40": "Deep" } }""", "content/project.json: layers.40: a layer is a number from 0 to 31")]
+    [InlineData("""{ "tags": [3] }""", "content/project.json: tags[0]: expected a string")]
+    [InlineData("""{ "physic": { } }""", "content/project.json: physic: unknown key")]
+    [InlineData("{ \"tags\": [\n\"A\",,\n] }", "content/project.json: line 2: malformed JSON")]
+    public void A_broken_project_file_fails_before_any_world_is_made(string project, string expected)
+    {
+        using var folder = new ContentFolder(project);
+
+        var exception = Assert.Throws<ContentException>(() => folder.CreateSimulation());
+
+        Assert.Contains(expected, exception.Message);
+    }
+
+    private static ContentFolder Fixture() => new ContentFolder()
+        .Scene("Good", Good)
+        .Template("props/Crate", """
+            { "name": "Crate", "components": [ { "type": "CallCounter" } ], "children": [ { "name": "Lid" } ] }
+            """)
+        .Template("props/Bad", """{ "children": [ { "name": "Inner", "components": [ { "type": "CallCounter", "nope": 1 } ] } ] }""")
+        .Template("props/Loop", """{ "children": [ { "template": "props/Loop" } ] }""")
+        .Asset("tuning/Default", """{ "type": "ProbeStats", "jump": 2 }""")
+        .Asset("tuning/Bad", """{ "type": "ProbeStats", "fallback": { "object": "A" } }""");
+}

@@ -1,0 +1,89 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
+
+namespace Engine.Tests.PhysicsEngine;
+
+public class JointTests
+{
+    private static Rigidbody Link(PhysicsFixture fixture, string name, Vec3 position)
+    {
+        var box = fixture.Box(name, position, new Vec3(0.3f, 0.3f, 0.3f));
+        return box.gameObject.AddComponent<Rigidbody>();
+    }
+
+    [Fact]
+    public void A_fixed_joint_with_break_force_zero_breaks_at_the_next_step()
+    {
+        var fixture = new PhysicsFixture();
+        var anchor = Link(fixture, "anchor", Vec3.zero);
+        anchor.isKinematic = true;
+        var held = Link(fixture, "held", new Vec3(0.5f, 0f, 0f));
+        var joint = held.gameObject.AddComponent<FixedJoint>();
+        joint.connectedBody = anchor;
+        fixture.Steps(25);
+
+        // Unbreakable: the held body hangs where it was.
+        Assert.Equal(0f, held.transform.position.y, 1);
+        Assert.NotNull(held.GetComponent<FixedJoint>());
+
+        joint.breakForce = 0f;
+        fixture.Steps(1);
+
+        Assert.Null(held.GetComponent<FixedJoint>());
+        Assert.False(joint);
+        fixture.Steps(25);
+        Assert.True(held.transform.position.y < -0.5f);
+    }
+
+    [Fact]
+    public void A_stiff_drive_settles_at_its_target_rotation()
+    {
+        var fixture = new PhysicsFixture();
+        var root = Link(fixture, "root", new Vec3(0f, 2f, 0f));
+        root.isKinematic = true;
+        var limb = Link(fixture, "limb", new Vec3(0f, 1.5f, 0f));
+        var joint = limb.gameObject.AddComponent<ConfigurableJoint>();
+        joint.connectedBody = root;
+        joint.anchor = new Vec3(0f, 0.5f, 0f);
+        joint.slerpDrive = new JointDrive(20000f, 600f, float.PositiveInfinity);
+        var wanted = Quat.AngleAxis(40f, Vec3.forward);
+        joint.targetRotation = Quat.Inverse(wanted);
+
+        fixture.Steps(150);
+
+        Assert.True(Quat.Angle(limb.transform.rotation, wanted) < 2f,
+            $"limb at {limb.transform.rotation.eulerAngles}, wanted {wanted.eulerAngles}");
+        // The ball socket keeps the limb's top at the anchor, so it swings about the root's bottom.
+        var anchor = limb.transform.TransformPoint(joint.anchor);
+        Assert.InRange((anchor - new Vec3(0f, 2f, 0f)).magnitude, 0f, 0.02f);
+        Assert.True(limb.angularVelocity.magnitude < 0.05f, $"still turning at {limb.angularVelocity}");
+    }
+
+    [Fact]
+    public void A_driven_chain_hangs_without_blowing_up()
+    {
+        var fixture = new PhysicsFixture();
+        var top = Link(fixture, "top", new Vec3(0f, 5f, 0f));
+        top.isKinematic = true;
+        var previous = top;
+        var links = new List<Rigidbody>();
+        for (var i = 1; i <= 6; i++)
+        {
+            var link = Link(fixture, $"link{i}", new Vec3(0.4f * i, 5f, 0f));
+            var joint = link.gameObject.AddComponent<ConfigurableJoint>();
+            joint.connectedBody = previous;
+            joint.anchor = new Vec3(-0.2f, 0f, 0f);
+            joint.slerpDrive = new JointDrive(200f, 10f, float.PositiveInfinity);
+            links.Add(link);
+            previous = link;
+        }
+
+        fixture.Steps(300);
+
+        foreach (var link in links)
+        {
+            Assert.True(link.velocity.magnitude < 1f, $"{link.name} moves at {link.velocity}");
+            Assert.InRange(link.transform.position.y, 2f, 5.5f);
+        }
+    }
+}

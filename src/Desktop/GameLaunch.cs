@@ -1,5 +1,4 @@
 using KORVANE.Desktop.Options;
-using KORVANE.Desktop.Preview;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 
@@ -11,15 +10,22 @@ namespace KORVANE.Desktop;
 /// </summary>
 internal static class GameLaunch
 {
-    public static World CreateWorld(DesktopOptions options, HostKind kind)
+    /// <summary>The world on the content next to the program; null after one line on stderr when the project is broken.</summary>
+    public static World? CreateWorld(DesktopOptions options, HostKind kind)
     {
-        var world = new World(new WorldOptions
+        try
         {
-            dataPath = DataFolder.Resolve(options.dataDirectory),
-            headless = kind == HostKind.Headless,
-        });
-        StandardServices.Install(world, kind);
-        return world;
+            return WorldHost.Create(kind, new WorldOptions
+            {
+                dataPath = DataFolder.Resolve(options.dataDirectory),
+                headless = kind == HostKind.Headless,
+            });
+        }
+        catch (ContentException exception)
+        {
+            Fail(ExitCode.Failure, exception.Message);
+            return null;
+        }
     }
 
     public static int OpenFirstScene(World world, string? sceneName)
@@ -27,13 +33,7 @@ internal static class GameLaunch
         var source = world.sceneSource;
         if (source is null)
         {
-            if (sceneName is not null)
-            {
-                return Fail(ExitCode.Usage, $"unknown scene '{sceneName}': this build has no scenes");
-            }
-
-            PreviewScene.Build();
-            return ExitCode.Success;
+            return Fail(ExitCode.Failure, "this build has no scene source, so there is no scene to open");
         }
 
         var buildList = source.buildList;

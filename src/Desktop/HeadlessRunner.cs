@@ -16,6 +16,11 @@ internal static class HeadlessRunner
     public static int Run(DesktopOptions options)
     {
         var world = GameLaunch.CreateWorld(options, HostKind.Headless);
+        if (world is null)
+        {
+            return ExitCode.Failure;
+        }
+
         var opened = GameLaunch.OpenFirstScene(world, options.sceneName);
         if (opened != ExitCode.Success)
         {

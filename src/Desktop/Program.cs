@@ -1,4 +1,5 @@
 using KORVANE.Desktop.Options;
+using KORVANE.Desktop.Window;
 
 namespace KORVANE.Desktop;
 
@@ -7,6 +8,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (WindowProbe.isProbeRun)
+        {
+            return WindowProbe.RunProbe();
+        }
+
         DesktopOptions options;
         try
         {

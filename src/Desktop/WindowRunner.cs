@@ -22,6 +22,11 @@ internal static class WindowRunner
         }
 
         var world = GameLaunch.CreateWorld(options, HostKind.Desktop);
+        if (world is null)
+        {
+            return ExitCode.Failure;
+        }
+
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();
         var extensions = new DesktopExtensionList();

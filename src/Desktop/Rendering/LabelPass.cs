@@ -7,7 +7,7 @@ namespace KORVANE.Desktop.Rendering;
 /// <summary>Draws every gathered <see cref="ScreenLabel"/> over the view, in the order the scene walk met them.</summary>
 public sealed class LabelPass : IDrawPass
 {
-    private static readonly Raylib_cs.Color s_shadow = new(0, 0, 0, 150);
+    private const float ShadowOpacity = 0.6f;
 
     public void Draw2D(DrawContext context)
     {
@@ -34,8 +34,10 @@ public sealed class LabelPass : IDrawPass
 
         if (label.shadow)
         {
+            // The shadow fades with the text, so a label faded out leaves nothing behind.
             var offset = MathF.Max(1f, label.fontSize / 16f);
-            font.Draw(label.text, position + new Vector2(offset, offset), label.fontSize, s_shadow);
+            var shadow = new Raylib_cs.Color(0, 0, 0, (int)(255f * ShadowOpacity * Math.Clamp(label.color.a, 0f, 1f)));
+            font.Draw(label.text, position + new Vector2(offset, offset), label.fontSize, shadow);
         }
 
         font.Draw(label.text, position, label.fontSize, RaylibColors.ToRaylib(label.color));

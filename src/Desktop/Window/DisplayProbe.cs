@@ -24,4 +24,16 @@ public static class DisplayProbe
 
         return "no display to open a window on (DISPLAY and WAYLAND_DISPLAY are not set)";
     }
+
+    /// <summary>" on display :0" and the like, for messages; empty where displays have no names.</summary>
+    public static string DisplayName()
+    {
+        var display = Environment.GetEnvironmentVariable("WAYLAND_DISPLAY");
+        if (string.IsNullOrEmpty(display))
+        {
+            display = Environment.GetEnvironmentVariable("DISPLAY");
+        }
+
+        return string.IsNullOrEmpty(display) ? "" : $" on display {display}";
+    }
 }

@@ -27,12 +27,18 @@ public sealed class GameWindow : IDisposable
             return null;
         }
 
+        if (!WindowProbe.CanOpenWindow())
+        {
+            failure = $"could not open an OpenGL 3.3 window{DisplayProbe.DisplayName()}";
+            return null;
+        }
+
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DrawContext.FrameWidth, DrawContext.FrameHeight, Title);
         if (!Raylib.IsWindowReady())
         {
-            failure = "could not open an OpenGL 3.3 window on this display";
+            failure = $"could not open an OpenGL 3.3 window{DisplayProbe.DisplayName()}";
             return null;
         }
 

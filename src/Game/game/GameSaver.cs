@@ -39,6 +39,12 @@ public class GameSaver : Singleton<GameSaver>
         Unreadable,
     }
 
+    private enum SlotFormat
+    {
+        Binary,
+        Json,
+    }
+
     public virtual void Save(GameData data, int index)
     {
         switch (mode)
@@ -91,19 +97,19 @@ public class GameSaver : Singleton<GameSaver>
     {
         using var buffer = new MemoryStream();
         NrbfGameDataWriter.Write(buffer, data);
-        SaveFile(index, buffer.ToArray());
+        SaveFile(index, buffer.ToArray(), SlotFormat.Binary);
     }
 
-    public virtual GameData? LoadBinary(int index) => LoadFile(index);
+    public virtual GameData? LoadBinary(int index) => LoadFile(index, SlotFormat.Binary);
 
-    public virtual void SaveJSON(GameData data, int index) => SaveFile(index, s_strictUtf8.GetBytes(data.ToJson()));
+    public virtual void SaveJSON(GameData data, int index) => SaveFile(index, s_strictUtf8.GetBytes(data.ToJson()), SlotFormat.Json);
 
-    public virtual GameData? LoadJSON(int index) => LoadFile(index);
+    public virtual GameData? LoadJSON(int index) => LoadFile(index, SlotFormat.Json);
 
     public virtual void DeleteFile(int index)
     {
         var path = GetFilePath(index);
-        var state = path is null ? SlotState.Empty : ReadFile(path, out _, out _);
+        var state = path is null ? SlotState.Empty : ReadFile(path, FileFormat(), out _, out _);
         if (state == SlotState.Empty)
         {
             return;
@@ -190,9 +196,11 @@ public class GameSaver : Singleton<GameSaver>
         && name.IndexOfAny(['/', '\\']) < 0
         && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
+    private SlotFormat FileFormat() => mode == Mode.JSON ? SlotFormat.Json : SlotFormat.Binary;
+
     private static string SlotKey(int index) => index.ToString(CultureInfo.InvariantCulture);
 
-    private GameData? LoadFile(int index)
+    private GameData? LoadFile(int index, SlotFormat format)
     {
         var path = GetFilePath(index);
         if (path is null)
@@ -200,7 +208,7 @@ public class GameSaver : Singleton<GameSaver>
             return null;
         }
 
-        var state = ReadFile(path, out var data, out var problem);
+        var state = ReadFile(path, format, out var data, out var problem);
         if (state == SlotState.Unreadable)
         {
             Debug.Log($"Save: slot {index} ({Path.GetFileName(path)}) could not be read ({problem}); it shows as an empty slot and the file is kept.");
@@ -209,7 +217,7 @@ public class GameSaver : Singleton<GameSaver>
         return data;
     }
 
-    private void SaveFile(int index, byte[] content)
+    private void SaveFile(int index, byte[] content, SlotFormat format)
     {
         var path = GetFilePath(index);
         if (path is null)
@@ -217,7 +225,7 @@ public class GameSaver : Singleton<GameSaver>
             return;
         }
 
-        if (ReadFile(path, out _, out _) == SlotState.Unreadable && !MoveFileAside(path))
+        if (ReadFile(path, format, out _, out _) == SlotState.Unreadable && !MoveFileAside(path))
         {
             return;
         }
@@ -225,7 +233,7 @@ public class GameSaver : Singleton<GameSaver>
         WriteWhole(path, content, index);
     }
 
-    private SlotState ReadFile(string path, out GameData? data, out string problem)
+    private static SlotState ReadFile(string path, SlotFormat format, out GameData? data, out string problem)
     {
         data = null;
         problem = string.Empty;
@@ -238,7 +246,7 @@ public class GameSaver : Singleton<GameSaver>
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             bool read;
-            if (mode == Mode.JSON)
+            if (format == SlotFormat.Json)
             {
                 var text = ReadText(stream);
                 read = text is null

@@ -57,4 +57,26 @@ public sealed class DataAssetTests
 
         Assert.NotSame(one, other);
     }
+
+    [Fact]
+    public void Asset_kinds_of_other_services_are_loaded_by_their_loader_and_checked_with_the_scene()
+    {
+        using var folder = new ContentFolder()
+            .Scene("Good", """{ "objects": [ { "name": "A", "components": [ { "type": "ClipHolder", "clip": { "asset": "sounds/Jump" }, "clips": [ { "asset": "sounds/Jump" } ] } ] } ] }""")
+            .Scene("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "ClipHolder", "clip": { "asset": "sounds/Missing" } } ] } ] }""");
+        using var sim = folder.CreateSimulation();
+        var jump = new ProbeClip { name = "Jump" };
+        sim.Content.AddAssetKind(path => path == "sounds/Jump"
+            ? jump
+            : throw new KORVANE.Engine.Core.ContentException($"content/sounds/{path}.json: no such sound"));
+
+        sim.LoadScene("Good");
+        var holder = sim.Find<ClipHolder>()!;
+        Assert.Same(jump, holder.clip);
+        Assert.Same(jump, Assert.Single(holder.clips!));
+
+        var exception = Assert.Throws<KORVANE.Engine.Core.ContentException>(() => sim.LoadScene("Broken"));
+        Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/sounds/sounds/Missing.json: no such sound",
+            exception.Message);
+    }
 }

@@ -19,5 +19,6 @@ internal static class DesktopExtensions
         extensions.Add(new LabelPass());
         extensions.Add(new KORVANE.Desktop.UI.CanvasPass());
         extensions.Add(new ControlsPass());
+        extensions.Add(new KORVANE.Desktop.Audio.RaylibAudioOutput());
     }
 }

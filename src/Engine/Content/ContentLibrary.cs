@@ -14,6 +14,7 @@ public sealed class ContentLibrary
     private readonly Dictionary<string, AssetFile> m_assets = new(StringComparer.Ordinal);
     private readonly Dictionary<ContentFile, GameObject> m_templateObjects = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<AssetFile, DataAsset> m_assetObjects = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Type, Func<string, EngineObject>> m_assetKinds = new();
 
     /// <summary>Reads <c>project.json</c> of <paramref name="contentRoot"/>; throws <see cref="ContentException"/> when it is wrong.</summary>
     public ContentLibrary(string contentRoot)
@@ -33,6 +34,31 @@ public sealed class ContentLibrary
 
     /// <summary>Lets content name the component and asset classes of another assembly (test fixtures).</summary>
     public void AddAssembly(Assembly assembly) => types.Add(assembly);
+
+    /// <summary>
+    /// Lets <c>{ "asset": path }</c> fill fields of <typeparamref name="T"/>, an asset kind that another service
+    /// loads from files of its own. <paramref name="load"/> gives the world's instance for a path, or throws a
+    /// <see cref="ContentException"/>; it is called while a file is checked and again while it is built.
+    /// </summary>
+    public void AddAssetKind<T>(Func<string, T> load) where T : EngineObject
+    {
+        ArgumentNullException.ThrowIfNull(load);
+        m_assetKinds[typeof(T)] = path => load(path);
+    }
+
+    /// <summary>The loader of a registered asset kind that fits a field of <paramref name="fieldType"/>, or null.</summary>
+    internal Func<string, EngineObject>? FindAssetKind(Type fieldType)
+    {
+        foreach (var pair in m_assetKinds)
+        {
+            if (fieldType.IsAssignableFrom(pair.Key))
+            {
+                return pair.Value;
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>The world's instance of a data asset, read on first use.</summary>
     public T GetAsset<T>(string assetPath) where T : DataAsset
@@ -86,7 +112,16 @@ public sealed class ContentLibrary
         var rootObject = builder.Build(template.root, null, new BuildScope());
         // Known before its fields are filled, so a template that names itself gets itself.
         m_templateObjects[template] = rootObject;
-        builder.Finish();
+        try
+        {
+            builder.Finish();
+        }
+        catch
+        {
+            m_templateObjects.Remove(template);
+            throw;
+        }
+
         return rootObject;
     }
 
@@ -97,13 +132,31 @@ public sealed class ContentLibrary
             return existing;
         }
 
-        var instance = (DataAsset)Activator.CreateInstance(asset.type, nonPublic: true)!;
+        DataAsset instance;
+        try
+        {
+            instance = (DataAsset)Activator.CreateInstance(asset.type, nonPublic: true)!;
+        }
+        catch (Exception exception) when (exception is TargetInvocationException or MissingMethodException)
+        {
+            var reason = exception.InnerException ?? exception;
+            throw new ContentException($"{asset.displayPath}: {asset.type.Name} could not be created: {reason.Message}", reason);
+        }
+
         instance.name = Path.GetFileName(asset.assetPath);
         m_assetObjects[asset] = instance;
         var context = new ResolveContext(this, null, null);
-        foreach (var field in asset.fields)
+        try
         {
-            field.field.SetValue(instance, field.value.Resolve(context));
+            foreach (var field in asset.fields)
+            {
+                field.field.SetValue(instance, field.value.Resolve(context));
+            }
+        }
+        catch
+        {
+            m_assetObjects.Remove(asset);
+            throw;
         }
 
         try

@@ -511,8 +511,19 @@ internal sealed class ContentReader
         return ReadObjectReference(objectName!, componentName, type, place);
     }
 
-    private AssetReferenceValue ReadAssetReference(string assetPath, Type type, ReadPlace place)
+    private ValueSpec ReadAssetReference(string assetPath, Type type, ReadPlace place)
     {
+        if (!ContentNames.IsValidPath(assetPath))
+        {
+            throw place.Fail($"\"{assetPath}\" is not an asset path (names separated by /)");
+        }
+
+        var kind = typeof(DataAsset).IsAssignableFrom(type) || type == typeof(EngineObject) ? null : m_library.FindAssetKind(type);
+        if (kind is not null)
+        {
+            return ReadOtherAsset(assetPath, kind, place);
+        }
+
         if (!type.IsAssignableFrom(typeof(DataAsset)) && !typeof(DataAsset).IsAssignableFrom(type) && !type.IsInterface)
         {
             throw place.Fail($"a {type.Name} field cannot hold a data asset");
@@ -525,6 +536,21 @@ internal sealed class ContentReader
         }
 
         return new AssetReferenceValue(asset);
+    }
+
+    /// <summary>An asset of a kind another service loads: loading it now is how its file gets checked.</summary>
+    private static OtherAssetValue ReadOtherAsset(string assetPath, Func<string, EngineObject> load, ReadPlace place)
+    {
+        try
+        {
+            _ = load(assetPath);
+        }
+        catch (ContentException exception)
+        {
+            throw place.Fail(exception.Message);
+        }
+
+        return new OtherAssetValue(assetPath, load);
     }
 
     private TemplateReferenceValue ReadTemplateReference(string templatePath, Type type, ReadPlace place)
@@ -860,5 +886,5 @@ internal sealed class ContentReader
     };
 
     private Vec3 ReadVec3(JsonElement element, ReadPlace place) =>
-        (Vec3)ValueReader.TryReadPlain(element, typeof(Vec3), place, m_library.project.settings)!.Resolve(default)!;
+        (Vec3)((ConstantValue)ValueReader.TryReadPlain(element, typeof(Vec3), place, m_library.project.settings)!).value!;
 }

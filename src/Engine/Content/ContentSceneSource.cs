@@ -23,17 +23,32 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
         return new ContentReader(library).ReadScene(sceneName);
     }
 
+    /// <summary>
+    /// Builds the objects; the scene director points new objects at <paramref name="scene"/> meanwhile and wakes
+    /// them once this returns, or throws them away when it throws.
+    /// </summary>
     public void Build(object prepared, Scene scene)
     {
         var file = (ContentFile)prepared;
         var builder = new ObjectBuilder(library, templates: false);
         var scope = new BuildScope();
-        foreach (var root in file.roots)
+        try
         {
-            builder.Build(root, null, scope);
+            foreach (var root in file.roots)
+            {
+                builder.Build(root, null, scope);
+            }
+
+            builder.Finish();
+        }
+        catch (Exception exception) when (exception is not ContentException)
+        {
+            // Code run while building (a constructor, a property) failed: the load fails like bad content, so
+            // the scene director throws the half-built scene away and the game goes on.
+            throw new ContentException($"{file.displayPath}: could not be built: {exception.Message}", exception);
         }
 
-        builder.Finish();
+        // New objects already go to the scene being loaded; a check here would only repeat the director's.
         _ = scene;
     }
 }

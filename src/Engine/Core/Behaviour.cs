@@ -31,7 +31,8 @@ public abstract class Behaviour : Component
             }
 
             m_enabled = value;
-            if (!IsAlive || !gameObject.activeInHierarchy)
+            // Not yet awoken (its object is waiting for its turn in a batch): waking will enable it, after Awake.
+            if (!IsAlive || !m_awoken || !gameObject.activeInHierarchy)
             {
                 return;
             }
@@ -128,7 +129,7 @@ public abstract class Behaviour : Component
 
     public void StopRoutine(TimedRoutine? routine)
     {
-        if (routine is null || routine.owner != this)
+        if (routine is null || !ReferenceEquals(routine.owner, this))
         {
             return;
         }

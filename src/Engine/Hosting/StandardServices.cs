@@ -19,6 +19,7 @@ public static class StandardServices
         world.SetService(new KORVANE.Engine.Localization.LocalizationService());
         world.SetService(new KORVANE.Engine.UI.UIService());
         KORVANE.Engine.Animation.AnimationSystem.Install(world);
+        KORVANE.Engine.Audio.AudioSystem.Install(world);
         _ = world;
         _ = kind;
     }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
@@ -15,6 +16,7 @@ public class GameLevel
     public string scene = string.Empty;
     public string name = string.Empty;
     public string description = string.Empty;
+    public Sprite? image;
     public bool mode2D;
 
     private int m_coins;

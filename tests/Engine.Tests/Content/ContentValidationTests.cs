@@ -163,6 +163,24 @@ public sealed class ContentValidationTests
     }
 
     [Fact]
+    public void A_failure_while_building_in_the_background_is_reported_and_the_frame_goes_on()
+    {
+        using var folder = Fixture()
+            .Asset("tuning/Boom", """{ "type": "ExplodingStats" }""")
+            .Scene("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "StatsHolder", "asset": { "asset": "tuning/Boom" } } ] } ] }""");
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Good");
+
+        var operation = SceneManager.LoadSceneAsync("Broken");
+        sim.Step(3);
+
+        Assert.True(operation.isDone);
+        Assert.Contains("content/data/tuning/Boom.json: ExplodingStats could not be created: boom", operation.error);
+        Assert.Equal("Good", sim.World.activeScene.name);
+        Assert.Null(sim.FindObject("A"));
+    }
+
+    [Fact]
     public void A_fixed_file_is_read_again_after_a_failure()
     {
         using var folder = Fixture().Scene("Broken", """{ "objects": [ { "template": "props/Bad" } ] }""");

@@ -57,4 +57,44 @@ public sealed class DataAssetTests
 
         Assert.NotSame(one, other);
     }
+
+    [Fact]
+    public void Asset_kinds_of_other_services_are_loaded_by_their_loader_and_checked_with_the_scene()
+    {
+        using var folder = new ContentFolder()
+            .Scene("Good", """{ "objects": [ { "name": "A", "components": [ { "type": "ClipHolder", "clip": { "asset": "sounds/Jump" }, "clips": [ { "asset": "sounds/Jump" } ] } ] } ] }""")
+            .Scene("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "ClipHolder", "clip": { "asset": "sounds/Missing" } } ] } ] }""");
+        using var sim = folder.CreateSimulation();
+        var jump = new ProbeClip { name = "Jump" };
+        sim.Content.AddAssetKind(path => path == "sounds/Jump"
+            ? jump
+            : throw new KORVANE.Engine.Core.ContentException($"content/sounds/{path}.json: no such sound"));
+
+        sim.LoadScene("Good");
+        var holder = sim.Find<ClipHolder>()!;
+        Assert.Same(jump, holder.clip);
+        Assert.Same(jump, Assert.Single(holder.clips!));
+
+        var exception = Assert.Throws<KORVANE.Engine.Core.ContentException>(() => sim.LoadScene("Broken"));
+        Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/sounds/sounds/Missing.json: no such sound",
+            exception.Message);
+    }
+
+    [Fact]
+    public void Sound_fields_name_recipes_of_the_audio_folder()
+    {
+        using var folder = new ContentFolder()
+            .Write("audio/blip.json", File.ReadAllText(Path.Combine(KORVANE.Engine.Content.ContentLibrary.defaultRoot, "audio", "coin.json")))
+            .Scene("Good", """{ "objects": [ { "name": "A", "components": [ { "type": "AudioSource", "clip": { "asset": "blip" } } ] } ] }""")
+            .Scene("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "AudioSource", "clip": { "asset": "nothing" } } ] } ] }""");
+        using var sim = folder.CreateSimulation();
+
+        sim.LoadScene("Good");
+        var clip = sim.Find<KORVANE.Engine.Audio.AudioSource>()!.clip!;
+        Assert.Equal("blip", clip.name);
+        Assert.True(clip.samples > 0);
+
+        var exception = Assert.Throws<KORVANE.Engine.Core.ContentException>(() => sim.LoadScene("Broken"));
+        Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/audio/nothing.json: no such file", exception.Message);
+    }
 }

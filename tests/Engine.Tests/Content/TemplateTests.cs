@@ -142,4 +142,19 @@ public sealed class TemplateTests
         Assert.Equal(4, probe.lives);
         Assert.Same(purse.transform.Find("Inner/Model")!.gameObject, probe.target);
     }
+
+    [Fact]
+    public void A_template_that_names_itself_gets_its_own_template_object()
+    {
+        using var folder = new ContentFolder()
+            .Template("objects/Spawner", """{ "components": [ { "type": "FieldProbe", "prefab": { "template": "objects/Spawner" } } ] }""")
+            .Scene("Level", """{ "objects": [ { "template": "objects/Spawner" } ] }""");
+        using var sim = folder.CreateSimulation();
+
+        sim.LoadScene("Level");
+
+        var template = sim.Find<FieldProbe>()!.prefab!;
+        Assert.Null(template.scene);
+        Assert.Same(template, template.GetComponent<FieldProbe>()!.prefab);
+    }
 }

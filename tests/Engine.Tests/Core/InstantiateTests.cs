@@ -19,6 +19,7 @@ public class InstantiateTests
         public Transform[] extra = Array.Empty<Transform>();
         public Slot slot = new();
         public BoundEvent onFire = new();
+        public BoundEvent<int> onCharge = new();
         public int power = 1;
 
         [EditorField]
@@ -46,6 +47,8 @@ public class InstantiateTests
 
         public void Fire() => fired++;
 
+        public void AddCharge(int amount) => charge += amount;
+
         protected override void Awake() => awakes++;
     }
 
@@ -70,6 +73,7 @@ public class InstantiateTests
         launcher.charge = 5;
         launcher.shots = 9;
         launcher.onFire.Bind(launcher, target => ((Launcher)target).Fire);
+        launcher.onCharge.Bind(launcher, target => ((Launcher)target).AddCharge);
         return root;
     }
 
@@ -108,6 +112,9 @@ public class InstantiateTests
         launcher.onFire.Invoke();
         Assert.Equal(1, launcher.fired);
         Assert.Equal(0, original.fired);
+        launcher.onCharge.Invoke(10);
+        Assert.Equal(15, launcher.charge);
+        Assert.Equal(5, original.charge);
     }
 
     [Fact]

@@ -52,6 +52,21 @@ public sealed class SimulationTests : IDisposable
     }
 
     [Fact]
+    public void The_sandbox_ball_falls_and_comes_to_rest_on_the_ground()
+    {
+        using var sim = Simulation.Create(m_dataPath);
+        sim.LoadScene("Sandbox");
+        var ball = sim.FindObject("Ball")!.transform;
+
+        sim.RunSeconds(0.3f);
+        Assert.True(ball.position.y < 3.9f);
+        sim.RunSeconds(3f);
+
+        // The ground's top is at y = 0 and the ball's radius is 0.5.
+        Assert.InRange(ball.position.y, 0.4f, 0.6f);
+    }
+
+    [Fact]
     public void Run_seconds_steps_whole_frames_of_the_frame_time()
     {
         using var sim = Simulation.Create(m_dataPath);

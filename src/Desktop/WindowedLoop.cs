@@ -54,7 +54,7 @@ internal sealed class WindowedLoop
             m_frame.Fit(m_window.width, m_window.height);
             m_context.renderScale = m_frame.scale;
             m_context.mouseInFrame = m_frame.ToFrame(Raylib.GetMousePosition());
-            m_context.windowPixelsPerFramePixel = m_frame.destination.Width / DrawContext.FrameWidth;
+            m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
             m_world.Tick(Raylib.GetFrameTime());

@@ -447,6 +447,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var body = rigidbody.body!;
         if (rigidbody.isKinematic)
         {
+            // A kinematic body left alone this step stays exactly where it is, and so does its transform.
+            var moved = rigidbody.hasMoveTarget || rigidbody.hasRotationTarget;
             if (rigidbody.hasMoveTarget)
             {
                 body.Position = rigidbody.moveTarget.ToJitter();
@@ -461,6 +463,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            if (!moved)
+            {
+                return;
+            }
         }
         else if (!body.IsActive)
         {

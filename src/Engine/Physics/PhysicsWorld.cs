@@ -445,6 +445,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private static void FinishBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
+        rigidbody.wakeRequested = false;
         if (rigidbody.isKinematic)
         {
             // A kinematic body left alone this step stays exactly where it is, and so does its transform.

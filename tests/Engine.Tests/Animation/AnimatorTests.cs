@@ -262,6 +262,43 @@ public class AnimatorTests
         Assert.Equal(5f, gauge.fillLevel, 1);
     }
 
+    [Fact]
+    public void Copy_of_an_animated_object_shares_the_controller_but_starts_afresh()
+    {
+        var animation = new AnimationWorld();
+        var panel = animation.Add("MenuPanel");
+        panel.SetTrigger("Hide");
+        animation.Step();
+
+        var copy = EngineObject.Instantiate(panel.gameObject).GetComponent<Animator>()!;
+        animation.Step();
+
+        Assert.Same(panel.runtimeAnimatorController, copy.runtimeAnimatorController);
+        Assert.True(panel.GetCurrentAnimatorStateInfo(0).IsName("Hide"));
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Normal"));
+        copy.SetTrigger("Show");
+        animation.Step();
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Show"));
+        Assert.True(panel.GetCurrentAnimatorStateInfo(0).IsName("Hide"));
+    }
+
+    [Fact]
+    public void Disabled_animator_holds_its_pose_and_time()
+    {
+        var animation = new AnimationWorld();
+        var door = animation.Add("Door");
+        door.Play("Open", 0, 0f);
+        animation.RunSeconds(0.3f);
+
+        door.enabled = false;
+        animation.RunSeconds(1f);
+        Assert.Equal(0.2f, door.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+
+        door.enabled = true;
+        animation.RunSeconds(0.3f);
+        Assert.Equal(0.4f, door.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+    }
+
     public sealed class Tint : Component
     {
         public Color color = Color.white;

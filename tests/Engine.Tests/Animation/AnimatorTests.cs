@@ -263,6 +263,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Any_state_transition_that_may_not_restart_its_state_lets_it_run_on()
+    {
+        var animation = new AnimationWorld();
+        var enemy = animation.Add("Enemy");
+        var model = new GameObject("Model");
+        model.transform.SetParent(enemy.transform, false);
+        enemy.runtimeAnimatorController = animation.library.LoadController("Enemy");
+        enemy.SetFloat("Lateral Speed", 2f);
+        animation.RunSeconds(0.5f);
+        Assert.True(enemy.GetCurrentAnimatorStateInfo(0).IsName("Walk"));
+
+        enemy.SetInteger("Health", 0);
+        animation.RunSeconds(0.5f);
+
+        var state = enemy.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.IsName("Dead"));
+        Assert.Equal(1f, state.normalizedTime, 4);
+        Assert.Equal(0.2f, model.transform.localScale.y, 3);
+    }
+
+    [Fact]
     public void Copy_of_an_animated_object_shares_the_controller_but_starts_afresh()
     {
         var animation = new AnimationWorld();

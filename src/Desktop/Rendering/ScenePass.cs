@@ -44,6 +44,13 @@ public sealed class ScenePass : IDrawPass, IDisposable
         }
 
         var scene = context.scene;
+        if (!m_shader.isValid)
+        {
+            DrawFlat(scene.opaque);
+            DrawFlat(scene.transparent);
+            return;
+        }
+
         m_shader.SetLight(scene.lightDirection, scene.lightColor, scene.lightIntensity, scene.ambientColor);
         m_shader.SetEye(context.eyePosition);
         // Fog only thickens near the far plane, so nearby play stays crisp and the far clip never pops.
@@ -88,6 +95,20 @@ public sealed class ScenePass : IDrawPass, IDisposable
         }
     }
 
+    /// <summary>Without our shader (a driver that refused it) shapes are still drawn, unlit, with raylib's own.</summary>
+    private void DrawFlat(List<MeshDraw> draws)
+    {
+        for (var i = 0; i < draws.Count; i++)
+        {
+            var draw = draws[i];
+            SetMaterialColor(draw.color);
+            Raylib.DrawMesh(m_meshes[draw.mesh], m_material, draw.model);
+        }
+    }
+
+    private unsafe void SetMaterialColor(Color color) =>
+        m_material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(color);
+
     private static Matrix4x4 WithColor(Matrix4x4 model, Color color)
     {
         model.M41 = Math.Clamp(color.r, 0f, 1f);
@@ -101,7 +122,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
     {
         m_meshes.Dispose();
         m_shader.Dispose();
-        // The material's shader is ours and already unloaded; only its map array is left to free.
+        // The material's shader is ours (or raylib's default, which raylib owns); only its map array is left to free.
         unsafe
         {
             Raylib.MemFree(m_material.Maps);

@@ -29,9 +29,12 @@ internal static class SpriteDrawing
         {
             case SpriteShape.Rectangle:
                 Box(rect, image.cornerRadius * unit, color);
+                Outline(image, rect, image.cornerRadius * unit, color.A, unit);
                 break;
             case SpriteShape.RoundedRectangle:
-                Box(rect, image.cornerRadius > 0f ? image.cornerRadius * unit : small * 0.25f, color);
+                var radius = image.cornerRadius > 0f ? image.cornerRadius * unit : small * 0.25f;
+                Box(rect, radius, color);
+                Outline(image, rect, radius, color.A, unit);
                 break;
             case SpriteShape.Circle:
                 Raylib.DrawEllipse((int)MathF.Round(rect.X + rect.Width / 2f), (int)MathF.Round(rect.Y + rect.Height / 2f),
@@ -104,6 +107,26 @@ internal static class SpriteDrawing
         }
 
         Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / small), Segments / 3, color);
+    }
+
+    private static void Outline(Image image, Rectangle rect, float radius, byte alpha, float unit)
+    {
+        var width = image.outlineWidth * unit;
+        if (width <= 0f)
+        {
+            return;
+        }
+
+        var outline = KORVANE.Desktop.Rendering.RaylibColors.ToRaylib(image.outlineColor);
+        outline.A = (byte)(outline.A * alpha / 255);
+        var small = MathF.Min(rect.Width, rect.Height);
+        if (radius <= 0.5f || small <= 1f)
+        {
+            Raylib.DrawRectangleLinesEx(rect, width, outline);
+            return;
+        }
+
+        Raylib.DrawRectangleRoundedLinesEx(rect, MathF.Min(1f, 2f * radius / small), Segments / 3, width, outline);
     }
 
     /// <summary>The largest square centred in the rectangle: shapes that must not stretch are drawn in it.</summary>

@@ -45,10 +45,17 @@ internal sealed class TextLayout
         var row = (int)label.alignment / 3;
         var y = rect.Y + (rect.Height - total) * row * 0.5f;
         var boldOffset = MathF.Max(0.5f, size / 24f);
+        var shadowOffset = new Vector2(MathF.Max(1f, size / 16f), MathF.Max(1f, size / 16f));
+        var shadowColor = new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.6f));
         for (var i = 0; i < layout.lines.Count; i++)
         {
             var x = rect.X + (rect.Width - layout.widths[i]) * column * 0.5f;
             var position = new Vector2(x, y);
+            if (label.shadow)
+            {
+                font.Draw(layout.lines[i], position + shadowOffset, size, shadowColor);
+            }
+
             font.Draw(layout.lines[i], position, size, color);
             if (label.bold)
             {

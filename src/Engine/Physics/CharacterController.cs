@@ -70,7 +70,7 @@ public sealed class CharacterController : Collider
         collisionFlags = flags;
         var frameTime = Time.deltaTime;
         velocity = frameTime > 0f ? displacement / frameTime : Vec3.zero;
-        physics.SyncCollider(state!);
+        physics.FollowMover(state!, geometry, end);
         return flags;
     }
 

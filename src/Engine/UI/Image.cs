@@ -1,3 +1,5 @@
+using KORVANE.Engine.Core;
+
 namespace KORVANE.Engine.UI;
 
 /// <summary>
@@ -10,6 +12,10 @@ public sealed class Image : Graphic
 
     /// <summary>Corner radius in canvas units; 0 gives square corners.</summary>
     public float cornerRadius;
+
+    /// <summary>A border of this width (canvas units) inside the rectangle of a fill; 0 draws none.</summary>
+    public float outlineWidth;
+    public Color outlineColor = Color.black;
 
     public float fillAmount = 1f;
     public bool fillVertical;

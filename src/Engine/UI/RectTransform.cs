@@ -25,6 +25,30 @@ public sealed class RectTransform : Component
         set => transform.localScale = value;
     }
 
+    /// <summary>The lower-left corner's offset from the lower-left anchor.</summary>
+    public Vec2 offsetMin
+    {
+        get => anchoredPosition - Vec2.Scale(sizeDelta, pivot);
+        set
+        {
+            var change = value - offsetMin;
+            sizeDelta -= change;
+            anchoredPosition += Vec2.Scale(change, Vec2.one - pivot);
+        }
+    }
+
+    /// <summary>The upper-right corner's offset from the upper-right anchor.</summary>
+    public Vec2 offsetMax
+    {
+        get => anchoredPosition + Vec2.Scale(sizeDelta, Vec2.one - pivot);
+        set
+        {
+            var change = value - offsetMax;
+            sizeDelta += change;
+            anchoredPosition += Vec2.Scale(change, pivot);
+        }
+    }
+
     /// <summary>The rectangle in its own units, relative to the pivot.</summary>
     public Rect rect
     {

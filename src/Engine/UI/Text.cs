@@ -15,9 +15,15 @@ public sealed class Text : Graphic
     public bool wrap = true;
     public bool bold;
 
+    /// <summary>A dark copy drawn just below and to the right, so the label reads over the 3D view.</summary>
+    public bool shadow;
+
     public Text()
     {
         color = new Color(0.196f, 0.196f, 0.196f);
         raycastTarget = false;
     }
+
+    /// <summary>Sets the text; a method, so content event bindings (a localized text's output) can call it.</summary>
+    public void SetText(string value) => text = value ?? string.Empty;
 }

@@ -104,8 +104,11 @@ public sealed class UIService : IWorldSystem
                 continue;
             }
 
-            // The rectangle is measured now: handlers earlier in the frame may have moved the element.
-            if (!graphic.rectTransform.screenRect.Contains(screenPoint) || !CanvasGroup.AllowsRaycasts(graphic.gameObject))
+            // The rectangle is measured now: handlers earlier in the frame may have moved the element. A panel
+            // scaled to nothing (a closed dialog) covers no point at all, not even its centre.
+            var area = graphic.rectTransform.screenRect;
+            if (area.width <= 0f || area.height <= 0f || !area.Contains(screenPoint) ||
+                !CanvasGroup.AllowsRaycasts(graphic.gameObject))
             {
                 continue;
             }

@@ -1,23 +1,34 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
 /// The saved form of one save slot: the intro flag, the retries left, one <see cref="LevelData"/> per level of the
 /// game's list and the creation and last-update times. The public fields are the save schema: their order is the
-/// order of the keys and members in every save format that <see cref="GameSaver"/> writes.
+/// order of the keys and members in every save format that <see cref="GameSaver"/> writes, and a saved record
+/// must name every one of them (a document missing one was not written by this game).
 /// </summary>
 [Serializable]
 public class GameData
 {
+    [JsonRequired]
     public bool cutscene;
+
+    [JsonRequired]
     public int retries;
 
     /// <summary>Part of the schema only: nothing sets it and nothing reads it.</summary>
+    [JsonRequired]
     public bool mode2D;
 
+    [JsonRequired]
     public LevelData[]? levels;
+
+    [JsonRequired]
     public string? createdAt;
+
+    [JsonRequired]
     public string? updatedAt;
 
     /// <summary>A fresh record for a new game, from the game's level list as it stands now.</summary>

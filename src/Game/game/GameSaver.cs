@@ -39,8 +39,20 @@ public class GameSaver : Singleton<GameSaver>
         Unreadable,
     }
 
+    private enum SlotFormat
+    {
+        Binary,
+        Json,
+    }
+
+    /// <summary>Writes <paramref name="data"/> into slot <paramref name="index"/>; a missing record writes nothing.</summary>
     public virtual void Save(GameData data, int index)
     {
+        if (data is null)
+        {
+            return;
+        }
+
         switch (mode)
         {
             case Mode.JSON:
@@ -89,21 +101,32 @@ public class GameSaver : Singleton<GameSaver>
 
     public virtual void SaveBinary(GameData data, int index)
     {
+        if (data is null)
+        {
+            return;
+        }
+
         using var buffer = new MemoryStream();
         NrbfGameDataWriter.Write(buffer, data);
-        SaveFile(index, buffer.ToArray());
+        SaveFile(index, buffer.ToArray(), SlotFormat.Binary);
     }
 
-    public virtual GameData? LoadBinary(int index) => LoadFile(index);
+    public virtual GameData? LoadBinary(int index) => LoadFile(index, SlotFormat.Binary);
 
-    public virtual void SaveJSON(GameData data, int index) => SaveFile(index, s_strictUtf8.GetBytes(data.ToJson()));
+    public virtual void SaveJSON(GameData data, int index)
+    {
+        if (data is not null)
+        {
+            SaveFile(index, s_strictUtf8.GetBytes(data.ToJson()), SlotFormat.Json);
+        }
+    }
 
-    public virtual GameData? LoadJSON(int index) => LoadFile(index);
+    public virtual GameData? LoadJSON(int index) => LoadFile(index, SlotFormat.Json);
 
     public virtual void DeleteFile(int index)
     {
         var path = GetFilePath(index);
-        var state = path is null ? SlotState.Empty : ReadFile(path, out _, out _);
+        var state = path is null ? SlotState.Empty : ReadFile(path, FileFormat(), out _, out _);
         if (state == SlotState.Empty)
         {
             return;
@@ -127,6 +150,11 @@ public class GameSaver : Singleton<GameSaver>
 
     public virtual void SaveKeyStore(GameData data, int index)
     {
+        if (data is null)
+        {
+            return;
+        }
+
         var key = SlotKey(index);
         if (ReadKey(key, out _, out _) == SlotState.Unreadable)
         {
@@ -190,9 +218,11 @@ public class GameSaver : Singleton<GameSaver>
         && name.IndexOfAny(['/', '\\']) < 0
         && name.IndexOfAny(Path.GetInvalidFileNameChars()) < 0;
 
+    private SlotFormat FileFormat() => mode == Mode.JSON ? SlotFormat.Json : SlotFormat.Binary;
+
     private static string SlotKey(int index) => index.ToString(CultureInfo.InvariantCulture);
 
-    private GameData? LoadFile(int index)
+    private GameData? LoadFile(int index, SlotFormat format)
     {
         var path = GetFilePath(index);
         if (path is null)
@@ -200,7 +230,7 @@ public class GameSaver : Singleton<GameSaver>
             return null;
         }
 
-        var state = ReadFile(path, out var data, out var problem);
+        var state = ReadFile(path, format, out var data, out var problem);
         if (state == SlotState.Unreadable)
         {
             Debug.Log($"Save: slot {index} ({Path.GetFileName(path)}) could not be read ({problem}); it shows as an empty slot and the file is kept.");
@@ -209,7 +239,7 @@ public class GameSaver : Singleton<GameSaver>
         return data;
     }
 
-    private void SaveFile(int index, byte[] content)
+    private void SaveFile(int index, byte[] content, SlotFormat format)
     {
         var path = GetFilePath(index);
         if (path is null)
@@ -217,7 +247,7 @@ public class GameSaver : Singleton<GameSaver>
             return;
         }
 
-        if (ReadFile(path, out _, out _) == SlotState.Unreadable && !MoveFileAside(path))
+        if (ReadFile(path, format, out _, out _) == SlotState.Unreadable && !MoveFileAside(path))
         {
             return;
         }
@@ -225,7 +255,7 @@ public class GameSaver : Singleton<GameSaver>
         WriteWhole(path, content, index);
     }
 
-    private SlotState ReadFile(string path, out GameData? data, out string problem)
+    private static SlotState ReadFile(string path, SlotFormat format, out GameData? data, out string problem)
     {
         data = null;
         problem = string.Empty;
@@ -238,7 +268,7 @@ public class GameSaver : Singleton<GameSaver>
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
             bool read;
-            if (mode == Mode.JSON)
+            if (format == SlotFormat.Json)
             {
                 var text = ReadText(stream);
                 read = text is null

@@ -19,8 +19,14 @@ internal static class NrbfGameDataReader
         data = null;
         try
         {
-            // Every element of a real array costs at least one byte of the file, so a longer array is a lie.
+            // Every element of a real array takes at least one byte of the file, so no longer array can be genuine.
             var limit = stream.CanSeek ? stream.Length : int.MaxValue;
+            if (stream.CanSeek && !NrbfDecoder.StartsWithPayloadHeader(stream))
+            {
+                problem = "the file does not start like an MS-NRBF message";
+                return false;
+            }
+
             var root = NrbfDecoder.Decode(stream, leaveOpen: true);
             data = ReadGameData(root, limit);
             problem = string.Empty;
@@ -42,6 +48,7 @@ internal static class NrbfGameDataReader
     private static GameData ReadGameData(SerializationRecord root, long limit)
     {
         var record = ExpectClass(root, NrbfGameDataWriter.GameDataClass, "the file");
+        ExpectMembers(record, "the record", "cutscene", "retries", "mode2D", "levels", "createdAt", "updatedAt");
         return new GameData
         {
             cutscene = record.GetBoolean("cutscene"),
@@ -83,6 +90,7 @@ internal static class NrbfGameDataReader
     private static LevelData ReadLevelData(SerializationRecord element, int index)
     {
         var record = ExpectClass(element, NrbfGameDataWriter.LevelDataClass, $"level {index}");
+        ExpectMembers(record, $"level {index}", "locked", "coins", "time", "stars", "mode2D");
         return new LevelData
         {
             locked = record.GetBoolean("locked"),
@@ -106,6 +114,17 @@ internal static class NrbfGameDataReader
         }
 
         return stars.GetArray();
+    }
+
+    private static void ExpectMembers(ClassRecord record, string what, params string[] names)
+    {
+        foreach (var name in names)
+        {
+            if (!record.HasMember(name))
+            {
+                throw new InvalidDataException($"{what} has no member \"{name}\"");
+            }
+        }
     }
 
     private static ClassRecord ExpectClass(SerializationRecord record, string className, string what)

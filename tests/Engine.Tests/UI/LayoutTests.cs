@@ -123,4 +123,21 @@ public class LayoutTests
         Assert.Equal(190f + 2 * (133.3333f + 10f), cards[2].screenRect.x, 3);
         Assert.Equal(100f, cards[1].screenRect.height, 3);
     }
+
+    [Fact]
+    public void Offsets_set_the_corners_of_a_stretched_element_from_its_anchors()
+    {
+        _ = new UIWorld();
+        var canvas = UIWorld.Canvas("HUD");
+        var panel = UIWorld.Element(canvas, "Panel", new Vec2(5f, 5f), new Vec2(50f, 50f));
+        panel.anchorMin = Vec2.zero;
+        panel.anchorMax = Vec2.one;
+
+        panel.offsetMin = new Vec2(10f, 20f);
+        panel.offsetMax = new Vec2(-30f, -40f);
+
+        Assert.Equal(new Rect(10f, 20f, 760f, 420f), panel.screenRect);
+        Assert.Equal(new Vec2(10f, 20f), panel.offsetMin);
+        Assert.Equal(new Vec2(-30f, -40f), panel.offsetMax);
+    }
 }

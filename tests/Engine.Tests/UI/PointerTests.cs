@@ -313,4 +313,23 @@ public class PointerTests
         Assert.Contains("click", recorder.events);
         Assert.Equal(new Vec2(-300f, -140f), image.rectTransform.anchoredPosition);
     }
+
+    [Fact]
+    public void A_dialog_scaled_to_nothing_catches_no_click_even_at_its_centre()
+    {
+        var ui = new UIWorld();
+        var dialog = UIWorld.Canvas("Dialog", sortingOrder: 5);
+        var yes = UIWorld.Button(dialog, "Yes", Vec2.zero);
+        var clicks = 0;
+        yes.onClick.AddListener(() => clicks++);
+        dialog.transform.localScale = Vec3.zero;
+        ui.Step();
+
+        ui.Click(new Vec2(400f, 240f));
+        Assert.Equal(0, clicks);
+
+        dialog.transform.localScale = Vec3.one;
+        ui.Click(new Vec2(400f, 240f));
+        Assert.Equal(1, clicks);
+    }
 }

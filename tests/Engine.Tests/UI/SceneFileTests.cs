@@ -140,4 +140,39 @@ public class SceneFileTests
         second.GetComponent<Button>()!.OnSubmit(new BaseEventData(EventSystem.current!));
         Assert.Equal((0, 1), (first.GetComponent<CardCounter>()!.count, second.GetComponent<CardCounter>()!.count));
     }
+
+    [Fact]
+    public void A_localized_text_output_bound_in_content_writes_another_label()
+    {
+        using var folder = new ContentFolder().Scene("Dialog", """
+            {
+              "objects": [
+                {
+                  "name": "Canvas",
+                  "components": [ { "type": "Canvas" } ],
+                  "children": [
+                    { "name": "Subtitle", "components": [ { "type": "RectTransform" }, { "type": "Text" } ] },
+                    {
+                      "name": "Panel",
+                      "components": [
+                        { "type": "RectTransform" },
+                        { "type": "LocalizeStringEvent", "m_stringReference": { "m_table": "UI", "m_entry": "Yes" },
+                          "onUpdateString": [ { "target": "Canvas/Subtitle", "component": "Text", "method": "SetText" } ] }
+                      ]
+                    }
+                  ]
+                }
+              ]
+            }
+            """);
+        using var sim = folder.CreateSimulation();
+        sim.LoadScene("Dialog");
+        sim.Step();
+        var subtitle = sim.FindObject("Subtitle")!.GetComponent<Text>()!;
+        Assert.Equal("Yes", subtitle.text);
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
+
+        Assert.Equal("Sim", subtitle.text);
+    }
 }

@@ -51,6 +51,8 @@ public class GameDataTests
     [InlineData("{\"cutscene\":true,\"retries\":2,\"levels\":[{\"locked\":fal")]
     [InlineData("{\"cutscene\":1}")]
     [InlineData("{} trailing")]
+    [InlineData("{}")]
+    [InlineData("{\"cutscene\":false,\"retries\":0,\"mode2D\":false,\"levels\":[{\"locked\":true}],\"createdAt\":null,\"updatedAt\":null}")]
     public void Text_that_is_no_save_record_reads_as_null(string json)
     {
         Assert.Null(GameData.FromJson(json));

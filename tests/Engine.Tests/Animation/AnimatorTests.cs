@@ -284,6 +284,31 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Cross_fade_blends_into_the_next_state_and_then_hands_over()
+    {
+        var animation = new AnimationWorld();
+        var prop = animation.Add("MusicProp");
+        animation.Step();
+
+        prop.SetBool("PlayRock", true);
+        animation.Step(3);
+
+        Assert.True(prop.IsInTransition(0));
+        Assert.True(prop.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(prop.GetNextAnimatorStateInfo(0).IsName("Bob"));
+        Assert.InRange(prop.transform.localScale.x, 1.0001f, 1.05f);
+
+        animation.RunSeconds(0.1f);
+        Assert.False(prop.IsInTransition(0));
+        Assert.True(prop.GetCurrentAnimatorStateInfo(0).IsName("Bob"));
+
+        prop.SetBool("PlayRock", false);
+        animation.RunSeconds(0.2f);
+        Assert.True(prop.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(1f, prop.transform.localScale.x, 4);
+    }
+
+    [Fact]
     public void Copy_of_an_animated_object_shares_the_controller_but_starts_afresh()
     {
         var animation = new AnimationWorld();

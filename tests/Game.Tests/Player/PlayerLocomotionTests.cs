@@ -42,6 +42,25 @@ public class PlayerLocomotionTests
     }
 
     [Fact]
+    public void Landing_with_speed_and_no_input_walks_on_under_friction_until_it_stops()
+    {
+        using var level = new PlayerLevel(0f);
+        var sim = level.simulation;
+        var player = level.player;
+        player.transform.position = new Vec3(0f, 3f, 0f);
+        player.lateralVelocity = new Vec3(3f, 0f, 0f);
+        var visited = StatesVisited(player);
+
+        sim.RunSeconds(2f);
+
+        // The first step still sees the ground of the last frame, so the speed starts a walk that turns into the fall.
+        Assert.Equal(
+            [typeof(WalkPlayerState), typeof(FallPlayerState), typeof(IdlePlayerState), typeof(WalkPlayerState), typeof(IdlePlayerState)],
+            visited);
+        Assert.Equal(Vec3.zero, player.lateralVelocity);
+    }
+
+    [Fact]
     public void Crouching_while_walking_slides_to_a_stop_before_crawling_starts()
     {
         using var level = new PlayerLevel(-8f);

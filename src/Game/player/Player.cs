@@ -101,7 +101,7 @@ public class Player : Entity<Player>
         {
             verticalVelocity = Vec3.up * current.hurtUpwardForce;
 
-            // The change to the hurt state belongs here; it joins with that state.
+            // The change to the hurt state joins with that state.
         }
 
         OnHurt?.Invoke();
@@ -263,6 +263,7 @@ public class Player : Entity<Player>
             return;
         }
 
+        // Releasing the carried pickable at lateral velocity × throwVelocityMultiplier joins with pickable objects.
         holding = false;
         OnThrow?.Invoke();
     }

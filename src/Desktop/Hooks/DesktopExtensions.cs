@@ -15,8 +15,10 @@ internal static class DesktopExtensions
         extensions.Add(new ScenePass());
         extensions.Add(new KORVANE.Desktop.Effects.EffectsPass());
         extensions.Add(new KORVANE.Desktop.Effects.VideoPass());
+        extensions.Add(new KORVANE.Desktop.Physics.ColliderOutlinePass());
         extensions.Add(new LabelPass());
         extensions.Add(new KORVANE.Desktop.UI.CanvasPass());
         extensions.Add(new ControlsPass());
+        extensions.Add(new KORVANE.Desktop.Audio.RaylibAudioOutput());
     }
 }

@@ -11,7 +11,8 @@ namespace KORVANE.Desktop.Rendering;
 /// </summary>
 public sealed class SceneWalk
 {
-    private static readonly DepthFarthestFirst s_farthestFirst = new();
+    // A comparison delegate, not an IComparer: sorting with a comparer object wraps it in a new delegate each call.
+    private static readonly Comparison<MeshDraw> s_farthestFirst = static (x, y) => y.depth.CompareTo(x.depth);
 
     private DrawList m_list = null!;
     private Vec3 m_eye;
@@ -90,6 +91,7 @@ public sealed class SceneWalk
             model = placement.ToRaylib(),
             color = renderer.color,
             depth = (placement.origin - m_eye).sqrMagnitude,
+            mirrored = placement.isMirrored,
             renderer = renderer,
         };
 
@@ -117,10 +119,5 @@ public sealed class SceneWalk
             _ => 7.0711f,
         };
         return unit * longest;
-    }
-
-    private sealed class DepthFarthestFirst : IComparer<MeshDraw>
-    {
-        public int Compare(MeshDraw x, MeshDraw y) => y.depth.CompareTo(x.depth);
     }
 }

@@ -46,6 +46,10 @@ public sealed class GameWindow : IDisposable
         // Escape belongs to the game (pause menus); only closing the window ends the program.
         Raylib.SetExitKey(KeyboardKey.Null);
 
+        // Vsync paces the loop where the driver honours it; the cap keeps it from spinning where it does not.
+        var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
+        Raylib.SetTargetFPS(refreshRate is >= 30 and <= 480 ? refreshRate : 60);
+
         var window = new GameWindow();
         if (mode == WindowMode.FullScreen)
         {

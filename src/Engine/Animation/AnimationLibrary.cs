@@ -30,8 +30,6 @@ public sealed class AnimationLibrary
         return library;
     }
 
-    internal static AnimationLibrary For(World world) => world.GetService<AnimationLibrary>() ?? Install(world);
-
     public AnimatorController LoadController(string name)
     {
         if (m_controllers.TryGetValue(name, out var known))

@@ -1,3 +1,4 @@
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Animation;
@@ -11,12 +12,18 @@ public sealed class AnimationSystem : IWorldSystem
 {
     private readonly List<Animator> m_animators = new();
 
-    /// <summary>Installs the animation step, and the content library the animators load from if there is none yet.</summary>
+    /// <summary>
+    /// Installs the animation step and, if there is none yet, the library of controllers and clips on the
+    /// world's content folder; content files may then name controllers and clips as assets.
+    /// </summary>
     public static AnimationSystem Install(World world)
     {
-        if (world.GetService<AnimationLibrary>() is null)
+        var content = world.GetService<ContentLibrary>();
+        var library = world.GetService<AnimationLibrary>() ?? AnimationLibrary.Install(world, content?.root);
+        if (content is not null)
         {
-            AnimationLibrary.Install(world);
+            content.AddAssetKind<AnimatorController>(library.LoadController);
+            content.AddAssetKind<AnimationClip>(library.LoadClip);
         }
 
         var system = new AnimationSystem();

@@ -5,45 +5,22 @@ namespace KORVANE.Engine.Animation;
 /// <summary>
 /// Plays a controller on its object: code sets parameters and plays states, the animation step of every frame
 /// advances the layers and writes the clips' values onto the object and its children. The controller is
-/// <see cref="runtimeAnimatorController"/>, or the file <c>content/animation/&lt;controllerName&gt;.json</c>.
+/// <see cref="runtimeAnimatorController"/>, loaded from <c>content/animation/&lt;Name&gt;.json</c>.
 /// Asking for something the controller lacks (a parameter, a state, a layer) logs one warning per name and
 /// changes nothing.
 /// </summary>
 public sealed class Animator : Behaviour
 {
-    /// <summary>The controller file to use when no controller object was given.</summary>
-    public string controllerName = "";
+    /// <summary>The controller played; content names it as <c>{ "asset": "MenuPanel" }</c>. Changing it starts afresh.</summary>
+    public AnimatorController? runtimeAnimatorController;
 
     public AnimatorUpdateMode updateMode = AnimatorUpdateMode.Normal;
 
     /// <summary>Multiplies the speed of every state.</summary>
     public float speed = 1f;
 
-    [EditorField]
-    private AnimatorController? m_controller;
-
     private AnimatorPlayback? m_playback;
-    private bool m_loadFailed;
     private HashSet<(int kind, int hash)>? m_warned;
-
-    public AnimatorController? runtimeAnimatorController
-    {
-        get
-        {
-            if (m_controller is null && !m_loadFailed && controllerName.Length > 0)
-            {
-                LoadNamedController();
-            }
-
-            return m_controller;
-        }
-        set
-        {
-            m_controller = value;
-            m_playback = null;
-            m_loadFailed = false;
-        }
-    }
 
     public int layerCount => Playback()?.layerCount ?? 0;
 
@@ -278,32 +255,14 @@ public sealed class Animator : Behaviour
 
     private AnimatorPlayback? Playback()
     {
-        if (m_playback is not null)
+        var controller = runtimeAnimatorController;
+        if (m_playback is not null && ReferenceEquals(m_playback.controller, controller))
         {
             return m_playback;
         }
 
-        var controller = runtimeAnimatorController;
-        if (controller is null || !IsAlive)
-        {
-            return null;
-        }
-
-        m_playback = new AnimatorPlayback(controller, gameObject);
+        m_playback = controller is null || !IsAlive ? null : new AnimatorPlayback(controller, gameObject);
         return m_playback;
-    }
-
-    private void LoadNamedController()
-    {
-        try
-        {
-            m_controller = AnimationLibrary.For(World.Current).LoadController(controllerName);
-        }
-        catch (ContentException exception)
-        {
-            m_loadFailed = true;
-            Debug.LogError(exception.Message);
-        }
     }
 
     private void Play(int hash, string? stateName, int layer, float normalizedTime)
@@ -429,6 +388,6 @@ public sealed class Animator : Behaviour
             WarningKind.Parameter => $"has no parameter \"{label}\"",
             _ => $"has parameter \"{label}\" of another type than {(AnimatorControllerParameterType)(kind - WarningKind.Float)}",
         };
-        Debug.LogWarning($"Animator on '{name}' (controller '{m_controller?.name ?? controllerName}') {problem}.");
+        Debug.LogWarning($"Animator on '{name}' (controller '{runtimeAnimatorController?.name}') {problem}.");
     }
 }

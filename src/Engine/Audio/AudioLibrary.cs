@@ -28,8 +28,6 @@ public sealed class AudioLibrary
         return library;
     }
 
-    internal static AudioLibrary For(World world) => world.GetService<AudioLibrary>() ?? Install(world);
-
     public AudioClip Load(string name)
     {
         if (m_clips.TryGetValue(name, out var known))

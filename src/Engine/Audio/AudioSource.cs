@@ -11,10 +11,8 @@ namespace KORVANE.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Behaviour
 {
+    /// <summary>The source's own clip; content names it as <c>{ "asset": "coin" }</c> (a recipe in content/audio).</summary>
     public AudioClip? clip;
-
-    /// <summary>A clip loaded by name from <c>content/audio</c> when <see cref="clip"/> is empty.</summary>
-    public string clipName = "";
 
     public float volume = 1f;
 
@@ -34,10 +32,8 @@ public sealed class AudioSource : Behaviour
 
     public float maxDistance = 500f;
 
+    /// <summary>The mixer group played into (content: <c>{ "asset": "Music" }</c>); none plays straight into Master.</summary>
     public AudioMixerGroup? outputAudioMixerGroup;
-
-    /// <summary>A mixer group by name ("Music", "Sfx", "Voice") when <see cref="outputAudioMixerGroup"/> is empty.</summary>
-    public string outputGroupName = "";
 
     private readonly AudioVoice m_main = new();
     private readonly List<AudioVoice> m_oneShots = new();
@@ -164,15 +160,8 @@ public sealed class AudioSource : Behaviour
     internal List<AudioVoice> oneShots => m_oneShots;
 
     /// <summary>The mixer group this source plays into, or null for straight into the master.</summary>
-    internal AudioMixerGroup? ResolveGroup(AudioMixer mixer)
-    {
-        if (outputAudioMixerGroup is null && outputGroupName.Length > 0)
-        {
-            outputAudioMixerGroup = mixer.FindGroup(outputGroupName);
-        }
-
-        return outputAudioMixerGroup;
-    }
+    internal AudioMixerGroup? ResolveGroup(AudioMixer mixer) =>
+        outputAudioMixerGroup is not null && ReferenceEquals(outputAudioMixerGroup.audioMixer, mixer) ? outputAudioMixerGroup : null;
 
     /// <summary>
     /// Moves the sounds on by <paramref name="seconds"/> of real time (not those begun in this frame); returns
@@ -245,23 +234,7 @@ public sealed class AudioSource : Behaviour
         }
     }
 
-    private AudioClip? ResolveClip()
-    {
-        if (clip is null && clipName.Length > 0)
-        {
-            try
-            {
-                clip = AudioLibrary.For(World.Current).Load(clipName);
-            }
-            catch (ContentException exception)
-            {
-                Debug.LogError(exception.Message);
-                clipName = "";
-            }
-        }
-
-        return clip;
-    }
+    private AudioClip? ResolveClip() => clip;
 
     private void Register()
     {

@@ -1,3 +1,4 @@
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
 
@@ -26,17 +27,38 @@ public sealed class AudioSystem : IWorldSystem
     /// <summary>Sources with a sound playing or paused.</summary>
     public int activeSourceCount => m_active.Count;
 
-    /// <summary>Installs sound with the standard mixer, and the recipe library if there is none yet.</summary>
+    /// <summary>
+    /// Installs sound with the standard mixer and, if there is none yet, the recipe library on the world's
+    /// content folder; content files may then name clips, the mixer and its groups as assets.
+    /// </summary>
     public static AudioSystem Install(World world)
     {
-        if (world.GetService<AudioLibrary>() is null)
-        {
-            AudioLibrary.Install(world);
-        }
-
+        var content = world.GetService<ContentLibrary>();
+        var library = world.GetService<AudioLibrary>() ?? AudioLibrary.Install(world, content?.root);
         var system = new AudioSystem(AudioMixer.CreateStandard());
         world.SetService(system);
+        if (content is not null)
+        {
+            content.AddAssetKind<AudioClip>(library.Load);
+            content.AddAssetKind<AudioMixer>(system.FindMixer);
+            content.AddAssetKind<AudioMixerGroup>(system.FindGroup);
+        }
+
         return system;
+    }
+
+    /// <summary>The mixer by its name ("Main"), for content that names it.</summary>
+    public AudioMixer FindMixer(string mixerName) => mixerName == mixer.name
+        ? mixer
+        : throw new ContentException($"content/audio: there is no mixer \"{mixerName}\" (the game's mixer is \"{mixer.name}\")");
+
+    /// <summary>A group of the mixer by name, "Music" or "Main/Music", for content that names it.</summary>
+    public AudioMixerGroup FindGroup(string groupName)
+    {
+        var prefix = mixer.name + "/";
+        var bare = groupName.StartsWith(prefix, StringComparison.Ordinal) ? groupName[prefix.Length..] : groupName;
+        return mixer.FindGroup(bare) ?? throw new ContentException(
+            $"content/audio: the mixer \"{mixer.name}\" has no group \"{groupName}\" (it has Master, Music, Sfx and Voice)");
     }
 
     internal static AudioSystem For(World world) => world.GetService<AudioSystem>() ?? Install(world);

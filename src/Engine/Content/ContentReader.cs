@@ -513,6 +513,11 @@ internal sealed class ContentReader
 
     private ValueSpec ReadAssetReference(string assetPath, Type type, ReadPlace place)
     {
+        if (!ContentNames.IsValidPath(assetPath))
+        {
+            throw place.Fail($"\"{assetPath}\" is not an asset path (names separated by /)");
+        }
+
         var kind = typeof(DataAsset).IsAssignableFrom(type) || type == typeof(EngineObject) ? null : m_library.FindAssetKind(type);
         if (kind is not null)
         {

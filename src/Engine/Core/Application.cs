@@ -9,7 +9,16 @@ public static class Application
         get
         {
             var path = World.Current.options.dataPath;
-            Directory.CreateDirectory(path);
+            try
+            {
+                Directory.CreateDirectory(path);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // The caller's own file access reports the failure where it happens; the path is still the answer.
+                Debug.LogWarning($"The data folder {path} could not be made: {exception.Message}");
+            }
+
             return path;
         }
     }

@@ -64,5 +64,6 @@ public struct Color : IEquatable<Color>
     public readonly bool Equals(Color other) => r.Equals(other.r) && g.Equals(other.g) && b.Equals(other.b) && a.Equals(other.a);
     public override readonly bool Equals(object? obj) => obj is Color other && Equals(other);
     public override readonly int GetHashCode() => HashCode.Combine(r, g, b, a);
-    public override readonly string ToString() => $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})";
+    public override readonly string ToString() =>
+        string.Create(System.Globalization.CultureInfo.InvariantCulture, $"RGBA({r:0.###}, {g:0.###}, {b:0.###}, {a:0.###})");
 }

@@ -39,9 +39,20 @@ internal sealed class RoutineScheduler
                 continue;
             }
 
-            var ready = only == TimedRoutine.WaitKind.None
-                ? routine.IsReadyForFrame(clock)
-                : routine.waitKind == only;
+            bool ready;
+            try
+            {
+                ready = only == TimedRoutine.WaitKind.None
+                    ? routine.IsReadyForFrame(clock)
+                    : routine.waitKind == only;
+            }
+            catch (Exception exception)
+            {
+                // A wait condition that throws ends its routine, not the frame.
+                routine.Abort(m_world, exception);
+                continue;
+            }
+
             if (ready)
             {
                 routine.Advance(m_world);

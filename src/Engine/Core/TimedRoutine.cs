@@ -136,6 +136,13 @@ public sealed class TimedRoutine : IWaitable
         }
     }
 
+    /// <summary>Ends a routine whose wait condition failed; like a failing step, it ends and is logged.</summary>
+    internal void Abort(World world, Exception exception)
+    {
+        Complete(world);
+        Debug.LogException(exception);
+    }
+
     /// <summary>Ends the routine after its last step and hands over to the routine that waited for it.</summary>
     private void Complete(World world)
     {

@@ -3,9 +3,11 @@ namespace KORVANE.Engine.Core;
 /// <summary>
 /// One running game: its clock, scenes, behaviours, routines and platform services, and the frame that ties
 /// them together. <see cref="Tick"/> runs one frame in this order:
-/// Start of new behaviours; the fixed steps (FixedUpdate, then physics and its notifications, then routines
-/// waiting for the fixed step); pointer and UI events; Update; routines; animation; LateUpdate; the end of
-/// the frame (routines waiting for it, destroys, scene loads).
+/// devices hand over their state; Start of new behaviours; the fixed steps (FixedUpdate, then physics and its
+/// notifications, then routines waiting for the fixed step); pointer and UI events; Update; routines;
+/// animation; LateUpdate; the end of the frame (routines waiting for it, destroys, scene loads).
+/// Objects created between <see cref="BeginBatch"/> and <see cref="EndBatch"/> (a scene load, a copy) all
+/// count as active before the first of them wakes, then wake in the order they were made.
 /// Static façades (<see cref="Time"/>, <see cref="SceneManager"/>, physics queries) reach the world that is
 /// current on the calling thread, so several worlds can run side by side in tests.
 /// </summary>

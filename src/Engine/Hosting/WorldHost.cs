@@ -1,3 +1,5 @@
+using KORVANE.Engine.Animation;
+using KORVANE.Engine.Audio;
 using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
@@ -20,7 +22,13 @@ public static class WorldHost
         library.project.ApplyTo(world.project);
         world.SetService(library);
         world.sceneSource = new ContentSceneSource(library);
+        // The libraries of sounds and animations read the same content folder as the scenes (the standard
+        // services keep libraries that are already there).
+        var audio = AudioLibrary.Install(world, library.root);
+        AnimationLibrary.Install(world, library.root);
         StandardServices.Install(world, kind);
+        // Sound recipes: "clip": { "asset": "coin" } is content/audio/coin.json, synthesized once per world.
+        library.AddAssetKind(audio.Load);
         return world;
     }
 }

@@ -44,7 +44,8 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
-        if (motion.magnitude < minMoveDistance)
+        // Too short a move, or none at all, leaves the mover and what it last touched as they were.
+        if (motion.sqrMagnitude == 0f || motion.magnitude < minMoveDistance)
         {
             return collisionFlags;
         }
@@ -70,7 +71,7 @@ public sealed class CharacterController : Collider
         collisionFlags = flags;
         var frameTime = Time.deltaTime;
         velocity = frameTime > 0f ? displacement / frameTime : Vec3.zero;
-        physics.SyncCollider(state!);
+        physics.FollowMover(state!, geometry, end);
         return flags;
     }
 

@@ -4,6 +4,7 @@ namespace KORVANE.Engine.Physics;
 /// A spring toward a joint's target: stiffness in N·m/rad, damping in N·m·s/rad and a cap on the torque.
 /// A drive with neither spring nor damper does nothing.
 /// </summary>
+[Serializable]
 public struct JointDrive
 {
     public float positionSpring;

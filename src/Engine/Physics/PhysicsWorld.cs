@@ -66,10 +66,18 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>A one-slot buffer for yes-or-no overlap checks.</summary>
     internal Collider[] scratchCollider { get; } = new Collider[1];
 
-    /// <summary>Installs a physics world as a service of <paramref name="world"/>.</summary>
+    /// <summary>
+    /// Installs a physics world as a service of <paramref name="world"/>, with the settings of the project's
+    /// "physics" section when the world has content.
+    /// </summary>
     public static PhysicsWorld Install(World world)
     {
         var physics = new PhysicsWorld();
+        if (world.GetService<KORVANE.Engine.Content.ContentLibrary>() is { } content)
+        {
+            PhysicsSettingsReader.Apply(content.project.physics, physics, world.project);
+        }
+
         world.SetService(physics);
         return physics;
     }
@@ -186,6 +194,19 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             RebuildShape(state, geometry);
             ApplyMass(state.rigidbody!);
         }
+    }
+
+    /// <summary>Puts the mover's body where its move ended; the capsule never turns, so only its position changes.</summary>
+    internal void FollowMover(ColliderState state, in ShapeGeometry geometry, Vec3 center)
+    {
+        if (!geometry.Equals(state.geometry))
+        {
+            SyncCollider(state);
+            return;
+        }
+
+        state.body.Position = center.ToJitter();
+        state.transformVersion = state.collider.transform.version;
     }
 
     internal void Register(Collider collider)
@@ -424,8 +445,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private static void FinishBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
+        rigidbody.wakeRequested = false;
         if (rigidbody.isKinematic)
         {
+            // A kinematic body left alone this step stays exactly where it is, and so does its transform.
+            var moved = rigidbody.hasMoveTarget || rigidbody.hasRotationTarget;
             if (rigidbody.hasMoveTarget)
             {
                 body.Position = rigidbody.moveTarget.ToJitter();
@@ -440,6 +464,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            if (!moved)
+            {
+                return;
+            }
         }
         else if (!body.IsActive)
         {

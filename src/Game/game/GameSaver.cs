@@ -45,8 +45,14 @@ public class GameSaver : Singleton<GameSaver>
         Json,
     }
 
+    /// <summary>Writes <paramref name="data"/> into slot <paramref name="index"/>; a missing record writes nothing.</summary>
     public virtual void Save(GameData data, int index)
     {
+        if (data is null)
+        {
+            return;
+        }
+
         switch (mode)
         {
             case Mode.JSON:
@@ -95,6 +101,11 @@ public class GameSaver : Singleton<GameSaver>
 
     public virtual void SaveBinary(GameData data, int index)
     {
+        if (data is null)
+        {
+            return;
+        }
+
         using var buffer = new MemoryStream();
         NrbfGameDataWriter.Write(buffer, data);
         SaveFile(index, buffer.ToArray(), SlotFormat.Binary);
@@ -102,7 +113,13 @@ public class GameSaver : Singleton<GameSaver>
 
     public virtual GameData? LoadBinary(int index) => LoadFile(index, SlotFormat.Binary);
 
-    public virtual void SaveJSON(GameData data, int index) => SaveFile(index, s_strictUtf8.GetBytes(data.ToJson()), SlotFormat.Json);
+    public virtual void SaveJSON(GameData data, int index)
+    {
+        if (data is not null)
+        {
+            SaveFile(index, s_strictUtf8.GetBytes(data.ToJson()), SlotFormat.Json);
+        }
+    }
 
     public virtual GameData? LoadJSON(int index) => LoadFile(index, SlotFormat.Json);
 
@@ -133,6 +150,11 @@ public class GameSaver : Singleton<GameSaver>
 
     public virtual void SaveKeyStore(GameData data, int index)
     {
+        if (data is null)
+        {
+            return;
+        }
+
         var key = SlotKey(index);
         if (ReadKey(key, out _, out _) == SlotState.Unreadable)
         {

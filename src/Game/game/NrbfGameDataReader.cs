@@ -19,7 +19,7 @@ internal static class NrbfGameDataReader
         data = null;
         try
         {
-            // Every element of a real array costs at least one byte of the file, so a longer array is a lie.
+            // Every element of a real array takes at least one byte of the file, so no longer array can be genuine.
             var limit = stream.CanSeek ? stream.Length : int.MaxValue;
             if (stream.CanSeek && !NrbfDecoder.StartsWithPayloadHeader(stream))
             {

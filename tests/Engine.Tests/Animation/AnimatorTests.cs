@@ -262,22 +262,6 @@ public class AnimatorTests
         Assert.Equal(5f, gauge.fillLevel, 1);
     }
 
-    [Fact]
-    public void Animator_named_by_controller_field_loads_its_file()
-    {
-        var animation = new AnimationWorld();
-        var gameObject = new GameObject("Panel");
-        gameObject.SetActive(false);
-        var animator = gameObject.AddComponent<Animator>();
-        animator.controllerName = "MenuPanel";
-        gameObject.SetActive(true);
-
-        animator.SetTrigger("Hide");
-        animation.Step();
-
-        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Hide"));
-    }
-
     public sealed class Tint : Component
     {
         public Color color = Color.white;

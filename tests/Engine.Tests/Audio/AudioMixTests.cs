@@ -24,7 +24,7 @@ public class AudioMixTests
         var audio = new AudioWorld();
         var source = audio.Source(AudioWorld.Clip(1f, 0.5f));
         source.volume = volume;
-        source.outputGroupName = "Sfx";
+        source.outputAudioMixerGroup = audio.system.mixer.FindGroup("Sfx");
         if (halvedParameter.Length > 0)
         {
             audio.system.mixer.SetFloat(halvedParameter, Decibels.FromLinear(0.5f));

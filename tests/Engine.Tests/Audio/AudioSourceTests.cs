@@ -150,19 +150,6 @@ public class AudioSourceTests
     }
 
     [Fact]
-    public void Clip_named_in_content_is_loaded_by_name()
-    {
-        var audio = new AudioWorld();
-        var source = audio.Source();
-        source.clipName = "coin";
-
-        source.Play();
-
-        Assert.True(source.isPlaying);
-        Assert.Equal("coin", source.clip!.name);
-    }
-
-    [Fact]
     public void Seeking_moves_the_time_within_the_clip()
     {
         var audio = new AudioWorld();

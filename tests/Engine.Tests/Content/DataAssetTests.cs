@@ -79,4 +79,22 @@ public sealed class DataAssetTests
         Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/sounds/sounds/Missing.json: no such sound",
             exception.Message);
     }
+
+    [Fact]
+    public void Sound_fields_name_recipes_of_the_audio_folder()
+    {
+        using var folder = new ContentFolder()
+            .Write("audio/blip.json", File.ReadAllText(Path.Combine(KORVANE.Engine.Content.ContentLibrary.defaultRoot, "audio", "coin.json")))
+            .Scene("Good", """{ "objects": [ { "name": "A", "components": [ { "type": "AudioSource", "clip": { "asset": "blip" } } ] } ] }""")
+            .Scene("Broken", """{ "objects": [ { "name": "A", "components": [ { "type": "AudioSource", "clip": { "asset": "nothing" } } ] } ] }""");
+        using var sim = folder.CreateSimulation();
+
+        sim.LoadScene("Good");
+        var clip = sim.Find<KORVANE.Engine.Audio.AudioSource>()!.clip!;
+        Assert.Equal("blip", clip.name);
+        Assert.True(clip.samples > 0);
+
+        var exception = Assert.Throws<KORVANE.Engine.Core.ContentException>(() => sim.LoadScene("Broken"));
+        Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/audio/nothing.json: no such file", exception.Message);
+    }
 }

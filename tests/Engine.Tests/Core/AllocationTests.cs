@@ -42,13 +42,14 @@ public class AllocationTests
         behaviours[500].gameObject.SetActive(false);
         world.Run(5);
         behaviours[10].enabled = true;
-        world.Run(5);
+        // Long enough for the runtime to finish tiering the frame's code, which may allocate on its own.
+        world.Run(200);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         world.Run(120);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.Equal(130, behaviours[0].frames);
+        Assert.Equal(325, behaviours[0].frames);
     }
 }

@@ -58,6 +58,16 @@ public class FrameOrderTests
         protected override void OnTriggerEnter(KORVANE.Engine.Physics.Collider other) => enters++;
     }
 
+    private sealed class HookRecorder(List<string> log) : IWorldSystem
+    {
+        public void BeforeFrame(World world) => log.Add("system.BeforeFrame");
+        public void FixedStep(World world, float step) => log.Add("system.FixedStep");
+        public void BeforeUpdate(World world) => log.Add("system.BeforeUpdate");
+        public void Animate(World world, float deltaTime) => log.Add("system.Animate");
+        public void AfterLateUpdate(World world) => log.Add("system.AfterLateUpdate");
+        public void EndOfFrame(World world) => log.Add("system.EndOfFrame");
+    }
+
     private sealed class Throwing : Behaviour
     {
         protected override void Awake() => throw new InvalidOperationException("broken Awake");
@@ -321,5 +331,40 @@ public class FrameOrderTests
         Assert.Equal(new[] { "b.Awake", "b.OnEnable" }, log);
         world.Tick(TestWorld.Frame);
         Assert.Equal(1, second.starts);
+    }
+
+    [Fact]
+    public void Platform_systems_run_at_their_places_in_the_frame()
+    {
+        var world = TestWorld.Create();
+        var log = new List<string>();
+        world.AddSystem(new HookRecorder(log));
+        var recorder = Make("a", log);
+        recorder.StartRoutine(Steps());
+        recorder.StartRoutine(NextFrame());
+        log.Clear();
+        world.Tick(0.02f);
+
+        Assert.Equal(new[]
+        {
+            "system.BeforeFrame", "a.Start", "a.FixedUpdate", "system.FixedStep", "routine.FixedStep",
+            "system.BeforeUpdate", "a.Update", "routine.NextFrame", "system.Animate", "a.LateUpdate",
+            "system.AfterLateUpdate", "routine.EndOfFrame", "a.OnDisable", "a.OnDestroy", "system.EndOfFrame",
+        }, log);
+
+        IEnumerator<object?> Steps()
+        {
+            yield return WaitForFixedUpdate.instance;
+            log.Add("routine.FixedStep");
+            yield return WaitForEndOfFrame.instance;
+            log.Add("routine.EndOfFrame");
+            EngineObject.Destroy(recorder.gameObject);
+        }
+
+        IEnumerator<object?> NextFrame()
+        {
+            yield return null;
+            log.Add("routine.NextFrame");
+        }
     }
 }

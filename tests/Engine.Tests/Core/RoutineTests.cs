@@ -231,7 +231,10 @@ public class RoutineTests
         var open = false;
         var waiting = host.StartRoutine(WaitThenLog(host.log, new WaitUntil(() => open), "opened"));
         var failing = host.StartRoutine(Failing());
+        var badCondition = host.StartRoutine(WaitThenLog(host.log, new WaitUntil(() => throw new InvalidOperationException("condition broke")), "never"));
         world.Run(3);
+        Assert.True(badCondition.isDone);
+        Assert.True(world.log.Contains("condition broke"));
         Assert.False(waiting.isDone);
         Assert.True(failing.isDone);
         Assert.True(world.log.Contains("routine broke"));

@@ -72,7 +72,20 @@ public class InputFacadeTests
         input.scripted.SetGamepadAxis(GamepadAxis.LeftStickX, 0.5f);
         input.Step(3);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
+        // The first passes compile and tier up the code (which may allocate); measure once that is done.
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            PlayFrames(input);
+            if (round == 2)
+            {
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+        }
+    }
+
+    private static void PlayFrames(InputWorld input)
+    {
         for (var i = 0; i < 100; i++)
         {
             input.scripted.MoveTouch(0, new Vec2(i, i));
@@ -82,7 +95,5 @@ public class InputFacadeTests
             _ = input.service.GetButtonDown("Jump") || input.service.GetKeyDown("escape");
             _ = input.service.GetTouch(0);
         }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }

@@ -210,6 +210,18 @@ public class GameSaverTests
         Assert.Equal(1, folder.SaveLogLines());
     }
 
+    [Theory]
+    [MemberData(nameof(Modes))]
+    public void Saving_no_record_keeps_the_slot_as_it_was(GameSaver.Mode mode)
+    {
+        using var folder = new SaveFolder(mode);
+        folder.saver.Save(SampleRecords.ThreeLevels(), 0);
+
+        folder.saver.Save(null!, 0);
+
+        Assert.Equal(SampleRecords.Json, folder.saver.Load(0)?.ToJson());
+    }
+
     [Fact]
     public void A_write_that_fails_is_logged_and_leaves_no_temporary_file()
     {

@@ -1,25 +1,26 @@
 using KORVANE.Engine.Core;
-using KORVANE.Engine.Settings;
+using KORVANE.Engine.Hosting;
 using KORVANE.LeapKit;
 
 namespace Game.Tests.Saves;
 
-/// <summary>A world whose persistent data folder is a fresh temporary folder, with a save storage in it.</summary>
+/// <summary>A headless game whose persistent data folder is a fresh temporary folder, with a save storage in it.</summary>
 internal sealed class SaveFolder : IDisposable
 {
     public SaveFolder(GameSaver.Mode mode = GameSaver.Mode.Binary)
     {
         path = Path.Combine(Path.GetTempPath(), "leapkit-saves-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(path);
-        world = new World(new WorldOptions { dataPath = path, echoLogToConsole = false });
-        SettingsService.Install(world);
+        m_simulation = Simulation.Create(path);
         saver = new GameObject("saver").AddComponent<GameSaver>();
         saver.mode = mode;
     }
 
+    private readonly Simulation m_simulation;
+
     public string path { get; }
 
-    public World world { get; }
+    public World world => m_simulation.World;
 
     public GameSaver saver { get; }
 
@@ -54,6 +55,7 @@ internal sealed class SaveFolder : IDisposable
 
     public void Dispose()
     {
+        m_simulation.Dispose();
         try
         {
             Directory.Delete(path, recursive: true);

@@ -25,7 +25,7 @@ internal sealed class ShowcaseRun : IDisposable
     public T Get<T>(string objectName) where T : Component =>
         sim.FindObject(objectName)?.GetComponent<T>() ?? throw new InvalidOperationException($"no {typeof(T).Name} on \"{objectName}\"");
 
-    /// <summary>One navigation step: the arrow key or D-pad direction held for a frame, then let go.</summary>
+    /// <summary>One navigation step: the arrow key, or the left stick pushed, for a frame, then let go.</summary>
     public void Move(Controller controller, MoveDirection direction)
     {
         if (controller == Controller.Keyboard)
@@ -43,16 +43,11 @@ internal sealed class ShowcaseRun : IDisposable
         }
         else
         {
-            var button = direction switch
-            {
-                MoveDirection.Up => GamepadButton.DPadUp,
-                MoveDirection.Down => GamepadButton.DPadDown,
-                MoveDirection.Left => GamepadButton.DPadLeft,
-                _ => GamepadButton.DPadRight,
-            };
-            sim.Input.PressGamepadButton(button);
+            var axis = direction is MoveDirection.Up or MoveDirection.Down ? GamepadAxis.LeftStickY : GamepadAxis.LeftStickX;
+            var push = direction is MoveDirection.Up or MoveDirection.Right ? 1f : -1f;
+            sim.Input.SetGamepadAxis(axis, push);
             sim.Step();
-            sim.Input.ReleaseGamepadButton(button);
+            sim.Input.SetGamepadAxis(axis, 0f);
         }
 
         sim.Step();

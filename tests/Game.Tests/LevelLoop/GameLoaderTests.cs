@@ -32,6 +32,7 @@ public sealed class GameLoaderTests : IDisposable
         var game = GameSingleton.instance!;
         var loader = GameLoader.instance!;
         var screen = loader.loadingScreen!.GetComponent<Animator>()!;
+        Assert.Equal(0f, screen.transform.localScale.x); // hidden from the first frame
         var starts = 0;
         loader.OnLoadStart.AddListener(() => starts++);
 

@@ -37,6 +37,9 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
         (EngineButton.DPadRight, Raylib_cs.GamepadButton.LeftFaceRight),
     ];
 
+    // Keys that went down since the last frame, from raylib's queue: a tap shorter than a frame is down and up
+    // again before anyone looks, and without this the game would never see it.
+    private readonly bool[] m_pressedSinceLastFrame = new bool[512];
     private InputService? m_service;
     private Vector2 m_pointer;
     private float m_pixelsPerFramePixel = 1f;
@@ -56,14 +59,25 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
     {
         m_pointer = context.mouseInFrame;
         m_pixelsPerFramePixel = context.windowPixelsPerFramePixel;
+        int key;
+        while ((key = Raylib.GetKeyPressed()) != 0)
+        {
+            if (key > 0 && key < m_pressedSinceLastFrame.Length)
+            {
+                m_pressedSinceLastFrame[key] = true;
+            }
+        }
     }
 
     public void Poll(InputDeviceState state)
     {
         for (var i = 0; i < s_keys.Length; i++)
         {
-            state.SetKey(s_keys[i], Raylib.IsKeyDown((KeyboardKey)(int)s_keys[i]));
+            var key = (int)s_keys[i];
+            state.SetKey(s_keys[i], Raylib.IsKeyDown((KeyboardKey)key) || m_pressedSinceLastFrame[key]);
         }
+
+        Array.Clear(m_pressedSinceLastFrame);
 
         state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
         state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));

@@ -1,6 +1,6 @@
 namespace KORVANE.Desktop.Options;
 
-/// <summary>How the window opens: the saved or default choice, or forced by a command-line option.</summary>
+/// <summary>How the window opens. Without an option it opens windowed, as large as fits the monitor.</summary>
 public enum WindowMode
 {
     Default,

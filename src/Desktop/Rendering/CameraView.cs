@@ -52,6 +52,12 @@ public static class CameraView
         Rlgl.SetCullFace(CullFront);
     }
 
+    /// <summary>
+    /// Inside the view, switches which faces are culled for shapes whose own matrix mirrors them again (negative
+    /// scale). Takes effect at once for meshes; flush raylib's batch first for immediate-mode shapes.
+    /// </summary>
+    public static void SetMirrored(bool mirrored) => Rlgl.SetCullFace(mirrored ? CullBack : CullFront);
+
     /// <summary>Back to the flat projection of the render target, like EndMode3D.</summary>
     public static void End()
     {

@@ -79,6 +79,12 @@ public sealed class LitShader : IDisposable
     public LitShader()
     {
         shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        if (!isValid)
+        {
+            // Raylib has logged the compiler's complaint; the scene pass draws unlit instead.
+            return;
+        }
+
         // Raylib's instanced draw binds the per-instance matrices to the attribute in the model-matrix slot.
         unsafe
         {
@@ -117,5 +123,11 @@ public sealed class LitShader : IDisposable
     private void SetVector(int location, Vector3 value) =>
         Raylib.SetShaderValue(shader, location, value, ShaderUniformDataType.Vec3);
 
-    public void Dispose() => Raylib.UnloadShader(shader);
+    public void Dispose()
+    {
+        if (isValid)
+        {
+            Raylib.UnloadShader(shader);
+        }
+    }
 }

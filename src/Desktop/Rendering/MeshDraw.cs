@@ -14,5 +14,8 @@ public struct MeshDraw
     /// <summary>Squared distance from the eye to the object's origin, for drawing see-through shapes back to front.</summary>
     public float depth;
 
+    /// <summary>An odd number of negative scales turns the shape inside out; its faces wind the other way.</summary>
+    public bool mirrored;
+
     public MeshRenderer renderer;
 }

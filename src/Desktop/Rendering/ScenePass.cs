@@ -11,13 +11,17 @@ namespace KORVANE.Desktop.Rendering;
 /// Draws the gathered mesh renderers with the lit shader: solid shapes first, one instanced call per mesh,
 /// then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
 /// bottom row (see <see cref="LitShader"/>); the buffers grow with the scene and are reused every frame.
+/// Mirrored shapes (negative scale) get buckets of their own, drawn with the other face culled.
 /// </summary>
 public sealed class ScenePass : IDrawPass, IDisposable
 {
     private readonly MeshLibrary m_meshes = new();
     private readonly LitShader m_shader = new();
-    private readonly Matrix4x4[][] m_instances = new Matrix4x4[5][];
-    private readonly int[] m_instanceCounts = new int[5];
+    private const int MeshCount = 5;
+
+    // One bucket per mesh for ordinary shapes, then one per mesh for mirrored ones.
+    private readonly Matrix4x4[][] m_instances = new Matrix4x4[2 * MeshCount][];
+    private readonly int[] m_instanceCounts = new int[2 * MeshCount];
     private readonly Matrix4x4[] m_single = new Matrix4x4[1];
     private Material m_material;
 
@@ -66,23 +70,27 @@ public sealed class ScenePass : IDrawPass, IDisposable
         for (var i = 0; i < draws.Count; i++)
         {
             var draw = draws[i];
-            var kind = (int)draw.mesh;
-            ref var buffer = ref m_instances[kind];
-            if (m_instanceCounts[kind] == buffer.Length)
+            var bucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
+            ref var buffer = ref m_instances[bucket];
+            if (m_instanceCounts[bucket] == buffer.Length)
             {
                 Array.Resize(ref buffer, buffer.Length * 2);
             }
 
-            buffer[m_instanceCounts[kind]++] = WithColor(draw.model, draw.color);
+            buffer[m_instanceCounts[bucket]++] = WithColor(draw.model, draw.color);
         }
 
-        for (var kind = 0; kind < m_instances.Length; kind++)
+        for (var bucket = 0; bucket < m_instances.Length; bucket++)
         {
-            if (m_instanceCounts[kind] > 0)
+            if (m_instanceCounts[bucket] > 0)
             {
-                Raylib.DrawMeshInstanced(m_meshes[(PrimitiveMesh)kind], m_material, m_instances[kind], m_instanceCounts[kind]);
+                var mirrored = bucket >= MeshCount;
+                CameraView.SetMirrored(mirrored);
+                Raylib.DrawMeshInstanced(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_material, m_instances[bucket], m_instanceCounts[bucket]);
             }
         }
+
+        CameraView.SetMirrored(false);
     }
 
     private void DrawTransparent(List<MeshDraw> draws)
@@ -91,8 +99,11 @@ public sealed class ScenePass : IDrawPass, IDisposable
         {
             var draw = draws[i];
             m_single[0] = WithColor(draw.model, draw.color);
+            CameraView.SetMirrored(draw.mirrored);
             Raylib.DrawMeshInstanced(m_meshes[draw.mesh], m_material, m_single, 1);
         }
+
+        CameraView.SetMirrored(false);
     }
 
     /// <summary>Without our shader (a driver that refused it) shapes are still drawn, unlit, with raylib's own.</summary>
@@ -102,8 +113,11 @@ public sealed class ScenePass : IDrawPass, IDisposable
         {
             var draw = draws[i];
             SetMaterialColor(draw.color);
+            CameraView.SetMirrored(draw.mirrored);
             Raylib.DrawMesh(m_meshes[draw.mesh], m_material, draw.model);
         }
+
+        CameraView.SetMirrored(false);
     }
 
     private unsafe void SetMaterialColor(Color color) =>

@@ -91,6 +91,7 @@ public sealed class SceneWalk
             model = placement.ToRaylib(),
             color = renderer.color,
             depth = (placement.origin - m_eye).sqrMagnitude,
+            mirrored = placement.isMirrored,
             renderer = renderer,
         };
 

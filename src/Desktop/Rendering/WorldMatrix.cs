@@ -31,6 +31,9 @@ public readonly struct WorldMatrix
         ApplyVector(localRotation * new Vec3(0f, 0f, localScale.z)),
         ApplyPoint(localPosition));
 
+    /// <summary>True when the matrix mirrors space (its determinant is negative).</summary>
+    public bool isMirrored => Vec3.Dot(Vec3.Cross(axisX, axisY), axisZ) < 0f;
+
     public Vec3 ApplyPoint(Vec3 point) => origin + ApplyVector(point);
 
     public Vec3 ApplyVector(Vec3 vector) => axisX * vector.x + axisY * vector.y + axisZ * vector.z;

@@ -133,13 +133,16 @@ internal sealed class AnimatorPlayback
             }
 
             var states = layers[l].states;
-            var previousNormalized = NormalizedTime(states[playback.current], playback.time);
+            var before = playback.current;
+            var previousNormalized = NormalizedTime(states[before], playback.time);
             if (playback.heldFrame != frame)
             {
                 AdvanceLayer(ref playback, states, deltaTime * animatorSpeed);
             }
 
-            if (!playback.inTransition)
+            // A state a fade has just handed over waits a frame before its own transitions are looked at,
+            // so its exit time is measured from its own time, not the state it replaced.
+            if (!playback.inTransition && playback.current == before)
             {
                 TakeTransition(ref playback, layers[l], previousNormalized);
             }

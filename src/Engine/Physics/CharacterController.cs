@@ -44,7 +44,8 @@ public sealed class CharacterController : Collider
             return CollisionFlags.None;
         }
 
-        if (motion.magnitude < minMoveDistance)
+        // Too short a move, or none at all, leaves the mover and what it last touched as they were.
+        if (motion.sqrMagnitude == 0f || motion.magnitude < minMoveDistance)
         {
             return collisionFlags;
         }

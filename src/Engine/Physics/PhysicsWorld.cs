@@ -445,8 +445,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private static void FinishBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
+        rigidbody.wakeRequested = false;
         if (rigidbody.isKinematic)
         {
+            // A kinematic body left alone this step stays exactly where it is, and so does its transform.
+            var moved = rigidbody.hasMoveTarget || rigidbody.hasRotationTarget;
             if (rigidbody.hasMoveTarget)
             {
                 body.Position = rigidbody.moveTarget.ToJitter();
@@ -461,6 +464,10 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
             body.Velocity = JVector.Zero;
             body.AngularVelocity = JVector.Zero;
+            if (!moved)
+            {
+                return;
+            }
         }
         else if (!body.IsActive)
         {

@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     internal readonly List<ColliderState> colliders = new();
     internal int writtenVersion = -1;
     internal float appliedMass = -1f;
+    internal bool wakeRequested;
     internal bool hasMoveTarget;
     internal Vec3 moveTarget;
     internal bool hasRotationTarget;
@@ -209,11 +210,26 @@ public sealed class Rigidbody : Component
         rotationTarget = target.normalized;
     }
 
-    public bool IsSleeping() => body is not null && !body.IsActive;
+    /// <summary>Resting and left out of the simulation until something touches or wakes it.</summary>
+    public bool IsSleeping() => body is not null && !body.IsActive && !wakeRequested;
 
-    public void WakeUp() => body?.SetActivationState(true);
+    /// <summary>Wakes the body; Jitter2 brings it back at the next step, so it counts as awake from now on.</summary>
+    public void WakeUp()
+    {
+        if (body is null)
+        {
+            return;
+        }
 
-    public void Sleep() => body?.SetActivationState(false);
+        body.SetActivationState(true);
+        wakeRequested = true;
+    }
+
+    public void Sleep()
+    {
+        body?.SetActivationState(false);
+        wakeRequested = false;
+    }
 
     private void ChangeVelocity(Vec3 change)
     {

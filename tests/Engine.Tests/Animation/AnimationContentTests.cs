@@ -62,6 +62,11 @@ public class AnimationContentTests
         {
             Assert.NotEmpty(animation.library.LoadController(name!).layers);
         }
+
+        foreach (var clip in Directory.GetFiles(Path.Combine(folder, "clips"), "*.json"))
+        {
+            Assert.True(animation.library.LoadClip(Path.GetFileNameWithoutExtension(clip)).length > 0f);
+        }
     }
 
     [Fact]

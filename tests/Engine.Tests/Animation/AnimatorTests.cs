@@ -262,6 +262,89 @@ public class AnimatorTests
         Assert.Equal(5f, gauge.fillLevel, 1);
     }
 
+    [Fact]
+    public void Any_state_transition_that_may_not_restart_its_state_lets_it_run_on()
+    {
+        var animation = new AnimationWorld();
+        var enemy = animation.Add("Enemy");
+        var model = new GameObject("Model");
+        model.transform.SetParent(enemy.transform, false);
+        enemy.runtimeAnimatorController = animation.library.LoadController("Enemy");
+        enemy.SetFloat("Lateral Speed", 2f);
+        animation.RunSeconds(0.5f);
+        Assert.True(enemy.GetCurrentAnimatorStateInfo(0).IsName("Walk"));
+
+        enemy.SetInteger("Health", 0);
+        animation.RunSeconds(0.5f);
+
+        var state = enemy.GetCurrentAnimatorStateInfo(0);
+        Assert.True(state.IsName("Dead"));
+        Assert.Equal(1f, state.normalizedTime, 4);
+        Assert.Equal(0.2f, model.transform.localScale.y, 3);
+    }
+
+    [Fact]
+    public void Cross_fade_blends_into_the_next_state_and_then_hands_over()
+    {
+        var animation = new AnimationWorld();
+        var prop = animation.Add("MusicProp");
+        animation.Step();
+
+        prop.SetBool("PlayRock", true);
+        animation.Step(3);
+
+        Assert.True(prop.IsInTransition(0));
+        Assert.True(prop.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.True(prop.GetNextAnimatorStateInfo(0).IsName("Bob"));
+        Assert.InRange(prop.transform.localScale.x, 1.0001f, 1.05f);
+
+        animation.RunSeconds(0.1f);
+        Assert.False(prop.IsInTransition(0));
+        Assert.True(prop.GetCurrentAnimatorStateInfo(0).IsName("Bob"));
+
+        prop.SetBool("PlayRock", false);
+        animation.RunSeconds(0.2f);
+        Assert.True(prop.GetCurrentAnimatorStateInfo(0).IsName("Idle"));
+        Assert.Equal(1f, prop.transform.localScale.x, 4);
+    }
+
+    [Fact]
+    public void Copy_of_an_animated_object_shares_the_controller_but_starts_afresh()
+    {
+        var animation = new AnimationWorld();
+        var panel = animation.Add("MenuPanel");
+        panel.SetTrigger("Hide");
+        animation.Step();
+
+        var copy = EngineObject.Instantiate(panel.gameObject).GetComponent<Animator>()!;
+        animation.Step();
+
+        Assert.Same(panel.runtimeAnimatorController, copy.runtimeAnimatorController);
+        Assert.True(panel.GetCurrentAnimatorStateInfo(0).IsName("Hide"));
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Normal"));
+        copy.SetTrigger("Show");
+        animation.Step();
+        Assert.True(copy.GetCurrentAnimatorStateInfo(0).IsName("Show"));
+        Assert.True(panel.GetCurrentAnimatorStateInfo(0).IsName("Hide"));
+    }
+
+    [Fact]
+    public void Disabled_animator_holds_its_pose_and_time()
+    {
+        var animation = new AnimationWorld();
+        var door = animation.Add("Door");
+        door.Play("Open", 0, 0f);
+        animation.RunSeconds(0.3f);
+
+        door.enabled = false;
+        animation.RunSeconds(1f);
+        Assert.Equal(0.2f, door.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+
+        door.enabled = true;
+        animation.RunSeconds(0.3f);
+        Assert.Equal(0.4f, door.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+    }
+
     public sealed class Tint : Component
     {
         public Color color = Color.white;

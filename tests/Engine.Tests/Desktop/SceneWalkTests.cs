@@ -54,6 +54,22 @@ public class SceneWalkTests
         Assert.True((expected - actual).magnitude < 1e-4f, $"expected {expected}, got {actual}");
     }
 
+    [Theory]
+    [InlineData(1f, 1f, 1f, false)]
+    [InlineData(-1f, 1f, 1f, true)]
+    [InlineData(-1f, -1f, 1f, false)]
+    [InlineData(2f, 3f, -0.5f, true)]
+    public void An_odd_number_of_negative_scales_marks_the_shape_mirrored(float x, float y, float z, bool mirrored)
+    {
+        var world = NewWorld();
+        var parent = new GameObject("parent").transform;
+        parent.localScale = new Vec3(x, 1f, 1f);
+        var shape = Shape("shape", parent);
+        shape.transform.localScale = new Vec3(1f, y, z);
+
+        Assert.Equal(mirrored, Assert.Single(Gather(world).opaque).mirrored);
+    }
+
     [Fact]
     public void Inactive_branches_and_disabled_renderers_are_not_drawn()
     {

@@ -125,4 +125,23 @@ public class RigidbodyTests
         Assert.Equal(7.5f, near.velocity.x, 3);
         Assert.Equal(-2.5f, far.velocity.x, 3);
     }
+
+    [Fact]
+    public void Frozen_rotation_ignores_torque_and_a_resting_body_falls_asleep_until_woken()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        var body = Crate(fixture, new Vec3(0f, 0.25f, 0f));
+        body.freezeRotation = true;
+        fixture.Steps(1);
+
+        body.AddTorque(new Vec3(0f, 50f, 0f), ForceMode.Impulse);
+        fixture.Steps(10);
+        Assert.True(Quat.Angle(body.transform.rotation, Quat.identity) < 0.5f);
+
+        fixture.Steps(200);
+        Assert.True(body.IsSleeping());
+        body.WakeUp();
+        Assert.False(body.IsSleeping());
+    }
 }

@@ -36,6 +36,26 @@ public class PlayerLifeTests
     }
 
     [Theory]
+    [InlineData(4f, true)]
+    [InlineData(0f, false)] // the mover itself only slides along bodies
+    public void Walking_into_a_loose_box_pushes_it_along(float pushForce, bool moves)
+    {
+        using var level = new PlayerLevel(0f);
+        var sim = level.simulation;
+        var player = level.player;
+        player.stats.current!.pushForce = pushForce;
+        var box = new GameObject("box");
+        box.transform.position = new Vec3(1.6f, 0.5f, 0f);
+        box.AddComponent<BoxCollider>().size = Vec3.one;
+        box.AddComponent<Rigidbody>().mass = 0.5f;
+        sim.Input.SetAxis("LeftThumbHorizontal", 1f);
+
+        sim.RunSeconds(1.5f);
+
+        Assert.Equal(moves, box.transform.position.x > 2.5f);
+    }
+
+    [Theory]
     [InlineData("Spring", false)]
     [InlineData("Untagged", true)]
     public void Top_of_a_spring_never_becomes_ground(string tag, bool lands)

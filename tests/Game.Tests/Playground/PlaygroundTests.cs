@@ -16,6 +16,7 @@ public class PlaygroundTests
 
         run.simulation.RunSeconds(1.5f);
 
+        Assert.Equal(sceneName, KORVANE.LeapKit.Game.instance!.GetCurrentLevel()!.scene);
         Assert.Equal(mode2D, player.ModeGame2D);
         Assert.True(player.isGrounded);
         Assert.IsType<IdlePlayerState>(player.states!.current);

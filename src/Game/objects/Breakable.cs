@@ -5,28 +5,28 @@ using KORVANE.Engine.Physics;
 namespace KORVANE.LeapKit;
 
 /// <summary>
-/// A prop the player's spin attack shatters, once: the model is hidden, the collision goes, the sound plays.
-/// Its own object stays active so the sound runs to its end; anything further is bound to <see cref="OnBreak"/>.
+/// A prop that the player's spin attack shatters, once: its model is hidden, its shape stops colliding and its
+/// sound plays. The object itself stays active so the sound plays out; debris or an effect is bound to
+/// <see cref="OnBreak"/> in the scene.
 /// </summary>
 public class Breakable : Behaviour
 {
+    /// <summary>The visible model, hidden on breaking.</summary>
     public GameObject? display;
+
     public AudioClip? clip;
+
+    /// <summary>Raised after breaking.</summary>
     public BoundEvent OnBreak = new();
 
     protected Collider? m_collider;
     protected AudioSource? m_audio;
     protected Rigidbody? m_rigidBody;
 
+    /// <summary>Set by the first <see cref="Break"/>; never cleared.</summary>
     public bool broken { get; protected set; }
 
-    protected override void Start()
-    {
-        m_audio = GetComponent<AudioSource>();
-        m_collider = GetComponent<Collider>();
-        m_rigidBody = GetComponent<Rigidbody>();
-    }
-
+    /// <summary>Breaks the object unless it already is broken.</summary>
     public virtual void Break()
     {
         if (broken)
@@ -36,6 +36,7 @@ public class Breakable : Behaviour
 
         if (m_rigidBody)
         {
+            // Broken pieces neither move nor fall.
             m_rigidBody!.isKinematic = true;
         }
 
@@ -50,7 +51,18 @@ public class Breakable : Behaviour
             m_collider!.enabled = false;
         }
 
-        m_audio?.PlayOneShot(clip);
+        if (m_audio)
+        {
+            m_audio!.PlayOneShot(clip);
+        }
+
         OnBreak?.Invoke();
+    }
+
+    protected override void Start()
+    {
+        m_audio = GetComponent<AudioSource>();
+        m_collider = GetComponent<Collider>();
+        m_rigidBody = GetComponent<Rigidbody>();
     }
 }

@@ -6,23 +6,66 @@ using KORVANE.Engine.Physics;
 namespace KORVANE.LeapKit;
 
 /// <summary>
-/// A pick-up: on the player's touch it hides its model and turns its volume off, then, a set number of times
-/// 0.1 s apart, plays its sound and raises <see cref="onCollect"/> with the player. What a repetition is worth
-/// is what the scene binds to the event (a coin binds AddCoins of the level controller).
+/// A pick-up: touched by the player it hides its model, stops colliding and then, <see cref="times"/> times
+/// 0.1 s apart, plays its sound and raises <see cref="onCollect"/> with the player. What one repetition is worth
+/// (a coin, a point of health) is whatever the scene binds to the event.
 /// </summary>
 public class Collectable : Behaviour
 {
+    /// <summary>Repetitions of the collect step; 0 or less only hides the collectable.</summary>
     public int times = 1;
+
+    /// <summary>The visible model, hidden on collection.</summary>
     public GameObject? display;
+
+    /// <summary>Played once per repetition.</summary>
     public AudioClip? clip;
+
+    /// <summary>Raised once per repetition with the collecting player.</summary>
     public PlayerEvent onCollect = new();
 
     protected Collider? m_collider;
 
+    /// <summary>Set in the scene; the collectable plays through it but never looks for one.</summary>
     [EditorField]
     protected AudioSource? m_audio;
 
-    private static readonly WaitForSeconds s_repeatDelay = new(0.1f);
+    // Shared by every repetition; a wait holds no state of its own.
+    private static readonly WaitForSeconds s_repetitionWait = new(0.1f);
+
+    /// <summary>Hides and disables the collectable and starts its repetitions, the first of them at once.</summary>
+    public virtual void Collect(Player player)
+    {
+        if (display)
+        {
+            display!.SetActive(false);
+        }
+
+        // No second contact can collect again.
+        if (m_collider)
+        {
+            m_collider!.enabled = false;
+        }
+
+        StartRoutine(CollectRoutine(player));
+    }
+
+    /// <summary>The repetitions; it ends 0.1 s after the last one.</summary>
+    public virtual IEnumerator CollectRoutine(Player player)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            if (m_audio)
+            {
+                // Cut off the previous repetition's sound.
+                m_audio!.Stop();
+                m_audio.PlayOneShot(clip);
+            }
+
+            onCollect?.Invoke(player);
+            yield return s_repetitionWait;
+        }
+    }
 
     protected override void Awake()
     {
@@ -35,41 +78,9 @@ public class Collectable : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag(GameTags.Player) && other.gameObject.TryGetComponent<Player>(out var player))
+        if (other.CompareTag(GameTags.Player) && other.GetComponent<Player>() is { } player)
         {
             Collect(player);
-        }
-    }
-
-    /// <summary>Hides and disables the pick-up, then runs its repetitions; the first one at once.</summary>
-    public virtual void Collect(Player player)
-    {
-        if (display)
-        {
-            display!.SetActive(false);
-        }
-
-        if (m_collider)
-        {
-            m_collider!.enabled = false;
-        }
-
-        StartRoutine(CollectRoutine(player));
-    }
-
-    public virtual IEnumerator CollectRoutine(Player player)
-    {
-        for (var i = 0; i < times; i++)
-        {
-            if (m_audio)
-            {
-                // Each repetition cuts the previous one's sound off.
-                m_audio!.Stop();
-                m_audio.PlayOneShot(clip);
-            }
-
-            onCollect?.Invoke(player);
-            yield return s_repeatDelay;
         }
     }
 }

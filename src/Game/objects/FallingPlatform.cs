@@ -10,7 +10,7 @@ namespace KORVANE.LeapKit;
 /// <see cref="resetDelay"/>. Dropping turns its shape into a trigger volume, which the entity ground check
 /// ignores, so a rider is left to fall by itself.
 /// </summary>
-public class FallingPlatform : Behaviour
+public class FallingPlatform : Behaviour, IEntityContact<Player>
 {
     public bool autoReset = true;
 
@@ -43,6 +43,16 @@ public class FallingPlatform : Behaviour
 
     /// <summary>Set by <see cref="Fall"/>; cleared by <see cref="Restart"/>.</summary>
     public bool falling { get; set; }
+
+    /// <summary>A player standing on top (the platform's highest point under its step) sets the cycle going once.</summary>
+    public virtual void OnEntityContact(Player player)
+    {
+        if (player.IsPointUnderStep(m_collider.bounds.max) && !activated)
+        {
+            activated = true;
+            StartRoutine(Routine());
+        }
+    }
 
     /// <summary>Drops the platform: nothing can stand on it any more.</summary>
     public virtual void Fall()

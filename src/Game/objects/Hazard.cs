@@ -4,11 +4,12 @@ using KORVANE.Engine.Physics;
 namespace KORVANE.LeapKit;
 
 /// <summary>
-/// Hurts the player for as long as it stays inside, every physics step; the player's health cool-down is what
-/// bounds the rate of hits.
+/// A volume that hurts the player for as long as it stays inside. It keeps no timer: the player's health
+/// cool-down bounds the rate to one hit per cool-down.
 /// </summary>
 public class Hazard : Behaviour
 {
+    /// <summary>Passed to the player per hit.</summary>
     public int damage = 1;
 
     protected Collider? m_collider;
@@ -25,7 +26,7 @@ public class Hazard : Behaviour
 
     protected override void OnTriggerStay(Collider other)
     {
-        if (other.gameObject.CompareTag(GameTags.Player) && other.gameObject.TryGetComponent<Player>(out var player))
+        if (other.CompareTag(GameTags.Player) && other.GetComponent<Player>() is { } player)
         {
             player.ApplyDamage(damage);
         }

@@ -3,7 +3,7 @@ using KORVANE.Engine.Physics;
 
 namespace KORVANE.LeapKit;
 
-/// <summary>Kills the player on entry, whatever its health cool-down says.</summary>
+/// <summary>A volume that kills the player on entry, cool-down or not (a pit's floor, deep water).</summary>
 public class KillZone : Behaviour
 {
     protected Collider? m_collider;
@@ -19,7 +19,7 @@ public class KillZone : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.gameObject.CompareTag(GameTags.Player) && other.gameObject.TryGetComponent<Player>(out var player))
+        if (other.CompareTag(GameTags.Player) && other.GetComponent<Player>() is { } player)
         {
             player.Die();
         }

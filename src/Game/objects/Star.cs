@@ -3,51 +3,32 @@ using KORVANE.Engine.Core;
 namespace KORVANE.LeapKit;
 
 /// <summary>
-/// One of the level's three stars: collecting it marks its flag in the level score before its own collect
-/// event fires. A star already collected in a saved play is absent from the level's first frame.
+/// One of the level's three stars: a collectable that also marks its flag in the level score, shows an effect
+/// when taken, and is absent from the start when an earlier, saved play already took it.
 /// </summary>
 public class Star : Collectable
 {
     /// <summary>Which of the level's stars this is: 0, 1 or 2.</summary>
     public int index;
 
-    /// <summary>An effect object shown when the star is taken.</summary>
+    /// <summary>Effect object shown when the star is taken.</summary>
     public GameObject? particula;
 
-    protected LevelScore? m_score => LevelScore.instance;
+    /// <summary>Deactivates the star's whole object.</summary>
+    public virtual void Disable() => gameObject.SetActive(false);
 
-    // The score takes the saved flags in its own first-frame step; reading them here at creation would run
-    // before it, so the check waits for the first frame too and asks the level entry when the score has not
-    // yet started.
     protected override void Start()
     {
-        if (IsCollectedAlready())
+        if (CollectedBefore())
         {
             Disable();
         }
     }
 
-    public override void Collect(Player player)
+    // The level's entry holds the saved flags from the start, whether or not the score has copied them yet.
+    private bool CollectedBefore()
     {
-        m_score?.CollectStar(index);
-        base.Collect(player);
-        if (particula)
-        {
-            particula!.SetActive(true);
-        }
-    }
-
-    public virtual void Disable() => gameObject.SetActive(false);
-
-    private bool IsCollectedAlready()
-    {
-        var saved = Game.instance?.GetCurrentLevel()?.stars;
-        if (saved is not null && index >= 0 && index < saved.Length && saved[index])
-        {
-            return true;
-        }
-
-        var stars = m_score ? m_score!.stars : null;
+        var stars = Game.instance?.GetCurrentLevel()?.stars;
         return stars is not null && index >= 0 && index < stars.Length && stars[index];
     }
 }

@@ -1,0 +1,6 @@
+namespace KORVANE.LeapKit;
+
+/// <summary>The base of every enemy state.</summary>
+public abstract class EnemyState : EntityState<Enemy>
+{
+}

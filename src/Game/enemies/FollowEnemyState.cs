@@ -1,0 +1,31 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.LeapKit;
+
+/// <summary>Chases the seen player across the ground; without one it coasts (there is no braking).</summary>
+public class FollowEnemyState : EnemyState
+{
+    protected override void OnEnter(Enemy enemy)
+    {
+    }
+
+    protected override void OnExit(Enemy enemy)
+    {
+    }
+
+    protected override void OnStep(Enemy enemy)
+    {
+        enemy.Gravity();
+        enemy.SnapToGround();
+        if (!enemy.player)
+        {
+            return;
+        }
+
+        var current = enemy.stats.current!;
+        var toPlayer = enemy.player!.position - enemy.position;
+        var direction = new Vec3(toPlayer.x, 0f, toPlayer.z).normalized;
+        enemy.Accelerate(direction, current.followAcceleration, current.followTopSpeed);
+        enemy.FaceDirectionSmooth(direction);
+    }
+}

@@ -1,0 +1,105 @@
+using System.Globalization;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+
+namespace Game.Tests.Enemies;
+
+/// <summary>
+/// A flat arena played headless: the game's own content copied to a temporary folder, plus one scene holding a
+/// wide ground (top at y = 0), a full player standing on it and, optionally, one object template placed on the
+/// ground. The player is a designer's player object; its middle is 1 above its feet.
+/// </summary>
+internal sealed class Arena : IDisposable
+{
+    public const string SceneName = "Arena";
+
+    private static readonly string s_gameContent = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static readonly string[] s_playerStates =
+        ["IdlePlayerState", "WalkPlayerState", "BrakePlayerState", "CrouchPlayerState", "CrawlingPlayerState", "FallPlayerState"];
+
+    private readonly TempDataFolder m_top = new();
+
+    public Arena(Vec3 playerFeet, string? template = null, Vec3 templatePosition = default, string templateOverrides = "")
+    {
+        var root = Path.Combine(m_top.path, "content");
+        CopyFolder(s_gameContent, root);
+        var scenes = Path.Combine(root, "scenes");
+        Directory.CreateDirectory(scenes);
+        File.WriteAllText(Path.Combine(scenes, SceneName + ".json"), SceneText(playerFeet, template, templatePosition, templateOverrides));
+        var data = Path.Combine(m_top.path, "data");
+        Directory.CreateDirectory(data);
+
+        simulation = Simulation.Create(data, root);
+        simulation.LoadScene(SceneName);
+        player = simulation.Find<KORVANE.LeapKit.Player>()!;
+    }
+
+    public Simulation simulation { get; }
+
+    public KORVANE.LeapKit.Player player { get; }
+
+    /// <summary>Puts the player's feet at <paramref name="feet"/>, standing still.</summary>
+    public void PlacePlayer(Vec3 feet)
+    {
+        player.transform.position = feet + new Vec3(0f, 1f, 0f);
+        player.velocity = Vec3.zero;
+    }
+
+    public void Dispose()
+    {
+        simulation.Dispose();
+        m_top.Dispose();
+    }
+
+    private static string SceneText(Vec3 playerFeet, string? template, Vec3 templatePosition, string templateOverrides)
+    {
+        var states = string.Join(", ", Array.ConvertAll(s_playerStates, state => $$"""{ "object": "player", "component": "{{state}}" }"""));
+        var stateComponents = string.Join(", ", Array.ConvertAll(s_playerStates, state => $$"""{ "type": "{{state}}" }"""));
+        var placed = template is null
+            ? ""
+            : $$"""
+              , { "template": "{{template}}", "position": {{Vector(templatePosition)}}{{(templateOverrides.Length > 0 ? ", \"overrides\": " + templateOverrides : "")}} }
+              """;
+        return $$"""
+            {
+              "objects": [
+                { "name": "Game", "components": [ { "type": "Game", "levels": [ { "scene": "{{SceneName}}" } ] } ] },
+                { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [80, 1, 80] } ] },
+                {
+                  "name": "Player",
+                  "id": "player",
+                  "position": {{Vector(playerFeet + new Vec3(0f, 1f, 0f))}},
+                  "components": [
+                    { "type": "CharacterController", "height": 2, "radius": 0.5, "slopeLimit": 45 },
+                    { "type": "PlayerStatsManager", "stats": [ { "asset": "player/PlayerStats" } ] },
+                    { "type": "Health" },
+                    { "type": "PlayerInputManager" },
+                    {{stateComponents}},
+                    { "type": "PlayerStateManager", "m_states": [ {{states}} ] },
+                    { "type": "Player" }
+                  ]
+                }
+                {{placed}}
+              ]
+            }
+            """;
+    }
+
+    private static string Vector(Vec3 value) =>
+        string.Create(CultureInfo.InvariantCulture, $"[{value.x}, {value.y}, {value.z}]");
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.GetFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
+        }
+
+        foreach (var folder in Directory.GetDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
+    }
+}

@@ -41,6 +41,12 @@ internal static class WindowRunner
             }
 
             var loop = new WindowedLoop(world, window, frame, extensions, new DrawContext(font));
+            Console.CancelKeyPress += (_, args) =>
+            {
+                // Close as the window's close button does, so devices and files are shut properly.
+                args.Cancel = true;
+                loop.Interrupt();
+            };
             var framesDrawn = loop.Run(options.frameLimit);
             return options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
         }

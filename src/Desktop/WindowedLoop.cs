@@ -21,6 +21,7 @@ internal sealed class WindowedLoop
     private readonly DrawContext m_context;
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
+    private volatile bool m_interrupted;
 
     public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context)
     {
@@ -34,13 +35,16 @@ internal sealed class WindowedLoop
         world.SetService(m_screen);
     }
 
+    /// <summary>Ends the loop after the current frame, as closing the window does (Ctrl+C in the terminal).</summary>
+    public void Interrupt() => m_interrupted = true;
+
     /// <summary>Runs until the window closes, the game quits or the limit is reached; returns the frames drawn.</summary>
     public int Run(int? frameLimit)
     {
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested)
+            if (m_window.closeRequested || m_interrupted)
             {
                 break;
             }
@@ -50,7 +54,7 @@ internal sealed class WindowedLoop
             m_frame.Fit(m_window.width, m_window.height);
             m_context.renderScale = m_frame.scale;
             m_context.mouseInFrame = m_frame.ToFrame(Raylib.GetMousePosition());
-            m_context.windowPixelsPerFramePixel = m_frame.destination.Width / DrawContext.FrameWidth;
+            m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
             m_world.Tick(Raylib.GetFrameTime());

@@ -5,18 +5,25 @@ using Raylib_cs;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// The panel F1 shows over the game: the controls, line by line. The lines are a list so the game's key
-/// bindings can be listed here when they are known; until then it names the desktop's own keys.
+/// The panel F1 shows over the game: the controls, line by line, then the desktop's own keys.
 /// </summary>
 public sealed class ControlsPass : IDrawPass
 {
     private const float LineHeight = 22f;
     private static readonly Raylib_cs.Color s_panel = new(10, 14, 24, 200);
 
-    /// <summary>The lines shown, top to bottom.</summary>
+    /// <summary>The lines shown, top to bottom: the game's controls as content/input.json binds them (keyboard · gamepad).</summary>
     public List<string> lines { get; } =
     [
-        "Controls",
+        "Controls   keyboard · gamepad",
+        "Move   W A S D or arrows · left stick",
+        "Jump   Space · A",
+        "Run (hold)   Left Shift · X",
+        "Crouch, crawl (hold)   Q or Left Ctrl · left trigger",
+        "Spin attack   F or left mouse · right trigger",
+        "Pick up, throw   E · Y",
+        "Dive in water (hold)   Left Shift · X",
+        "Pause   Esc or Enter · Start",
         "F1  show or hide this panel",
         "F11  full screen",
     ];

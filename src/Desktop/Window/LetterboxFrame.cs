@@ -11,8 +11,6 @@ namespace KORVANE.Desktop.Window;
 /// </summary>
 public sealed class LetterboxFrame : IDisposable
 {
-    private const int MaximumScale = 2;
-
     private RenderTexture2D m_target;
 
     public LetterboxFrame()
@@ -27,19 +25,17 @@ public sealed class LetterboxFrame : IDisposable
     /// <summary>Render texture pixels per logical pixel.</summary>
     public int scale { get; private set; }
 
+    /// <summary>Where the frame lands in the window and how finely it is rendered.</summary>
+    public LetterboxLayout layout { get; private set; } = new(DrawContext.FrameWidth, DrawContext.FrameHeight);
+
     /// <summary>Where the frame lands in the window, in window pixels.</summary>
-    public Rectangle destination { get; private set; }
+    public Rectangle destination => layout.destination;
 
     /// <summary>Fits the frame to the window's current size; a new texture only when the scale changes.</summary>
     public void Fit(int windowWidth, int windowHeight)
     {
-        var fit = MathF.Min((float)windowWidth / DrawContext.FrameWidth, (float)windowHeight / DrawContext.FrameHeight);
-        fit = MathF.Max(fit, 0.01f);
-        var width = DrawContext.FrameWidth * fit;
-        var height = DrawContext.FrameHeight * fit;
-        destination = new Rectangle((windowWidth - width) / 2f, (windowHeight - height) / 2f, width, height);
-
-        var wanted = Math.Clamp((int)MathF.Floor(fit), 1, MaximumScale);
+        layout = new LetterboxLayout(windowWidth, windowHeight);
+        var wanted = layout.renderScale;
         if (wanted != scale)
         {
             Raylib.UnloadRenderTexture(m_target);
@@ -50,12 +46,7 @@ public sealed class LetterboxFrame : IDisposable
     }
 
     /// <summary>A window point in logical frame pixels, origin top-left.</summary>
-    public Vector2 ToFrame(Vector2 windowPoint)
-    {
-        var box = destination;
-        return new Vector2((windowPoint.X - box.X) / box.Width * DrawContext.FrameWidth,
-            (windowPoint.Y - box.Y) / box.Height * DrawContext.FrameHeight);
-    }
+    public Vector2 ToFrame(Vector2 windowPoint) => layout.ToFrame(windowPoint);
 
     /// <summary>Draws the finished frame into the window (between BeginDrawing and EndDrawing).</summary>
     public void Present()

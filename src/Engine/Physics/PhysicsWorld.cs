@@ -205,7 +205,21 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
-        state.body.Position = center.ToJitter();
+        // The mover's body carries no contacts worth keeping and moves a little each frame: write the pose and
+        // touch the tree only when the shape leaves the slack box the tree already holds for it.
+        ref var data = ref state.body.Data;
+        data.Position = center.ToJitter();
+        var shape = state.shape;
+        shape.UpdateWorldBoundingBox(0f);
+        var tree = m_jitter.DynamicTree;
+        var nodes = tree.Nodes;
+        var slot = ((IDynamicTreeProxy)shape).NodePtr;
+        var box = shape.WorldBoundingBox;
+        if ((uint)slot >= (uint)nodes.Length || !nodes[slot].ExpandedBox.Contains(in box))
+        {
+            tree.Update(shape);
+        }
+
         state.transformVersion = state.collider.transform.version;
     }
 

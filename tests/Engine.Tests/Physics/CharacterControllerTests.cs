@@ -119,10 +119,19 @@ public class CharacterControllerTests
         Assert.Same(mover, hit.collider);
         Assert.Equal(5f - mover.radius, hit.distance, 3);
 
+        // Moved a little and then far, it is found where it went.
+        mover.Move(new Vec3(0.05f, 0f, 0f));
+        Assert.True(Physics.Raycast(new Vec3(0.05f, 1f, 0f), Vec3.forward, out hit, 20f));
+        Assert.Same(mover, hit.collider);
+        mover.Move(new Vec3(8f, 0f, 0f));
+        Assert.False(Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.forward, 20f));
+        Assert.True(Physics.Raycast(new Vec3(8.05f, 1f, 0f), Vec3.forward, out hit, 20f));
+        Assert.Same(mover, hit.collider);
+
         mover.enabled = false;
         Assert.False(Physics.Raycast(new Vec3(0f, 1f, 0f), Vec3.forward, 20f));
         Assert.Equal(CollisionFlags.None, mover.Move(Vec3.forward));
-        Assert.Equal(5f, PhysicsFixture.Feet(mover).z, 3);
+        Assert.Equal(8.05f, PhysicsFixture.Feet(mover).x, 3);
     }
 
     /// <summary>A ramp whose top face rises from the ground at x = 1 toward +x.</summary>

@@ -54,6 +54,11 @@ public class VideoPlayerTests
         Run(world, 5.6f);
         Assert.False(player.isPlaying);
         Assert.Equal(12.5, player.time, 3);
+
+        player.Play();
+        world.Tick(1f / 60f);
+        Assert.True(player.isPlaying);
+        Assert.Equal("Once", player.currentCard?.title);
     }
 
     [Fact]

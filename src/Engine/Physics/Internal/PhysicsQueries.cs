@@ -45,6 +45,9 @@ internal sealed class PhysicsQueries
         m_acceptMoverSweep = AcceptMoverSweep;
     }
 
+    /// <summary>How many sweeps movers have made (for diagnostics).</summary>
+    public int moverSweeps { get; private set; }
+
     private DynamicTree tree => m_physics.jitter.DynamicTree;
 
     public bool Raycast(Vec3 origin, Vec3 direction, out RaycastHit hit, float maxDistance, int layerMask,
@@ -238,6 +241,7 @@ internal sealed class PhysicsQueries
         out RaycastHit hit)
     {
         hit = default;
+        moverSweeps++;
         m_mover = mover;
         m_moverLayerMask = m_physics.layers.MaskOf(mover.gameObject.layer);
         m_moverPosition = center.ToJitter();

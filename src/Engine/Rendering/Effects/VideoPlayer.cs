@@ -37,6 +37,12 @@ public sealed class VideoPlayer : Behaviour
             return;
         }
 
+        // A clip that has played to its end starts over, as players expect of a replay.
+        if (m_time >= length)
+        {
+            m_time = 0.0;
+        }
+
         m_playing = true;
     }
 

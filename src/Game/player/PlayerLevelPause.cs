@@ -1,0 +1,34 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.LeapKit;
+
+/// <summary>
+/// On the player: a press of the pause button toggles the pause. It is checked while paused too (the frame
+/// goes on at time scale 0), so the same button resumes; while the player's input reader is off it does nothing.
+/// </summary>
+public class PlayerLevelPause : Behaviour
+{
+    public GamepadBinding.Button pauseButton = GamepadBinding.Button.Start;
+
+    protected Player? m_player;
+    protected LevelPauser? m_pauser;
+
+    protected override void Start()
+    {
+        m_player = GetComponent<Player>();
+        m_pauser = LevelPauser.instance;
+    }
+
+    protected override void Update()
+    {
+        if (!m_player || !m_pauser)
+        {
+            return;
+        }
+
+        if (m_player!.inputs.GetButtonDown(pauseButton))
+        {
+            m_pauser!.Pause(!m_pauser.paused);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Globalization;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.UI;
+
+namespace KORVANE.LeapKit;
+
+/// <summary>
+/// The in-level overlay: lives, coins, health, the level clock and the three star icons. It follows the change
+/// events of the game, the score and the player's health, and rewrites the clock ten times a second of game time.
+/// </summary>
+public class HUD : Behaviour
+{
+    /// <summary>Interval between clock text updates, in seconds of game time.</summary>
+    public static readonly float timerRefreshRate = 0.1f;
+
+    public string retriesFormat = "00";
+    public string coinsFormat = "000";
+    public string healthFormat = "0";
+
+    public Text? retries;
+    public Text? coins;
+    public Text? health;
+    public Text? timer;
+
+    /// <summary>One icon per star, in star order.</summary>
+    public Image[] starsImages = [];
+
+    /// <summary>Time since the clock text was last written.</summary>
+    public float timerStep;
+
+    protected Game? m_game;
+    protected LevelScore? m_score;
+    protected Player? m_player;
+
+    protected override void Start()
+    {
+        m_game = Game.instance;
+        m_score = LevelScore.instance;
+        m_player = FindFirstObjectByType<Player>();
+
+        if (m_score)
+        {
+            m_score!.OnCoinsSet.AddListener(UpdateCoins);
+            m_score.OnStarsSet.AddListener(UpdateStars);
+        }
+
+        // The game outlives this scene; a listener of a destroyed HUD is skipped.
+        if (m_game)
+        {
+            m_game!.OnRetriesSet.AddListener(UpdateRetries);
+        }
+
+        if (m_player && m_player!.health)
+        {
+            m_player.health.OnChanged.AddListener(UpdateHealth);
+        }
+
+        Refresh();
+    }
+
+    protected override void Update() => UpdateTimer();
+
+    public virtual void Refresh()
+    {
+        UpdateCoins(m_score ? m_score!.coins : 0);
+        UpdateRetries(m_game ? m_game!.retries : 0);
+        UpdateHealth();
+        UpdateStars(m_score ? m_score!.stars : []);
+    }
+
+    public virtual void UpdateCoins(int value) => Write(coins, value, coinsFormat);
+
+    /// <summary>The lives include the one being played: no retry left shows 01.</summary>
+    public virtual void UpdateRetries(int value) => Write(retries, value + 1, retriesFormat);
+
+    public virtual void UpdateHealth()
+    {
+        if (m_player && m_player!.health)
+        {
+            Write(health, m_player.health.current, healthFormat);
+        }
+    }
+
+    public virtual void UpdateStars(bool[] value)
+    {
+        if (starsImages is null)
+        {
+            return;
+        }
+
+        for (var i = 0; i < starsImages.Length; i++)
+        {
+            if (starsImages[i])
+            {
+                starsImages[i].enabled = value is not null && i < value.Length && value[i];
+            }
+        }
+    }
+
+    public virtual void UpdateTimer()
+    {
+        timerStep += Time.deltaTime;
+        if (timerStep < timerRefreshRate)
+        {
+            return;
+        }
+
+        if (timer && m_score)
+        {
+            timer!.text = GameLevel.FormattedTime(m_score!.time);
+        }
+
+        timerStep = 0f;
+    }
+
+    private static void Write(Text? label, int value, string format)
+    {
+        if (label)
+        {
+            label!.text = value.ToString(format, CultureInfo.InvariantCulture);
+        }
+    }
+}

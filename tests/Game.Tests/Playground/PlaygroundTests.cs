@@ -1,0 +1,69 @@
+using KORVANE.Engine.Core;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Playground;
+
+public class PlaygroundTests
+{
+    [Theory]
+    [InlineData("Playground", false)]
+    [InlineData("Playground2D", true)]
+    public void Scene_loads_and_the_player_lands_and_idles(string sceneName, bool mode2D)
+    {
+        using var run = new PlaygroundRun(sceneName);
+        var player = run.player;
+        var startHeight = player.transform.position.y;
+
+        run.simulation.RunSeconds(1.5f);
+
+        Assert.Equal(mode2D, player.ModeGame2D);
+        Assert.True(player.isGrounded);
+        Assert.IsType<IdlePlayerState>(player.states!.current);
+        Assert.Equal(0, player.states.index);
+        Assert.True(player.transform.position.y < startHeight - 0.9f, "it fell onto the ground");
+        Assert.Equal(0f, player.transform.position.y, 1);
+        Assert.True(player.isAlive);
+        Assert.Same(player.gameObject, GameObject.FindWithTag(GameTags.Player));
+    }
+
+    // Feet placed at the foot of each way up, stick pushed away from the camera (forward in this level).
+    [Theory]
+    [InlineData(4f, 4f, "30 degree ramp")]
+    [InlineData(9f, 0f, "60 degree ramp")]
+    [InlineData(-12f, 1f, "20 cm steps")]
+    [InlineData(-7f, 0f, "30 cm steps")]
+    public void Player_walks_up_what_is_gentle_enough_and_stays_below_the_rest(float x, float topHeight, string way)
+    {
+        using var run = new PlaygroundRun("Playground");
+        run.Place(new Vec3(x, 0f, 2.5f));
+
+        run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 1f);
+        var highest = 0f;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            run.simulation.Step();
+            highest = MathF.Max(highest, run.player.transform.position.y);
+        }
+
+        Assert.True(MathF.Abs(highest - topHeight) < 0.05f, $"{way}: highest {highest}, expected {topHeight}");
+    }
+
+    [Fact]
+    public void In_the_2D_playground_the_player_keeps_its_depth_under_a_diagonal_stick()
+    {
+        using var run = new PlaygroundRun("Playground2D");
+        var player = run.player;
+        run.simulation.RunSeconds(1f);
+        var start = player.transform.position;
+
+        run.simulation.Input.SetAxis(PlaygroundRun.Stick, 0.7f);
+        run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 0.7f);
+        for (var frame = 0; frame < 90; frame++)
+        {
+            run.simulation.Step();
+            Assert.Equal(start.z, player.transform.position.z);
+        }
+
+        Assert.True(player.transform.position.x > start.x + 4f, $"moved right to {player.transform.position}");
+    }
+}

@@ -68,4 +68,16 @@ public sealed class PlayerOnPlatformTests
         arena.simulation.RunSeconds(1f);
         Assert.Equal(lifted, player.transform.position.y - 1f > 2f);
     }
+
+    [Theory]
+    [InlineData(2f, 2)] // inside its circle: hit as the bar's end sweeps by, a quarter turn in
+    [InlineData(4f, 3)] // outside it
+    public void Rotating_hazard_hurts_a_player_within_its_sweep(float distance, int health)
+    {
+        using var arena = new Arena(new Vec3(0f, 0f, distance), "platforms/RotatingHazard", Vec3.zero);
+
+        arena.simulation.RunSeconds(2f);
+
+        Assert.Equal(health, arena.player.health.current);
+    }
 }

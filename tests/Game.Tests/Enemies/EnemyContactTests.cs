@@ -36,6 +36,8 @@ public sealed class EnemyContactTests : IDisposable
     [Fact]
     public void Player_standing_on_top_is_not_hurt()
     {
+        // Without its stomp, so that the player stays up there.
+        m_arena.player.stats.current!.canSmashEnemies = false;
         m_arena.PlacePlayer(new Vec3(0f, 1.22f, 0f));
 
         m_arena.simulation.Step(5);

@@ -7,8 +7,6 @@ namespace Game.Tests.Objects;
 
 public class CollectableTests
 {
-    private static readonly Vec3 s_coinPlace = new(4f, 0f, 0f);
-
     [Fact]
     public void A_coin_counts_once_with_its_bound_amount()
     {
@@ -16,10 +14,10 @@ public class CollectableTests
         level.simulation.Step();
         var coin = level.Find<Collectable>("Coin");
 
-        level.PutPlayerAt(s_coinPlace);
+        level.PutPlayerAt(4f);
         level.simulation.RunSeconds(0.5f);
-        level.PutPlayerAt(Vec3.zero);
-        level.PutPlayerAt(s_coinPlace);
+        level.PutPlayerAt(0f);
+        level.PutPlayerAt(4f);
         level.simulation.RunSeconds(0.5f);
 
         Assert.Equal(1, LevelScore.instance!.coins);
@@ -42,7 +40,7 @@ public class CollectableTests
         var heard = new List<float>();
         coin.onCollect.AddListener(player => heard.Add(Time.time));
 
-        level.PutPlayerAt(s_coinPlace);
+        level.PutPlayerAt(4f);
         Assert.Equal(Math.Min(times, 1), heard.Count); // the first at once
         Assert.Equal(times > 0, coin.GetComponent<AudioSource>()!.isPlaying);
         level.simulation.RunSeconds(1f);
@@ -66,7 +64,7 @@ public class CollectableTests
         level.simulation.Step();
         level.player.health.Set(1);
 
-        level.PutPlayerAt(s_coinPlace);
+        level.PutPlayerAt(4f);
         level.simulation.RunSeconds(0.5f);
 
         Assert.Equal(2, level.player.health.current);

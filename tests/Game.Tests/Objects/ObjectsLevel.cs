@@ -27,12 +27,18 @@ internal sealed class ObjectsLevel : IDisposable
 
     public KORVANE.LeapKit.Player player { get; }
 
-    /// <summary>Puts the player's feet at <paramref name="position"/> and plays one frame there.</summary>
-    public void PutPlayerAt(Vec3 position)
+    /// <summary>
+    /// Puts the player on the ground at <paramref name="x"/> and plays two frames there: at 60 frames a second
+    /// the second one always holds a physics step, where the trigger volumes see it.
+    /// </summary>
+    public void PutPlayerAt(float x)
     {
-        player.transform.position = position;
-        simulation.Step();
+        player.transform.position = Standing(x);
+        simulation.Step(2);
     }
+
+    /// <summary>Feet just above the ground, as the mover needs them to move.</summary>
+    public static Vec3 Standing(float x) => new(x, 0.02f, 0f);
 
     public T Find<T>(string objectName) where T : Component => simulation.FindObject(objectName)!.GetComponent<T>()!;
 
@@ -48,7 +54,7 @@ internal sealed class ObjectsLevel : IDisposable
             { "name": "Game", "components": [ { "type": "Game", "levels": [ { "scene": "{{SceneName}}" } ] } ] },
             { "name": "Level", "components": [ { "type": "LevelScore" }, { "type": "LevelController" } ] },
             { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [60, 1, 20] } ] },
-            { "template": "player/Player" },
+            { "template": "player/Player", "position": [0, 0.02, 0] },
             {{string.Join(",\n", objects)}}
           ]
         }

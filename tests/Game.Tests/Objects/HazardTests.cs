@@ -47,4 +47,17 @@ public class HazardTests
         Assert.False(player.isAlive);
         Assert.Equal(1, deaths);
     }
+
+    [Fact]
+    public void The_rotating_bar_hurts_the_player_it_touches()
+    {
+        using var level = new ObjectsLevel("""{ "template": "platforms/RotatingHazard", "position": [20, 0, 0] }""");
+        var player = level.player;
+        level.simulation.RunSeconds(1.1f);
+
+        level.PutPlayerAt(20f); // by the post, where the bar passes at every angle
+        level.simulation.RunSeconds(0.2f);
+
+        Assert.Equal(2, player.health.current);
+    }
 }

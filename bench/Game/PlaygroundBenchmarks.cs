@@ -6,8 +6,9 @@ namespace Bench.Game;
 
 /// <summary>
 /// One 60 Hz frame of the Playground, headless, with the player running back and forth across the flat
-/// ground by the spawn and jumping every 40 frames: the player's states, moves, ground, ceiling and contact
-/// queries, the camera and the physics step. It must fit 0.3 ms on one core and allocate nothing.
+/// ground by the spawn and jumping every 1.2 s (a jump lasts about 0.95 s, so it runs a while between them):
+/// the player's states, moves, ground, ceiling and contact queries, the camera and the physics step. It must
+/// fit 0.3 ms on one core and allocate nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -17,7 +18,7 @@ public class PlaygroundBenchmarks
     private const string Run = "X";
     private const string Jump = "A";
     private const float TurnAt = 3f;
-    private const int JumpPeriod = 40;
+    private const int JumpPeriod = 72;
     private const int JumpHold = 12;
 
     private Simulation m_simulation = null!;

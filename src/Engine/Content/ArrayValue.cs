@@ -1,7 +1,7 @@
 namespace KORVANE.Engine.Content;
 
 /// <summary>An array field: a new array per build.</summary>
-internal sealed class ArrayValue(Type elementType, ValueSpec[] items) : ValueSpec
+internal sealed class ArrayValue(Type elementType, ValueDefinition[] items) : ValueDefinition
 {
     public override object? Resolve(in ResolveContext context)
     {

@@ -5,9 +5,9 @@ namespace KORVANE.Engine.Content;
 /// <summary>The objects one build of one file made, so references written in that file find their objects.</summary>
 internal sealed class BuildScope
 {
-    private readonly Dictionary<ObjectSpec, GameObject> m_built = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<ObjectDefinition, GameObject> m_built = new(ReferenceEqualityComparer.Instance);
 
-    public void Add(ObjectSpec spec, GameObject gameObject) => m_built[spec] = gameObject;
+    public void Add(ObjectDefinition definition, GameObject gameObject) => m_built[definition] = gameObject;
 
     public GameObject Find(ObjectLocator locator)
     {

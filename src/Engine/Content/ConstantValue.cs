@@ -1,7 +1,7 @@
 namespace KORVANE.Engine.Content;
 
 /// <summary>A value that can be shared between builds: numbers, strings, enums, vectors, colours, null.</summary>
-internal sealed class ConstantValue(object? value) : ValueSpec
+internal sealed class ConstantValue(object? value) : ValueDefinition
 {
     public static readonly ConstantValue none = new(null);
 

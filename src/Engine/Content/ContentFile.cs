@@ -15,12 +15,12 @@ internal sealed class ContentFile
     /// <summary>The path a template is named by (<c>objects/Coin</c>); null for scenes.</summary>
     public string? templatePath { get; }
 
-    public List<ObjectSpec> roots { get; } = new();
+    public List<ObjectDefinition> roots { get; } = new();
 
-    public Dictionary<string, ObjectSpec> ids { get; } = new(StringComparer.Ordinal);
+    public Dictionary<string, ObjectDefinition> ids { get; } = new(StringComparer.Ordinal);
 
     /// <summary>False while the file is still being read (a template that places itself is caught this way).</summary>
     public bool complete { get; set; }
 
-    public ObjectSpec root => roots[0];
+    public ObjectDefinition root => roots[0];
 }

@@ -151,7 +151,7 @@ internal sealed class ContentReader
         return asset;
     }
 
-    private void ReadObjectList(JsonElement element, ContentFile file, ReadPlace place, List<ObjectSpec> into)
+    private void ReadObjectList(JsonElement element, ContentFile file, ReadPlace place, List<ObjectDefinition> into)
     {
         if (element.ValueKind != JsonValueKind.Array)
         {
@@ -166,15 +166,15 @@ internal sealed class ContentReader
         }
     }
 
-    private ObjectSpec ReadObject(JsonElement element, ContentFile file, ReadPlace place)
+    private ObjectDefinition ReadObject(JsonElement element, ContentFile file, ReadPlace place)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
             throw place.Fail($"expected an object, found {ContentJson.Describe(element.ValueKind)}");
         }
 
-        var spec = new ObjectSpec(file, place.location);
-        place = place.WithOwner(spec);
+        var definition = new ObjectDefinition(file, place.location);
+        place = place.WithOwner(definition);
         // The template comes first whatever the key order: overrides are read against it.
         if (element.TryGetProperty("template", out var templateElement))
         {
@@ -189,7 +189,7 @@ internal sealed class ContentReader
                 throw place.Child("template").Fail($"template \"{template.templatePath}\" places itself");
             }
 
-            spec.template = template;
+            definition.template = template;
         }
 
         foreach (var property in Properties(element, place))
@@ -199,30 +199,30 @@ internal sealed class ContentReader
             switch (property.Name)
             {
                 case "name":
-                    spec.name = ReadString(value, at);
+                    definition.name = ReadString(value, at);
                     break;
                 case "id":
-                    spec.id = ReadString(value, at);
-                    if (!file.ids.TryAdd(spec.id, spec))
+                    definition.id = ReadString(value, at);
+                    if (!file.ids.TryAdd(definition.id, definition))
                     {
-                        throw at.Fail($"the id \"{spec.id}\" is used twice in this file");
+                        throw at.Fail($"the id \"{definition.id}\" is used twice in this file");
                     }
 
                     break;
                 case "position":
-                    spec.position = ReadVec3(value, at);
+                    definition.position = ReadVec3(value, at);
                     break;
                 case "rotation":
-                    spec.rotation = ReadVec3(value, at);
+                    definition.rotation = ReadVec3(value, at);
                     break;
                 case "scale":
-                    spec.scale = ReadVec3(value, at);
+                    definition.scale = ReadVec3(value, at);
                     break;
                 case "tag":
-                    spec.tag = ReadString(value, at);
-                    if (!m_library.project.settings.HasTag(spec.tag))
+                    definition.tag = ReadString(value, at);
+                    if (!m_library.project.settings.HasTag(definition.tag))
                     {
-                        throw at.Fail($"unknown tag \"{spec.tag}\" (tags are listed in content/project.json)");
+                        throw at.Fail($"unknown tag \"{definition.tag}\" (tags are listed in content/project.json)");
                     }
 
                     break;
@@ -234,36 +234,36 @@ internal sealed class ContentReader
                         throw at.Fail($"unknown layer \"{layerName}\" (layers are named in content/project.json)");
                     }
 
-                    spec.layer = layer;
+                    definition.layer = layer;
                     break;
                 case "active":
-                    spec.active = ReadBool(value, at);
+                    definition.active = ReadBool(value, at);
                     break;
                 case "components":
-                    ReadComponents(value, at, spec);
+                    ReadComponents(value, at, definition);
                     break;
                 case "children":
-                    ReadObjectList(value, file, at, spec.children);
+                    ReadObjectList(value, file, at, definition.children);
                     break;
                 case "template":
                     break;
                 case "overrides":
-                    if (spec.template is null)
+                    if (definition.template is null)
                     {
                         throw at.Fail("only an object placing a \"template\" has overrides");
                     }
 
-                    ReadOverrides(value, at, spec);
+                    ReadOverrides(value, at, definition);
                     break;
                 default:
                     throw at.Fail("unknown key (an object has " + string.Join(", ", s_objectKeys) + ")");
             }
         }
 
-        return spec;
+        return definition;
     }
 
-    private void ReadComponents(JsonElement element, ReadPlace place, ObjectSpec owner)
+    private void ReadComponents(JsonElement element, ReadPlace place, ObjectDefinition owner)
     {
         if (element.ValueKind != JsonValueKind.Array)
         {
@@ -278,7 +278,7 @@ internal sealed class ContentReader
         }
     }
 
-    private ComponentSpec ReadComponent(JsonElement element, ReadPlace place)
+    private ComponentDefinition ReadComponent(JsonElement element, ReadPlace place)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -291,7 +291,7 @@ internal sealed class ContentReader
         }
 
         var type = FindComponentClass(typeElement.GetString()!, place.Child("type"));
-        var spec = new ComponentSpec(type, place.location);
+        var definition = new ComponentDefinition(type, place.location);
         if (element.TryGetProperty("enabled", out var enabledElement))
         {
             if (!typeof(Behaviour).IsAssignableFrom(type))
@@ -299,11 +299,11 @@ internal sealed class ContentReader
                 throw place.Child("enabled").Fail($"{type.Name} has no enabled flag");
             }
 
-            spec.enabled = ReadBool(enabledElement, place.Child("enabled"));
+            definition.enabled = ReadBool(enabledElement, place.Child("enabled"));
         }
 
-        ReadFields(element, type, place, spec.fields, static key => key is "type" or "enabled");
-        return spec;
+        ReadFields(element, type, place, definition.fields, static key => key is "type" or "enabled");
+        return definition;
     }
 
     private Type FindComponentClass(string name, ReadPlace place)
@@ -316,7 +316,7 @@ internal sealed class ContentReader
         return m_library.types.Find(name, typeof(Component), out var error) ?? throw place.Fail(error!);
     }
 
-    private void ReadOverrides(JsonElement element, ReadPlace place, ObjectSpec instance)
+    private void ReadOverrides(JsonElement element, ReadPlace place, ObjectDefinition instance)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -338,7 +338,7 @@ internal sealed class ContentReader
             var named = FindComponentClass(segments[^1], at);
             var componentType = node.FindComponentType(named) ??
                                 throw at.Fail($"\"{node.effectiveName}\" in template \"{instance.template.templatePath}\" has no {named.Name} component");
-            var spec = new OverrideSpec(childPath, componentType);
+            var definition = new OverrideDefinition(childPath, componentType);
             if (property.Value.ValueKind != JsonValueKind.Object)
             {
                 throw at.Fail("expected an object of field values");
@@ -351,11 +351,11 @@ internal sealed class ContentReader
                     throw at.Child("enabled").Fail($"{componentType.Name} has no enabled flag");
                 }
 
-                spec.enabled = ReadBool(enabledElement, at.Child("enabled"));
+                definition.enabled = ReadBool(enabledElement, at.Child("enabled"));
             }
 
-            ReadFields(property.Value, componentType, at.WithOwner(node), spec.fields, static key => key == "enabled");
-            instance.overrides.Add(spec);
+            ReadFields(property.Value, componentType, at.WithOwner(node), definition.fields, static key => key == "enabled");
+            instance.overrides.Add(definition);
         }
     }
 
@@ -390,7 +390,7 @@ internal sealed class ContentReader
         }
     }
 
-    private ValueSpec ReadValue(JsonElement element, Type type, ReadPlace place)
+    private ValueDefinition ReadValue(JsonElement element, Type type, ReadPlace place)
     {
         var value = ValueReader.TryReadPlain(element, type, place, m_library.project.settings);
         if (value is not null)
@@ -439,14 +439,14 @@ internal sealed class ContentReader
         throw place.Fail($"a field of type {type.Name} cannot be written in content");
     }
 
-    private ValueSpec[] ReadItems(JsonElement element, Type elementType, ReadPlace place)
+    private ValueDefinition[] ReadItems(JsonElement element, Type elementType, ReadPlace place)
     {
         if (element.ValueKind != JsonValueKind.Array)
         {
             throw place.Fail($"expected an array, found {ContentJson.Describe(element.ValueKind)}");
         }
 
-        var items = new ValueSpec[element.GetArrayLength()];
+        var items = new ValueDefinition[element.GetArrayLength()];
         var index = 0;
         foreach (var item in element.EnumerateArray())
         {
@@ -457,7 +457,7 @@ internal sealed class ContentReader
         return items;
     }
 
-    private ValueSpec ReadReference(JsonElement element, Type type, ReadPlace place)
+    private ValueDefinition ReadReference(JsonElement element, Type type, ReadPlace place)
     {
         if (element.ValueKind == JsonValueKind.Null)
         {
@@ -511,7 +511,7 @@ internal sealed class ContentReader
         return ReadObjectReference(objectName!, componentName, type, place);
     }
 
-    private ValueSpec ReadAssetReference(string assetPath, Type type, ReadPlace place)
+    private ValueDefinition ReadAssetReference(string assetPath, Type type, ReadPlace place)
     {
         if (!ContentNames.IsValidPath(assetPath))
         {
@@ -599,7 +599,7 @@ internal sealed class ContentReader
     }
 
     /// <summary>Which component a reference to <paramref name="target"/> gives a field of <paramref name="fieldType"/>.</summary>
-    private static Type? ComponentFor(ObjectSpec target, Type fieldType, Type? named, ReadPlace place, string what)
+    private static Type? ComponentFor(ObjectDefinition target, Type fieldType, Type? named, ReadPlace place, string what)
     {
         if (named is not null)
         {
@@ -623,7 +623,7 @@ internal sealed class ContentReader
         }
 
         var segments = reference.Split('/');
-        ObjectSpec? anchor = null;
+        ObjectDefinition? anchor = null;
         foreach (var root in file.roots)
         {
             if (root.effectiveName == segments[0])
@@ -652,11 +652,11 @@ internal sealed class ContentReader
         return new ObjectLocator(anchor, segments[1..], target);
     }
 
-    private static ObjectSpec? FindChild(ObjectSpec parent, string childName, ReadPlace place)
+    private static ObjectDefinition? FindChild(ObjectDefinition parent, string childName, ReadPlace place)
     {
-        var children = new List<ObjectSpec>();
+        var children = new List<ObjectDefinition>();
         parent.CollectChildren(children);
-        ObjectSpec? found = null;
+        ObjectDefinition? found = null;
         foreach (var child in children)
         {
             if (child.effectiveName != childName)
@@ -692,7 +692,7 @@ internal sealed class ContentReader
             throw place.Fail("a data asset cannot bind events");
         }
 
-        var bindings = new EventBindingSpec[element.GetArrayLength()];
+        var bindings = new EventBindingDefinition[element.GetArrayLength()];
         var index = 0;
         foreach (var item in element.EnumerateArray())
         {
@@ -703,7 +703,7 @@ internal sealed class ContentReader
         return new EventValue(eventType, valueType, bindings);
     }
 
-    private EventBindingSpec ReadBinding(JsonElement element, Type? valueType, ReadPlace place)
+    private EventBindingDefinition ReadBinding(JsonElement element, Type? valueType, ReadPlace place)
     {
         if (element.ValueKind != JsonValueKind.Object)
         {
@@ -741,12 +741,12 @@ internal sealed class ContentReader
         }
 
         var named = componentName is null or "GameObject" ? null : FindComponentClass(componentName, place.Child("component"));
-        var binding = new EventBindingSpec();
+        var binding = new EventBindingDefinition();
         var scope = place.scope!;
         var owner = place.owner;
         m_checks.Add(() =>
         {
-            ObjectSpec target;
+            ObjectDefinition target;
             if (targetName is null)
             {
                 target = owner ?? throw place.Child("target").Fail("expected the target object");
@@ -796,7 +796,7 @@ internal sealed class ContentReader
     /// argument can be read as. Without: one taking the event's value, else one taking nothing. Returns false
     /// when the class has no method of that name and <paramref name="mustFit"/> is false (the caller looks on).
     /// </summary>
-    private bool BindMethod(EventBindingSpec binding, Type type, string methodName, JsonElement? argument, Type? valueType,
+    private bool BindMethod(EventBindingDefinition binding, Type type, string methodName, JsonElement? argument, Type? valueType,
         ReadPlace place, bool mustFit)
     {
         var candidates = EventMethods.Find(type, methodName);
@@ -846,7 +846,7 @@ internal sealed class ContentReader
     }
 
     /// <summary>Binds the first one-parameter overload the constant can be read as; else reports why the first one failed.</summary>
-    private void BindWithArgument(EventBindingSpec binding, List<System.Reflection.MethodInfo> candidates, Type type,
+    private void BindWithArgument(EventBindingDefinition binding, List<System.Reflection.MethodInfo> candidates, Type type,
         string methodName, JsonElement constant, ReadPlace place)
     {
         ContentException? firstError = null;

@@ -3,7 +3,7 @@ using KORVANE.Engine.Core;
 namespace KORVANE.Engine.Content;
 
 /// <summary>A <see cref="BoundEvent"/> or <see cref="BoundEvent{T}"/> field with its bindings; a fresh event per build.</summary>
-internal sealed class EventValue(Type eventType, Type? valueType, EventBindingSpec[] bindings) : ValueSpec
+internal sealed class EventValue(Type eventType, Type? valueType, EventBindingDefinition[] bindings) : ValueDefinition
 {
     public override object? Resolve(in ResolveContext context)
     {

@@ -3,8 +3,8 @@ using System.Reflection;
 namespace KORVANE.Engine.Content;
 
 /// <summary>An editor-set field and the value a file gives it.</summary>
-internal readonly struct FieldValue(FieldInfo field, ValueSpec value)
+internal readonly struct FieldValue(FieldInfo field, ValueDefinition value)
 {
     public readonly FieldInfo field = field;
-    public readonly ValueSpec value = value;
+    public readonly ValueDefinition value = value;
 }

@@ -3,7 +3,7 @@ using System.Collections;
 namespace KORVANE.Engine.Content;
 
 /// <summary>A <c>List&lt;T&gt;</c> field: a new list per build.</summary>
-internal sealed class ListValue(Type listType, ValueSpec[] items) : ValueSpec
+internal sealed class ListValue(Type listType, ValueDefinition[] items) : ValueDefinition
 {
     public override object? Resolve(in ResolveContext context)
     {

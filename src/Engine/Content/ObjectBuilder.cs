@@ -4,7 +4,7 @@ using KORVANE.Engine.Core;
 namespace KORVANE.Engine.Content;
 
 /// <summary>
-/// Makes objects from checked specs in two passes: first every object and component (so references can point
+/// Makes objects from checked definitions in two passes: first every object and component (so references can point
 /// anywhere in the file), then the field values, then the overrides of placed templates, innermost first so
 /// the placing file has the last word. Scene objects are built inside the scene load's batch, so nothing wakes
 /// until everything is filled in; template objects live outside every scene and never wake.
@@ -21,49 +21,49 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
         public readonly BuildScope scope = scope;
     }
 
-    private readonly struct PendingOverride(GameObject instance, OverrideSpec spec, BuildScope scope)
+    private readonly struct PendingOverride(GameObject instance, OverrideDefinition definition, BuildScope scope)
     {
         public readonly GameObject instance = instance;
-        public readonly OverrideSpec spec = spec;
+        public readonly OverrideDefinition definition = definition;
         public readonly BuildScope scope = scope;
     }
 
-    public GameObject Build(ObjectSpec spec, Transform? parent, BuildScope scope)
+    public GameObject Build(ObjectDefinition definition, Transform? parent, BuildScope scope)
     {
         GameObject gameObject;
-        if (spec.template is not null)
+        if (definition.template is not null)
         {
             // The template's own references point inside this instance, so it gets a scope of its own.
-            gameObject = Build(spec.template.root, parent, new BuildScope());
-            if (spec.name is not null)
+            gameObject = Build(definition.template.root, parent, new BuildScope());
+            if (definition.name is not null)
             {
-                gameObject.name = spec.name;
+                gameObject.name = definition.name;
             }
         }
         else
         {
-            gameObject = templates ? GameObject.CreateTemplate(spec.effectiveName) : new GameObject(spec.effectiveName);
+            gameObject = templates ? GameObject.CreateTemplate(definition.effectiveName) : new GameObject(definition.effectiveName);
             if (parent is not null)
             {
                 gameObject.transform.SetParent(parent, false);
             }
         }
 
-        scope.Add(spec, gameObject);
-        ApplyObjectValues(spec, gameObject);
-        foreach (var component in spec.components)
+        scope.Add(definition, gameObject);
+        ApplyObjectValues(definition, gameObject);
+        foreach (var component in definition.components)
         {
-            AddComponent(gameObject, component, spec.file, scope);
+            AddComponent(gameObject, component, definition.file, scope);
         }
 
-        foreach (var child in spec.children)
+        foreach (var child in definition.children)
         {
             Build(child, gameObject.transform, scope);
         }
 
-        foreach (var overrideSpec in spec.overrides)
+        foreach (var overrideDefinition in definition.overrides)
         {
-            m_overrides.Add(new PendingOverride(gameObject, overrideSpec, scope));
+            m_overrides.Add(new PendingOverride(gameObject, overrideDefinition, scope));
         }
 
         return gameObject;
@@ -81,18 +81,18 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
         foreach (var pending in m_overrides)
         {
             var target = pending.instance;
-            foreach (var childName in pending.spec.childPath)
+            foreach (var childName in pending.definition.childPath)
             {
                 target = BuildScope.ChildNamed(target, childName);
             }
 
-            var component = target.GetComponent(pending.spec.componentType)!;
-            if (pending.spec.enabled.HasValue && component is Behaviour behaviour)
+            var component = target.GetComponent(pending.definition.componentType)!;
+            if (pending.definition.enabled.HasValue && component is Behaviour behaviour)
             {
-                behaviour.enabled = pending.spec.enabled.Value;
+                behaviour.enabled = pending.definition.enabled.Value;
             }
 
-            SetFields(component, pending.spec.fields, new ResolveContext(library, pending.scope, target));
+            SetFields(component, pending.definition.fields, new ResolveContext(library, pending.scope, target));
         }
 
         m_fills.Clear();
@@ -108,59 +108,59 @@ internal sealed class ObjectBuilder(ContentLibrary library, bool templates)
     }
 
     /// <summary>Values a placed template leaves null keep the template's own.</summary>
-    private static void ApplyObjectValues(ObjectSpec spec, GameObject gameObject)
+    private static void ApplyObjectValues(ObjectDefinition definition, GameObject gameObject)
     {
         var transform = gameObject.transform;
-        if (spec.position.HasValue || spec.rotation.HasValue)
+        if (definition.position.HasValue || definition.rotation.HasValue)
         {
-            transform.SetLocalPositionAndRotation(spec.position ?? transform.localPosition,
-                spec.rotation.HasValue ? Quat.Euler(spec.rotation.Value) : transform.localRotation);
+            transform.SetLocalPositionAndRotation(definition.position ?? transform.localPosition,
+                definition.rotation.HasValue ? Quat.Euler(definition.rotation.Value) : transform.localRotation);
         }
 
-        if (spec.scale.HasValue)
+        if (definition.scale.HasValue)
         {
-            transform.localScale = spec.scale.Value;
+            transform.localScale = definition.scale.Value;
         }
 
-        if (spec.tag is not null)
+        if (definition.tag is not null)
         {
-            gameObject.tag = spec.tag;
+            gameObject.tag = definition.tag;
         }
 
-        if (spec.layer.HasValue)
+        if (definition.layer.HasValue)
         {
-            gameObject.layer = spec.layer.Value;
+            gameObject.layer = definition.layer.Value;
         }
 
-        if (spec.active.HasValue)
+        if (definition.active.HasValue)
         {
-            gameObject.SetActive(spec.active.Value);
+            gameObject.SetActive(definition.active.Value);
         }
     }
 
-    private void AddComponent(GameObject gameObject, ComponentSpec spec, ContentFile file, BuildScope scope)
+    private void AddComponent(GameObject gameObject, ComponentDefinition definition, ContentFile file, BuildScope scope)
     {
         Component component;
         try
         {
-            component = gameObject.AddComponent(spec.type);
+            component = gameObject.AddComponent(definition.type);
         }
         catch (TargetInvocationException exception)
         {
             // A class whose constructor throws cannot be told apart from good content before it is built.
             var reason = exception.InnerException ?? exception;
             throw new ContentException(
-                $"{file.displayPath}: {spec.location}: {spec.type.Name} could not be created: {reason.Message}", reason);
+                $"{file.displayPath}: {definition.location}: {definition.type.Name} could not be created: {reason.Message}", reason);
         }
 
-        if (spec.enabled.HasValue && component is Behaviour behaviour)
+        if (definition.enabled.HasValue && component is Behaviour behaviour)
         {
-            behaviour.enabled = spec.enabled.Value;
+            behaviour.enabled = definition.enabled.Value;
         }
 
-        if (spec.fields.Count > 0)
+        if (definition.fields.Count > 0)
         {
-            m_fills.Add(new PendingFill(component, spec.fields, scope));
+            m_fills.Add(new PendingFill(component, definition.fields, scope));
         }
     }
 }

@@ -3,7 +3,7 @@ using KORVANE.Engine.Core;
 namespace KORVANE.Engine.Content;
 
 /// <summary>A reference to an object of the same file, or to its transform or one of its components.</summary>
-internal sealed class ObjectReferenceValue : ValueSpec
+internal sealed class ObjectReferenceValue : ValueDefinition
 {
     /// <summary>Set once the whole file has been read and the reference checked.</summary>
     public ObjectLocator? locator;

@@ -6,11 +6,11 @@ namespace KORVANE.Engine.Content;
 /// Where a value is being read: the file (for messages), the file whose objects references point into, the
 /// object whose component is being read, and the path inside the file (<c>objects[2].components[0].speed</c>).
 /// </summary>
-internal readonly struct ReadPlace(string displayPath, ContentFile? scope, ObjectSpec? owner, string location)
+internal readonly struct ReadPlace(string displayPath, ContentFile? scope, ObjectDefinition? owner, string location)
 {
     public readonly string displayPath = displayPath;
     public readonly ContentFile? scope = scope;
-    public readonly ObjectSpec? owner = owner;
+    public readonly ObjectDefinition? owner = owner;
     public readonly string location = location;
 
     public ReadPlace Child(string name) =>
@@ -18,7 +18,7 @@ internal readonly struct ReadPlace(string displayPath, ContentFile? scope, Objec
 
     public ReadPlace Index(int index) => new(displayPath, scope, owner, location + "[" + index + "]");
 
-    public ReadPlace WithOwner(ObjectSpec? newOwner) => new(displayPath, scope, newOwner, location);
+    public ReadPlace WithOwner(ObjectDefinition? newOwner) => new(displayPath, scope, newOwner, location);
 
     public ContentException Fail(string message) =>
         new(location.Length == 0 ? $"{displayPath}: {message}" : $"{displayPath}: {location}: {message}");

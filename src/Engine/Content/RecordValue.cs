@@ -1,7 +1,7 @@
 namespace KORVANE.Engine.Content;
 
 /// <summary>A plain <c>[Serializable]</c> record: a new instance per build, starting from the code's defaults.</summary>
-internal sealed class RecordValue(Type type, FieldValue[] fields) : ValueSpec
+internal sealed class RecordValue(Type type, FieldValue[] fields) : ValueDefinition
 {
     public override object? Resolve(in ResolveContext context)
     {

@@ -3,7 +3,7 @@ using KORVANE.Engine.Core;
 namespace KORVANE.Engine.Content;
 
 /// <summary>A reference to a template: the world's one template object for that file, or a component of its root.</summary>
-internal sealed class TemplateReferenceValue(ContentFile template) : ValueSpec
+internal sealed class TemplateReferenceValue(ContentFile template) : ValueDefinition
 {
     public Type? componentType;
 

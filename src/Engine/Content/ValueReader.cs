@@ -8,7 +8,7 @@ namespace KORVANE.Engine.Content;
 internal static class ValueReader
 {
     /// <summary>The value, or null when <paramref name="type"/> is not one of these kinds.</summary>
-    public static ValueSpec? TryReadPlain(JsonElement element, Type type, ReadPlace place, ProjectSettings project)
+    public static ValueDefinition? TryReadPlain(JsonElement element, Type type, ReadPlace place, ProjectSettings project)
     {
         if (type == typeof(string))
         {

@@ -58,7 +58,7 @@ public sealed class CharacterController : Collider
             halfLength = geometry.halfLength,
             skinWidth = MathF.Max(skinWidth, 1e-4f),
             stepOffset = MathF.Max(stepOffset, 0f),
-            slopeLimit = slopeLimit,
+            walkableHeight = MathF.Cos(slopeLimit * Mathf.Deg2Rad),
             wasGrounded = isGrounded,
         };
         var end = CapsuleMover.Move(physics.queries, this, start, motion, settings, out var flags);

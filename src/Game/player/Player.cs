@@ -222,7 +222,14 @@ public class Player : Entity<Player>
                 continue;
             }
 
-            // Damaging an enemy or breaking a breakable on this shape joins with those level objects.
+            if (m_attackSphereOverlaps[i].TryGetComponent<Enemy>(out var enemy))
+            {
+                enemy.ApplyDamage(damage);
+            }
+            else if (m_attackSphereOverlaps[i].TryGetComponent<Breakable>(out var breakable))
+            {
+                breakable.Break();
+            }
         }
     }
 
@@ -282,12 +289,19 @@ public class Player : Entity<Player>
             return;
         }
 
-        if (!hit.collider.CompareTag(GameTags.Enemy))
+        if (!hit.collider.CompareTag(GameTags.Enemy) || !hit.collider.TryGetComponent<Enemy>(out var enemy))
         {
             return;
         }
 
-        // The bounce and the damage need the enemy entity on the shape's object; they join with enemies.
+        // Only from above: the top of the enemy's shape lies below the player's step.
+        if (!IsPointUnderStep(hit.collider.bounds.max))
+        {
+            return;
+        }
+
+        verticalVelocity = Vec3.up * MathF.Max(current.smashMinUpwardForce, -verticalVelocity.y);
+        enemy.ApplyDamage(current.smashDamage);
     }
 
     /// <summary>Remembers a wall ahead and starts sliding down it; only the fall state allows it.</summary>

@@ -134,6 +134,25 @@ public class CharacterControllerTests
         Assert.Equal(8.05f, PhysicsFixture.Feet(mover).x, 3);
     }
 
+    [Fact]
+    public void Starting_inside_a_wall_it_can_leave_but_not_go_deeper()
+    {
+        var fixture = new PhysicsFixture();
+        var wall = fixture.Box("wall", new Vec3(1f, 1f, 0f), new Vec3(1f, 4f, 4f));
+        // The capsule reaches 0.1 m into the wall's face at x = 0.5.
+        var mover = fixture.Mover(new Vec3(0.2f, 0f, 0f));
+        _ = wall;
+
+        mover.Move(new Vec3(0.3f, 0f, 0f));
+        Assert.Equal(0.2f, PhysicsFixture.Feet(mover).x, 3);
+
+        mover.Move(new Vec3(0f, 0f, 0.5f));
+        Assert.Equal(0.5f, PhysicsFixture.Feet(mover).z, 3);
+
+        mover.Move(new Vec3(-0.5f, 0f, 0f));
+        Assert.Equal(-0.3f, PhysicsFixture.Feet(mover).x, 3);
+    }
+
     /// <summary>A ramp whose top face rises from the ground at x = 1 toward +x.</summary>
     private static void Ramp(PhysicsFixture fixture, float degrees)
     {

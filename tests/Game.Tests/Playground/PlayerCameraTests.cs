@@ -15,7 +15,7 @@ public class PlayerCameraTests
         run.simulation.Step();
 
         Assert.Equal(player.position + run.camera.offset, run.cameraPosition);
-        Assert.Equal(40f, run.camera.GetComponent<Camera>()!.fieldOfView);
+        Assert.Equal(run.camera.fieldOfView, run.camera.GetComponent<Camera>()!.fieldOfView);
         Assert.Same(Camera.main, run.camera.GetComponent<Camera>());
         var towardPlayer = (player.transform.position - run.cameraPosition).normalized;
         Assert.True(Vec3.Dot(run.camera.transform.forward, towardPlayer) > 0.9999f, "the camera looks at the player");

@@ -16,6 +16,7 @@ public class PlaygroundTests
 
         run.simulation.RunSeconds(1.5f);
 
+        Assert.Equal(sceneName, KORVANE.LeapKit.Game.instance!.GetCurrentLevel()!.scene);
         Assert.Equal(mode2D, player.ModeGame2D);
         Assert.True(player.isGrounded);
         Assert.IsType<IdlePlayerState>(player.states!.current);
@@ -65,5 +66,26 @@ public class PlaygroundTests
         }
 
         Assert.True(player.transform.position.x > start.x + 4f, $"moved right to {player.transform.position}");
+    }
+
+    [Fact]
+    public void The_low_tunnel_is_crawled_through_and_not_walked()
+    {
+        using var run = new PlaygroundRun("Playground");
+        var sim = run.simulation;
+        var player = run.player;
+        run.Place(new Vec3(-17f, 0f, 2.5f));
+
+        sim.Input.SetAxis(PlaygroundRun.StickForward, 1f);
+        sim.RunSeconds(1f);
+        Assert.True(player.transform.position.z < 3.6f, $"standing, it stops at the mouth: {player.transform.position}");
+
+        sim.Input.SetAxis(PlaygroundRun.StickForward, 0f);
+        sim.Input.Press(PlaygroundRun.Crouch);
+        sim.Step();
+        sim.Input.SetAxis(PlaygroundRun.StickForward, 1f);
+        sim.RunSeconds(4f);
+
+        Assert.True(player.transform.position.z > 10.5f, $"crawled out the far end: {player.transform.position}");
     }
 }

@@ -20,8 +20,10 @@ internal static class CapsuleMover
         public float halfLength;
         public float skinWidth;
         public float stepOffset;
-        public float slopeLimit;
         public bool wasGrounded;
+
+        /// <summary>The cosine of the slope limit: a unit normal of a surface one can stand on rises higher than this.</summary>
+        public float walkableHeight;
     }
 
     private enum Pass
@@ -119,12 +121,21 @@ internal static class CapsuleMover
             position += direction * travelled;
             remaining = direction * (distance - travelled);
 
-            var surface = hit.collider.SurfaceNormal(hit.point, hit.normal, out var onEdge);
-            var walkable = Vec3.Angle(surface, Vec3.up) < settings.slopeLimit;
+            // Walkable means less steep than the limit: the normal's height above cos(limit). The real surface
+            // (the upmost face at an edge) is only looked up when the contact normal alone does not decide.
             var normal = hit.normal;
+            var walkable = normal.y > settings.walkableHeight;
+            var surface = normal;
+            var onEdge = false;
             var keepHeight = false;
             if (pass == Pass.Side)
             {
+                if (walkable)
+                {
+                    surface = hit.collider.SurfaceNormal(hit.point, normal, out onEdge);
+                    walkable = surface.y > settings.walkableHeight;
+                }
+
                 // Sideways motion never climbs: steps are taken by the lift, ramps by the face they offer.
                 if (!walkable || onEdge || normal.y < 0f)
                 {
@@ -152,6 +163,12 @@ internal static class CapsuleMover
                 {
                     landedSteep = true;
                     return;
+                }
+
+                if (!walkable)
+                {
+                    // Resting on an edge counts as standing when a face it joins is flat enough.
+                    walkable = hit.collider.SurfaceNormal(hit.point, normal, out _).y > settings.walkableHeight;
                 }
 
                 if (walkable)

@@ -249,9 +249,15 @@ internal sealed class PhysicsQueries
         m_moverHalfLength = halfLength;
         m_moverDirection = direction.ToJitter();
         var orientation = JQuaternion.Identity;
+        // Most sweeps start clear of everything; only a start inside a shape needs the slower filtered search.
         var found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
-            distance, m_acceptMoverProxy, m_acceptMoverSweep, out var proxy, out _, out var pointB, out var normal,
-            out var lambda);
+            distance, m_acceptMoverProxy, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
+        if (found && lambda <= 0f && !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = proxy, Lambda = lambda }))
+        {
+            found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
+                distance, m_acceptMoverProxy, m_acceptMoverSweep, out proxy, out _, out pointB, out normal, out lambda);
+        }
+
         m_mover = null;
         if (!found || proxy is not IColliderShape shape)
         {

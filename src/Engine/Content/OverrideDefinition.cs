@@ -1,7 +1,7 @@
 namespace KORVANE.Engine.Content;
 
 /// <summary>Field values a placed template instance sets on one component inside it.</summary>
-internal sealed class OverrideSpec(string[] childPath, Type componentType)
+internal sealed class OverrideDefinition(string[] childPath, Type componentType)
 {
     /// <summary>Child names from the instance's root down to the object holding the component.</summary>
     public string[] childPath { get; } = childPath;

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace KORVANE.Engine.Content;
 
 /// <summary>One call of an event binding: the target, the method and its argument.</summary>
-internal sealed class EventBindingSpec
+internal sealed class EventBindingDefinition
 {
     /// <summary>The target object; null for the object whose component holds the event.</summary>
     public ObjectLocator? target;
@@ -14,7 +14,7 @@ internal sealed class EventBindingSpec
     public MethodInfo? method;
 
     /// <summary>The constant argument; null when the method takes none or takes the event's own value.</summary>
-    public ValueSpec? argument;
+    public ValueDefinition? argument;
 
     public bool passesEventValue;
 }

@@ -1,7 +1,7 @@
 namespace KORVANE.Engine.Content;
 
 /// <summary>One component as a file writes it: its class, enabled flag and the fields it sets.</summary>
-internal sealed class ComponentSpec(Type type, string location)
+internal sealed class ComponentDefinition(Type type, string location)
 {
     public Type type { get; } = type;
 

@@ -6,9 +6,9 @@ namespace KORVANE.Engine.Content;
 /// One object as a file writes it. An object placing a template has <see cref="template"/> set; its
 /// transform, tag, layer and active values are null where the template's own stay.
 /// </summary>
-internal sealed class ObjectSpec
+internal sealed class ObjectDefinition
 {
-    public ObjectSpec(ContentFile file, string location)
+    public ObjectDefinition(ContentFile file, string location)
     {
         this.file = file;
         this.location = location;
@@ -28,14 +28,14 @@ internal sealed class ObjectSpec
     public int? layer;
     public bool? active;
     public ContentFile? template;
-    public readonly List<ComponentSpec> components = new();
-    public readonly List<ObjectSpec> children = new();
-    public readonly List<OverrideSpec> overrides = new();
+    public readonly List<ComponentDefinition> components = new();
+    public readonly List<ObjectDefinition> children = new();
+    public readonly List<OverrideDefinition> overrides = new();
 
     public string effectiveName => name ?? template?.root.effectiveName ?? "GameObject";
 
     /// <summary>The children the built object will have, in order: the template's, then this object's own.</summary>
-    public void CollectChildren(List<ObjectSpec> result)
+    public void CollectChildren(List<ObjectDefinition> result)
     {
         template?.root.CollectChildren(result);
         result.AddRange(children);

@@ -44,7 +44,7 @@ public class HUD : Behaviour
             m_score.OnStarsSet.AddListener(UpdateStars);
         }
 
-        // The game outlives this scene; a listener of a destroyed HUD is skipped.
+        // The game outlives this scene: the listener goes with the HUD (see OnDestroy).
         if (m_game)
         {
             m_game!.OnRetriesSet.AddListener(UpdateRetries);
@@ -59,6 +59,16 @@ public class HUD : Behaviour
     }
 
     protected override void Update() => UpdateTimer();
+
+    // A destroyed HUD's listener would only be skipped; removing it keeps the game's list from growing with
+    // every level played.
+    protected override void OnDestroy()
+    {
+        if (m_game)
+        {
+            m_game!.OnRetriesSet.RemoveListener(UpdateRetries);
+        }
+    }
 
     public virtual void Refresh()
     {

@@ -85,6 +85,7 @@ public sealed class RespawnTests : IDisposable
         Assert.Equal("Run", m_run.activeScene);
         Assert.Equal(0, m_run.game.retries);
         Assert.Equal("01", m_run.Text("Lives/Value"));
+        Assert.Equal(1, m_run.game.OnRetriesSet.count); // only the new HUD listens
     }
 
     [Fact]

@@ -43,6 +43,15 @@ public class Player : Entity<Player>
     /// <summary>The normal of the wall found by the last successful wall-drag check.</summary>
     public Vec3 lastWallNormal { get; protected set; }
 
+    /// <summary>The pole being climbed.</summary>
+    public Pole? pole { get; protected set; }
+
+    /// <summary>The water volume entered last.</summary>
+    public Water? water { get; protected set; }
+
+    /// <summary>The object being carried.</summary>
+    public Pickable? pickable { get; protected set; }
+
     public virtual bool isAlive => !health.isEmpty;
 
     public virtual bool canPoleClimb =>
@@ -100,8 +109,7 @@ public class Player : Entity<Player>
         if (!onWater)
         {
             verticalVelocity = Vec3.up * current.hurtUpwardForce;
-
-            // The change to the hurt state joins with that state.
+            states!.Change<HurtPlayerState>();
         }
 
         OnHurt?.Invoke();
@@ -119,8 +127,34 @@ public class Player : Entity<Player>
         OnDie?.Invoke();
     }
 
+    /// <summary>Starts swimming, dropping what is carried; ignored while dead or already in water.</summary>
+    public virtual void EnterWater(Water water)
+    {
+        if (onWater || health.isEmpty)
+        {
+            return;
+        }
+
+        Throw();
+        onWater = true;
+        this.water = water;
+        states!.Change<SwimPlayerState>();
+    }
+
     /// <summary>The swim state notices the cleared flag and leaves on its own.</summary>
     public virtual void ExitWater() => onWater = false;
+
+    /// <summary>Starts climbing <paramref name="pole"/> when the player may climb now.</summary>
+    public virtual void GrabPole(Pole pole)
+    {
+        if (!canPoleClimb)
+        {
+            return;
+        }
+
+        this.pole = pole;
+        states!.Change<PoleClimbingPlayerState>();
+    }
 
     /// <summary>Walking, or running while the run button is held.</summary>
     public virtual void Accelerate(Vec3 direction)
@@ -217,16 +251,17 @@ public class Player : Entity<Player>
         var count = Physics.OverlapSphereNonAlloc(position, radius, m_attackSphereOverlaps);
         for (var i = 0; i < count; i++)
         {
-            if (m_attackSphereOverlaps[i].transform == transform)
+            var shape = m_attackSphereOverlaps[i];
+            if (shape.transform == transform)
             {
                 continue;
             }
 
-            if (m_attackSphereOverlaps[i].TryGetComponent<Enemy>(out var enemy))
+            if (shape.GetComponent<Enemy>() is { } enemy)
             {
                 enemy.ApplyDamage(damage);
             }
-            else if (m_attackSphereOverlaps[i].TryGetComponent<Breakable>(out var breakable))
+            else if (shape.GetComponent<Breakable>() is { } breakable)
             {
                 breakable.Break();
             }
@@ -241,7 +276,8 @@ public class Player : Entity<Player>
             return;
         }
 
-        // The change to the spin state and OnSpin join with the spin state.
+        states!.Change<SpinPlayerState>();
+        OnSpin?.Invoke();
     }
 
     /// <summary>Throws what is carried, or picks up what lies just ahead.</summary>
@@ -259,7 +295,26 @@ public class Player : Entity<Player>
             return;
         }
 
-        // Picking up casts the capsule forward for pickDistance; it joins with pickable objects.
+        if (CapsuleCast(transform.forward, current.pickDistance, out var hit) &&
+            hit.collider.GetComponent<Pickable>() is { } ahead)
+        {
+            PickUp(ahead);
+        }
+    }
+
+    /// <summary>Carries <paramref name="pickable"/> in the slot; not while already carrying, nor in the air unless allowed.</summary>
+    public virtual void PickUp(Pickable pickable)
+    {
+        if (holding || (!isGrounded && !stats.current!.canPickUpOnAir))
+        {
+            return;
+        }
+
+        this.pickable = pickable;
+        // Without a slot set up the object rides at the player's own origin.
+        pickable.PickUp(pickableSlot ? pickableSlot! : transform);
+        holding = true;
+        OnPickUp?.Invoke();
     }
 
     /// <summary>Lets go of the carried object with the player's lateral velocity scaled by the throw factor.</summary>
@@ -270,7 +325,8 @@ public class Player : Entity<Player>
             return;
         }
 
-        // Releasing the carried pickable at lateral velocity × throwVelocityMultiplier joins with pickable objects.
+        pickable!.Release(lateralVelocity * stats.current!.throwVelocityMultiplier);
+        pickable = null;
         holding = false;
         OnThrow?.Invoke();
     }
@@ -289,12 +345,11 @@ public class Player : Entity<Player>
             return;
         }
 
-        if (!hit.collider.CompareTag(GameTags.Enemy) || !hit.collider.TryGetComponent<Enemy>(out var enemy))
+        if (!hit.collider.CompareTag(GameTags.Enemy) || hit.collider.GetComponent<Enemy>() is not { } enemy)
         {
             return;
         }
 
-        // Only from above: the top of the enemy's shape lies below the player's step.
         if (!IsPointUnderStep(hit.collider.bounds.max))
         {
             return;
@@ -313,8 +368,7 @@ public class Player : Entity<Player>
         }
 
         lastWallNormal = hit.normal;
-
-        // The change to the wall-drag state joins with that state.
+        states!.Change<WallDragPlayerState>();
     }
 
     /// <summary>Shoves a rigid body the player touches along the player's lateral motion, every frame of contact.</summary>

@@ -1,3 +1,4 @@
+using System.Globalization;
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
@@ -46,5 +47,20 @@ public class BreakableTests
         level.Find<Breakable>("Crate").Break();
         level.simulation.RunSeconds(1.5f);
         Assert.True(level.player.transform.position.x > 4f);
+    }
+
+    [Theory]
+    [InlineData(1.2f, true)]
+    [InlineData(3f, false)]
+    public void The_spin_attack_breaks_a_crate_within_its_reach(float distance, bool breaks)
+    {
+        var x = distance.ToString(CultureInfo.InvariantCulture);
+        using var level = new ObjectsLevel($$"""{ "template": "objects/Crate", "position": [{{x}}, 0, 0] }""");
+        level.simulation.Step();
+        var stats = level.player.stats.current!;
+
+        level.player.SphereAttack(stats.spinAttackRadius, stats.spinDamage);
+
+        Assert.Equal(breaks, level.Find<Breakable>("Crate").broken);
     }
 }

@@ -5,9 +5,10 @@ using Game.Tests.LevelLoop;
 namespace Game.Tests.Objects;
 
 /// <summary>
-/// A listed level built from the game's own templates: flat ground, the player (feet at the origin), the
-/// level's score and controller, and the objects the test places, written as scene objects. The scene is loaded
-/// but has not run a frame yet, so a test can set up the saved state its objects start from.
+/// A listed level built from the game's own templates: flat ground, the player standing at the origin, the
+/// level's score and controller, and the objects the test places, written as scene objects. The placed objects
+/// come first, so they start before the level's score has read the save. The scene is loaded but has not run a
+/// frame yet, so a test can set up the saved state its objects start from.
 /// </summary>
 internal sealed class ObjectsLevel : IDisposable
 {
@@ -51,11 +52,11 @@ internal sealed class ObjectsLevel : IDisposable
     private static string SceneText(string[] objects) => $$"""
         {
           "objects": [
+            {{string.Join(",\n", objects)}},
             { "name": "Game", "components": [ { "type": "Game", "levels": [ { "scene": "{{SceneName}}" } ] } ] },
             { "name": "Level", "components": [ { "type": "LevelScore" }, { "type": "LevelController" } ] },
             { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [60, 1, 20] } ] },
-            { "template": "player/Player", "position": [0, 0.02, 0] },
-            {{string.Join(",\n", objects)}}
+            { "template": "player/Player", "position": [0, 0.02, 0] }
           ]
         }
         """;

@@ -32,6 +32,9 @@ public class HUD : Behaviour
     protected LevelScore? m_score;
     protected Player? m_player;
 
+    // The clock value the timer text shows, so a stopped clock is not formatted (and allocated) again.
+    private float m_shownTime = float.NaN;
+
     protected override void Start()
     {
         m_game = Game.instance;
@@ -115,9 +118,10 @@ public class HUD : Behaviour
             return;
         }
 
-        if (timer && m_score)
+        if (timer && m_score && m_score!.time != m_shownTime)
         {
-            timer!.text = GameLevel.FormattedTime(m_score!.time);
+            m_shownTime = m_score.time;
+            timer!.text = GameLevel.FormattedTime(m_shownTime);
         }
 
         timerStep = 0f;

@@ -14,6 +14,19 @@ public class Star : Collectable
     /// <summary>Effect object shown when the star is taken.</summary>
     public GameObject? particula;
 
+    protected LevelScore? m_score => LevelScore.instance;
+
+    /// <summary>Marks the star in the score before the base collect raises <see cref="Collectable.onCollect"/>.</summary>
+    public override void Collect(Player player)
+    {
+        m_score?.CollectStar(index);
+        base.Collect(player);
+        if (particula)
+        {
+            particula!.SetActive(true);
+        }
+    }
+
     /// <summary>Deactivates the star's whole object.</summary>
     public virtual void Disable() => gameObject.SetActive(false);
 
@@ -25,10 +38,10 @@ public class Star : Collectable
         }
     }
 
-    // The level's entry holds the saved flags from the start, whether or not the score has copied them yet.
-    private bool CollectedBefore()
-    {
-        var stars = Game.instance?.GetCurrentLevel()?.stars;
-        return stars is not null && index >= 0 && index < stars.Length && stars[index];
-    }
+    // The score copies the saved flags before its first frame, which may come after this one; the level's entry
+    // holds them from the start, so either one set means an earlier play took the star.
+    private bool CollectedBefore() =>
+        IsSet(m_score?.stars) || IsSet(Game.instance?.GetCurrentLevel()?.stars);
+
+    private bool IsSet(bool[]? stars) => stars is not null && index >= 0 && index < stars.Length && stars[index];
 }

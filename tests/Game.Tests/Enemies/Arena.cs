@@ -18,6 +18,9 @@ internal sealed class Arena : IDisposable
     private static readonly string[] s_playerStates =
         ["IdlePlayerState", "WalkPlayerState", "BrakePlayerState", "CrouchPlayerState", "CrawlingPlayerState", "FallPlayerState"];
 
+    // A capsule that starts in exact contact with the ground cannot move, so bodies start a little above it.
+    private static readonly Vec3 s_standing = new(0f, 1.02f, 0f);
+
     private readonly TempDataFolder m_top = new();
 
     public Arena(Vec3 playerFeet, string? template = null, Vec3 templatePosition = default, string templateOverrides = "")
@@ -39,10 +42,10 @@ internal sealed class Arena : IDisposable
 
     public KORVANE.LeapKit.Player player { get; }
 
-    /// <summary>Puts the player's feet at <paramref name="feet"/>, standing still.</summary>
+    /// <summary>Puts the player's feet just above <paramref name="feet"/>, standing still.</summary>
     public void PlacePlayer(Vec3 feet)
     {
-        player.transform.position = feet + new Vec3(0f, 1f, 0f);
+        player.transform.position = feet + s_standing;
         player.velocity = Vec3.zero;
     }
 
@@ -69,7 +72,7 @@ internal sealed class Arena : IDisposable
                 {
                   "name": "Player",
                   "id": "player",
-                  "position": {{Vector(playerFeet + new Vec3(0f, 1f, 0f))}},
+                  "position": {{Vector(playerFeet + s_standing)}},
                   "components": [
                     { "type": "CharacterController", "height": 2, "radius": 0.5, "slopeLimit": 45 },
                     { "type": "PlayerStatsManager", "stats": [ { "asset": "player/PlayerStats" } ] },

@@ -88,4 +88,28 @@ public class PlaygroundTests
 
         Assert.True(player.transform.position.z > 10.5f, $"crawled out the far end: {player.transform.position}");
     }
+
+    // The presentation reads the state's position in this list, so the template keeps it fixed.
+    [Fact]
+    public void Player_template_lists_every_state_in_the_fixed_order_idle_first()
+    {
+        Type[] order =
+        [
+            typeof(IdlePlayerState), typeof(WalkPlayerState), typeof(BrakePlayerState), typeof(CrouchPlayerState),
+            typeof(CrawlingPlayerState), typeof(FallPlayerState), typeof(SpinPlayerState), typeof(HurtPlayerState),
+            typeof(DiePlayerState), typeof(PoleClimbingPlayerState), typeof(SwimPlayerState), typeof(WallDragPlayerState),
+        ];
+        using var run = new PlaygroundRun("Playground");
+        run.simulation.Step();
+        var states = run.player.states!;
+
+        for (var i = 0; i < order.Length; i++)
+        {
+            states.Change(i);
+            Assert.IsType(order[i], states.current);
+        }
+
+        states.Change(order.Length);
+        Assert.IsType(order[^1], states.current);
+    }
 }

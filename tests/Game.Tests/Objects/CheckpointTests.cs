@@ -1,0 +1,50 @@
+using KORVANE.Engine.Audio;
+using KORVANE.Engine.Core;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Objects;
+
+public class CheckpointTests
+{
+    [Fact]
+    public void Going_back_through_an_earlier_checkpoint_keeps_the_respawn_at_the_latest()
+    {
+        using var level = new ObjectsLevel(
+            """{ "template": "objects/Checkpoint", "name": "A", "position": [5, 0, 0] }""",
+            """{ "template": "objects/Checkpoint", "name": "B", "position": [12, 0, 0], "rotation": [0, -90, 0] }""");
+        level.simulation.Step();
+        var a = level.Find<Checkpoint>("A");
+        var b = level.Find<Checkpoint>("B");
+        var activations = new List<string>();
+        a.OnActivate.AddListener(() => activations.Add("A"));
+        b.OnActivate.AddListener(() => activations.Add("B"));
+
+        level.PutPlayerAt(5f);
+        level.PutPlayerAt(0f);
+        level.PutPlayerAt(12f);
+        level.PutPlayerAt(0f);
+        level.PutPlayerAt(5f);
+        level.PutPlayerAt(0f);
+        level.player.Respawn();
+
+        Assert.Equal(["A", "B"], activations);
+        Assert.True(a.activated && b.activated);
+        Assert.Equal(b.respawn!.position, level.player.transform.position);
+        Assert.True(Quat.Angle(b.respawn.rotation, level.player.transform.rotation) < 0.01f);
+    }
+
+    [Fact]
+    public void A_checkpoint_without_an_audio_source_gets_one_and_plays_its_clip_on_it()
+    {
+        using var level = new ObjectsLevel("""{ "template": "objects/Checkpoint", "position": [5, 0, 0] }""");
+        level.simulation.Step();
+        var source = level.Find<AudioSource>("Checkpoint");
+        Assert.NotNull(source);
+        Assert.False(source.isPlaying);
+
+        level.PutPlayerAt(5f);
+
+        Assert.True(source.isPlaying);
+        Assert.True(level.simulation.FindObject("Checkpoint")!.transform.Find("Model/Flag Raised")!.gameObject.activeSelf);
+    }
+}

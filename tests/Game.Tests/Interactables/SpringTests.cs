@@ -45,6 +45,7 @@ public class SpringTests
     {
         using var run = new ObjectsRun();
         var player = run.player;
+        run.sim.FindObject("Spring")!.transform.position = new Vec3(10f, 0f, 0f); // its top 0.5 m up: a low wall
         run.Place(new Vec3(8f, 0.05f, 0f));
         run.sim.Input.SetAxis(ObjectsRun.Stick, 1f);
         var highest = 0f;

@@ -40,6 +40,7 @@ public class WaterTests
         Assert.IsType<SwimPlayerState>(player.states.current);
         Assert.InRange(player.position.y, k_surface, k_surface + 0.15f);
         Assert.Equal(0f, player.velocity.y);
+        Assert.True(Agua(run).activeSelf, "the under-water overlay shows while swimming");
     }
 
     [Fact]
@@ -79,6 +80,7 @@ public class WaterTests
 
         Assert.Equal(swimming, player.onWater);
         Assert.Equal(swimming, player.states!.current is SwimPlayerState);
+        Assert.Equal(swimming, Agua(run).activeSelf);
     }
 
     [Fact]
@@ -103,6 +105,8 @@ public class WaterTests
         Assert.InRange(lowest, k_surface - 0.05f, k_surface + 0.05f);
         Assert.InRange(highest, k_surface - 0.05f, k_surface + 0.05f);
     }
+
+    private static GameObject Agua(ObjectsRun run) => run.player.GetComponent<SwimPlayerState>()!.Agua!;
 
     private static void SinkIn(ObjectsRun run)
     {

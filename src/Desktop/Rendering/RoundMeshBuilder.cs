@@ -17,11 +17,7 @@ internal static class RoundMeshBuilder
     {
         var rows = 2 * (ringsPerCap + 1);
         var columns = slices + 1;
-        var mesh = new Mesh(rows * columns, 2 * (rows - 1) * slices);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(rows * columns, 2 * (rows - 1) * slices);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -60,11 +56,7 @@ internal static class RoundMeshBuilder
         var columns = slices + 1;
         var sideVertices = 2 * columns;
         var capVertices = slices + 2;
-        var mesh = new Mesh(sideVertices + 2 * capVertices, 2 * slices + 2 * slices);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocIndices();
+        var mesh = NewMesh(sideVertices + 2 * capVertices, 2 * slices + 2 * slices);
         var vertices = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
@@ -89,6 +81,17 @@ internal static class RoundMeshBuilder
         index = AddCap(vertices, normals, uvs, indices, ref vertex, index, slices, 1f);
         AddCap(vertices, normals, uvs, indices, ref vertex, index, slices, -1f);
         Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A mesh with room for positions, normals, texture coordinates and indices.</summary>
+    private static Mesh NewMesh(int vertexCount, int triangleCount)
+    {
+        var mesh = new Mesh(vertexCount, triangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
         return mesh;
     }
 

@@ -18,15 +18,15 @@ public class DesktopOptionsParserTests
     }
 
     [Theory]
-    [InlineData("--scene|Sandbox|--frames|120|--screenshot|/tmp/a b.png")]
-    [InlineData("--scene=Sandbox|--frames=120|--screenshot=/tmp/a b.png")]
+    [InlineData("--scene|Sandbox|--frames|120|--screenshot|shots/a b.png")]
+    [InlineData("--scene=Sandbox|--frames=120|--screenshot=shots/a b.png")]
     public void Values_follow_their_option_or_an_equals_sign(string commandLine)
     {
         var options = DesktopOptionsParser.Parse(commandLine.Split('|'));
 
         Assert.Equal("Sandbox", options.sceneName);
         Assert.Equal(120, options.frameLimit);
-        Assert.Equal("/tmp/a b.png", options.screenshotPath);
+        Assert.Equal("shots/a b.png", options.screenshotPath);
     }
 
     [Fact]

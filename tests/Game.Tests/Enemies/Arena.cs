@@ -15,9 +15,6 @@ internal sealed class Arena : IDisposable
 
     private static readonly string s_gameContent = Path.Combine(AppContext.BaseDirectory, "content");
 
-    private static readonly string[] s_playerStates =
-        ["IdlePlayerState", "WalkPlayerState", "BrakePlayerState", "CrouchPlayerState", "CrawlingPlayerState", "FallPlayerState"];
-
     // A capsule that starts in exact contact with the ground cannot move, so bodies start a little above it.
     private static readonly Vec3 s_standing = new(0f, 1.02f, 0f);
 
@@ -57,8 +54,6 @@ internal sealed class Arena : IDisposable
 
     private static string SceneText(Vec3 playerFeet, string? template, Vec3 templatePosition, string templateOverrides)
     {
-        var states = string.Join(", ", Array.ConvertAll(s_playerStates, state => $$"""{ "object": "player", "component": "{{state}}" }"""));
-        var stateComponents = string.Join(", ", Array.ConvertAll(s_playerStates, state => $$"""{ "type": "{{state}}" }"""));
         var placed = template is null
             ? ""
             : $$"""
@@ -69,20 +64,7 @@ internal sealed class Arena : IDisposable
               "objects": [
                 { "name": "Game", "components": [ { "type": "Game", "levels": [ { "scene": "{{SceneName}}" } ] } ] },
                 { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [80, 1, 80] } ] },
-                {
-                  "name": "Player",
-                  "id": "player",
-                  "position": {{Vector(playerFeet + s_standing)}},
-                  "components": [
-                    { "type": "CharacterController", "height": 2, "radius": 0.5, "slopeLimit": 45 },
-                    { "type": "PlayerStatsManager", "stats": [ { "asset": "player/PlayerStats" } ] },
-                    { "type": "Health" },
-                    { "type": "PlayerInputManager" },
-                    {{stateComponents}},
-                    { "type": "PlayerStateManager", "m_states": [ {{states}} ] },
-                    { "type": "Player" }
-                  ]
-                }
+                {{PlayerObjectText.At(Vector(playerFeet + s_standing))}}
                 {{placed}}
               ]
             }

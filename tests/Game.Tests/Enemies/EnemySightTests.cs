@@ -8,13 +8,13 @@ public sealed class EnemySightTests : IDisposable
     private readonly Arena m_arena = new(new Vec3(20f, 0f, 0f), "enemies/IdleEnemy", Vec3.zero);
     private readonly Enemy m_enemy;
     private int m_spotted;
-    private int m_scaped;
+    private int m_escapes;
 
     public EnemySightTests()
     {
         m_enemy = m_arena.simulation.Find<Enemy>()!;
         m_enemy.OnPlayerSpotted.AddListener(() => m_spotted++);
-        m_enemy.OnPlayerScaped.AddListener(() => m_scaped++);
+        m_enemy.OnPlayerScaped.AddListener(() => m_escapes++);
         m_arena.simulation.Step(10);
     }
 
@@ -54,7 +54,7 @@ public sealed class EnemySightTests : IDisposable
         PlayerAt(distance);
 
         Assert.Equal(lost, !m_enemy.player);
-        Assert.Equal(lost ? 1 : 0, m_scaped);
+        Assert.Equal(lost ? 1 : 0, m_escapes);
         Assert.Equal(1, m_spotted);
     }
 }

@@ -13,10 +13,6 @@ internal sealed class PlayerLevel : IDisposable
 {
     public const string SceneName = "PlayerGround";
 
-    /// <summary>The state list in its fixed order; the idle state first.</summary>
-    public static readonly string[] States =
-        ["IdlePlayerState", "WalkPlayerState", "BrakePlayerState", "CrouchPlayerState", "CrawlingPlayerState", "FallPlayerState"];
-
     private readonly ContentFixture m_content;
 
     public PlayerLevel(float playerX, bool mode2D = false, bool slantedWall = false)
@@ -42,15 +38,13 @@ internal sealed class PlayerLevel : IDisposable
 
     private static string SceneText(float playerX, bool mode2D, bool slantedWall)
     {
-        var states = string.Join(",\n", Array.ConvertAll(States, state => $$"""{ "object": "player", "component": "{{state}}" }"""));
-        var stateComponents = string.Join(",\n", Array.ConvertAll(States, state => $$"""{ "type": "{{state}}" }"""));
         var wall = slantedWall
             ? """
               ,{ "name": "Slanted wall", "position": [3, 1.5, 0], "rotation": [0, 45, 0],
                  "components": [ { "type": "BoxCollider", "size": [0.4, 3, 8] } ] }
               """
             : "";
-        var x = playerX.ToString(CultureInfo.InvariantCulture);
+        var position = string.Create(CultureInfo.InvariantCulture, $"[{playerX}, 1.02, 0]");
         var flat = mode2D ? "true" : "false";
         return $$"""
             {
@@ -61,20 +55,7 @@ internal sealed class PlayerLevel : IDisposable
                 },
                 { "name": "Ground", "position": [-10, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [40, 1, 20] } ] },
                 { "name": "Tunnel", "position": [-18, 1.7, 0], "components": [ { "type": "BoxCollider", "size": [4, 1, 20] } ] },
-                {
-                  "name": "Player",
-                  "id": "player",
-                  "position": [{{x}}, 1.02, 0],
-                  "components": [
-                    { "type": "CharacterController", "height": 2, "radius": 0.5, "slopeLimit": 45 },
-                    { "type": "PlayerStatsManager", "stats": [ { "asset": "player/PlayerStats" } ] },
-                    { "type": "Health" },
-                    { "type": "PlayerInputManager" },
-                    {{stateComponents}},
-                    { "type": "PlayerStateManager", "m_states": [ {{states}} ] },
-                    { "type": "Player" }
-                  ]
-                }
+                {{PlayerObjectText.At(position)}}
                 {{wall}}
               ]
             }

@@ -53,7 +53,7 @@ public class PickableTests
     }
 
     [Fact]
-    public void Jumping_into_the_pool_with_a_crate_drops_it_and_the_crate_floats()
+    public void Entering_the_pool_with_a_crate_drops_it_and_the_crate_floats()
     {
         using var run = new ObjectsRun();
         var player = run.player;

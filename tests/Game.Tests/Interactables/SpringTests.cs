@@ -5,11 +5,18 @@ namespace Game.Tests.Interactables;
 
 public class SpringTests
 {
-    [Fact]
-    public void Landing_on_top_launches_at_the_springs_force_once_per_landing_and_resets_the_jumps()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)] // a dead player does not bounce
+    public void Landing_on_top_launches_at_the_springs_force_once_per_landing_and_resets_the_jumps(bool alive)
     {
         using var run = new ObjectsRun();
         var player = run.player;
+        if (!alive)
+        {
+            player.Die();
+        }
+
         run.Place(new Vec3(10f, 1.5f, 0f));
         player.Jump(0f); // a jump made in the air, so the reset shows
         var launches = 0;
@@ -32,6 +39,14 @@ public class SpringTests
             highest = MathF.Max(highest, rise);
             peak = MathF.Max(peak, player.transform.position.y);
             previous = rise;
+        }
+
+        if (!alive)
+        {
+            Assert.Equal(0, launches);
+            Assert.Equal(1, player.jumpCounter);
+            Assert.Equal(0.1f, player.transform.position.y, 0.05f); // lying on the pad's top
+            return;
         }
 
         Assert.Equal(1, launches);

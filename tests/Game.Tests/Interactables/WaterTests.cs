@@ -84,6 +84,21 @@ public class WaterTests
     }
 
     [Fact]
+    public void A_dead_player_falling_in_does_not_swim()
+    {
+        using var run = new ObjectsRun();
+        var player = run.player;
+        player.Die();
+        run.Place(new Vec3(40f, 0.5f, 0f));
+
+        run.sim.RunSeconds(1f);
+
+        Assert.False(player.onWater);
+        Assert.IsNotType<SwimPlayerState>(player.states!.current);
+        Assert.True(player.position.y < k_surface - 1f, "the body sinks to the floor of the pool");
+    }
+
+    [Fact]
     public void A_loose_ball_let_go_deep_down_floats_up_and_stays_at_the_surface()
     {
         using var run = new ObjectsRun();

@@ -83,6 +83,9 @@ public sealed class World
     /// <summary>Makes this world the one the static façades reach on this thread.</summary>
     public void MakeCurrent() => t_current = this;
 
+    /// <summary>Puts back the world that was current before (or none), for a host whose new world failed to build.</summary>
+    internal static void RestoreCurrent(World? previous) => t_current = previous;
+
     public void AddSystem(IWorldSystem system)
     {
         if (!m_systems.Contains(system))

@@ -16,9 +16,26 @@ public static class WorldHost
 
     public static World Create(HostKind kind, WorldOptions options, string contentRoot)
     {
-        // Content is read before the world exists, so a broken project file leaves no half-made world current.
+        // Content is read before the world exists, and a world whose services fail to build (a wrong "physics"
+        // section, say) stops being current, so a broken project file leaves no half-made world current.
         var library = new ContentLibrary(contentRoot);
+        var previous = World.CurrentOrNull;
         var world = new World(options);
+        try
+        {
+            Build(world, kind, library);
+        }
+        catch
+        {
+            World.RestoreCurrent(previous);
+            throw;
+        }
+
+        return world;
+    }
+
+    private static void Build(World world, HostKind kind, ContentLibrary library)
+    {
         library.project.ApplyTo(world.project);
         world.SetService(library);
         world.sceneSource = new ContentSceneSource(library);
@@ -29,6 +46,5 @@ public static class WorldHost
         StandardServices.Install(world, kind);
         // Sound recipes: "clip": { "asset": "coin" } is content/audio/coin.json, synthesized once per world.
         library.AddAssetKind(audio.Load);
-        return world;
     }
 }

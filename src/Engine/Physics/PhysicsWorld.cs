@@ -36,7 +36,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         m_jitter.BroadPhaseFilter = new LayerBroadPhaseFilter(m_layers);
         m_jitter.Gravity = new JVector(0f, -9.81f, 0f);
         m_triggers = new TriggerTracker(this);
-        m_contacts = new ContactReporter(this);
+        m_contacts = new ContactReporter();
         queries = new PhysicsQueries(this);
     }
 
@@ -258,7 +258,6 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         m_triggers.Forget(state);
-        m_contacts.Forget(collider);
         RemoveShape(state);
         var last = m_colliders[^1];
         m_colliders[state.slot] = last;

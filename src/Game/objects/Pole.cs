@@ -17,8 +17,19 @@ public class Pole : Behaviour, IEntityContact<Player>
     /// <summary>A point on the pole's vertical axis.</summary>
     public Vec3 center => transform.position;
 
-    /// <summary>The player decides whether it may climb now.</summary>
-    public virtual void OnEntityContact(Player player) => player.GrabPole(this);
+    /// <summary>
+    /// The player decides whether it may climb now. A rising player is not grabbed: the climb snaps the body half a
+    /// radius into the pole, and the mover does not push it out, so right after jumping off it still touches the pole.
+    /// </summary>
+    public virtual void OnEntityContact(Player player)
+    {
+        if (player.verticalVelocity.y > 0f)
+        {
+            return;
+        }
+
+        player.GrabPole(this);
+    }
 
     /// <summary>The horizontal unit direction from <paramref name="other"/> to the pole's axis; zero on the axis.</summary>
     public Vec3 GetDirectionToPole(Transform other)

@@ -73,9 +73,26 @@ public class Water : Behaviour
         }
         else if (other.GetComponent<Rigidbody>() is { } body)
         {
-            body.MovePosition(ClampToVolume(body.position));
+            var position = body.position;
+            var inside = ClampToVolume(position);
+            body.MovePosition(inside);
+            if (inside != position)
+            {
+                body.velocity = WithoutOutwardSpeed(body.velocity, position - inside);
+            }
+
             body.AddForce(Vec3.up * k_buoyancy, ForceMode.Force);
         }
+    }
+
+    // Moving a body back into the box leaves its speed as it was; the speed that carried it out would build up under
+    // the buoyancy step after step and finally fling it far out of the water, so it is taken away.
+    private static Vec3 WithoutOutwardSpeed(Vec3 velocity, Vec3 outward)
+    {
+        return new Vec3(
+            velocity.x * outward.x > 0f ? 0f : velocity.x,
+            velocity.y * outward.y > 0f ? 0f : velocity.y,
+            velocity.z * outward.z > 0f ? 0f : velocity.z);
     }
 
     private void HandlePlayer(Player player)

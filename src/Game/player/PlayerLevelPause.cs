@@ -13,15 +13,24 @@ public class PlayerLevelPause : Behaviour
     protected Player? m_player;
     protected LevelPauser? m_pauser;
 
+    // The key that submits a menu button can also be bound to the pause button; when the menu already paused
+    // or resumed in this frame, the same press must not toggle straight back.
+    private int m_pauseChangedFrame = -1;
+
     protected override void Start()
     {
         m_player = GetComponent<Player>();
         m_pauser = LevelPauser.instance;
+        if (m_pauser)
+        {
+            m_pauser!.OnPause.AddListener(RememberChange);
+            m_pauser.OnUnpause.AddListener(RememberChange);
+        }
     }
 
     protected override void Update()
     {
-        if (!m_player || !m_pauser)
+        if (!m_player || !m_pauser || m_pauseChangedFrame == Time.frameCount)
         {
             return;
         }
@@ -31,4 +40,6 @@ public class PlayerLevelPause : Behaviour
             m_pauser!.Pause(!m_pauser.paused);
         }
     }
+
+    private void RememberChange() => m_pauseChangedFrame = Time.frameCount;
 }

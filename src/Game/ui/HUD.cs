@@ -32,6 +32,9 @@ public class HUD : Behaviour
     protected LevelScore? m_score;
     protected Player? m_player;
 
+    // The clock value the timer text shows, so a stopped clock is not formatted (and allocated) again.
+    private float m_shownTime = float.NaN;
+
     protected override void Start()
     {
         m_game = Game.instance;
@@ -44,7 +47,7 @@ public class HUD : Behaviour
             m_score.OnStarsSet.AddListener(UpdateStars);
         }
 
-        // The game outlives this scene; a listener of a destroyed HUD is skipped.
+        // The game outlives this scene: the listener goes with the HUD (see OnDestroy).
         if (m_game)
         {
             m_game!.OnRetriesSet.AddListener(UpdateRetries);
@@ -59,6 +62,16 @@ public class HUD : Behaviour
     }
 
     protected override void Update() => UpdateTimer();
+
+    // A destroyed HUD's listener would only be skipped; removing it keeps the game's list from growing with
+    // every level played.
+    protected override void OnDestroy()
+    {
+        if (m_game)
+        {
+            m_game!.OnRetriesSet.RemoveListener(UpdateRetries);
+        }
+    }
 
     public virtual void Refresh()
     {
@@ -105,9 +118,10 @@ public class HUD : Behaviour
             return;
         }
 
-        if (timer && m_score)
+        if (timer && m_score && m_score!.time != m_shownTime)
         {
-            timer!.text = GameLevel.FormattedTime(m_score!.time);
+            m_shownTime = m_score.time;
+            timer!.text = GameLevel.FormattedTime(m_shownTime);
         }
 
         timerStep = 0f;

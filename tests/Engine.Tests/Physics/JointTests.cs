@@ -86,4 +86,33 @@ public class JointTests
             Assert.InRange(link.transform.position.y, 2f, 5.5f);
         }
     }
+
+    [Theory]
+    [InlineData(ConfigurableJointMotion.Locked, 0f)]
+    [InlineData(ConfigurableJointMotion.Limited, 20f)]
+    public void Angular_limits_hold_a_twisted_body(ConfigurableJointMotion motion, float allowedDegrees)
+    {
+        var fixture = new PhysicsFixture();
+        var root = Link(fixture, "root", Vec3.zero);
+        root.isKinematic = true;
+        var limb = Link(fixture, "limb", new Vec3(0.5f, 0f, 0f));
+        limb.useGravity = false;
+        var joint = limb.gameObject.AddComponent<ConfigurableJoint>();
+        joint.connectedBody = root;
+        joint.anchor = new Vec3(-0.25f, 0f, 0f);
+        joint.angularXMotion = joint.angularYMotion = joint.angularZMotion = motion;
+        joint.lowAngularXLimit = new SoftJointLimit(-allowedDegrees);
+        joint.highAngularXLimit = new SoftJointLimit(allowedDegrees);
+        joint.angularYLimit = joint.angularZLimit = new SoftJointLimit(allowedDegrees);
+        fixture.Steps(1);
+
+        for (var i = 0; i < 50; i++)
+        {
+            limb.AddTorque(new Vec3(2f, 0f, 0f));
+            fixture.Steps(1);
+        }
+
+        var twist = Quat.Angle(limb.transform.rotation, Quat.identity);
+        Assert.InRange(twist, allowedDegrees - 5f, allowedDegrees + 3f);
+    }
 }

@@ -8,14 +8,11 @@ namespace Game.Tests.LevelLoop;
 /// <summary>
 /// A level played headless: the scene "Run" holds the game (levels "Run" then "Next", the second locked),
 /// the save storage in JSON mode with the scene loader, the game's level template (finishing leads to "Next",
-/// exiting to "Title"), flat ground and a full player standing at the origin. The run starts one frame in,
+/// exiting to "Title"), flat ground and the game's player standing at the origin with its pause button. The run starts one frame in,
 /// with the player still held by the starter.
 /// </summary>
 internal sealed class LevelRun : IDisposable
 {
-    private static readonly string[] s_states =
-        ["IdlePlayerState", "WalkPlayerState", "BrakePlayerState", "CrouchPlayerState", "CrawlingPlayerState", "FallPlayerState"];
-
     private readonly LevelLoopContent m_content;
 
     public LevelRun()
@@ -75,11 +72,7 @@ internal sealed class LevelRun : IDisposable
 
     public string Text(string path) => sim.FindObject("HUD")!.transform.Find(path)!.gameObject.GetComponent<KORVANE.Engine.UI.Text>()!.text;
 
-    private static string RunScene()
-    {
-        var states = string.Join(", ", Array.ConvertAll(s_states, state => $$"""{ "object": "player", "component": "{{state}}" }"""));
-        var stateComponents = string.Join(", ", Array.ConvertAll(s_states, state => $$"""{ "type": "{{state}}" }"""));
-        return $$"""
+    private static string RunScene() => """
             {
               "objects": [
                 {
@@ -90,25 +83,10 @@ internal sealed class LevelRun : IDisposable
                 { "template": "level/Level", "overrides": { "LevelFinisher": { "nextScene": "Next", "exitScene": "Title" } } },
                 { "name": "Camera", "tag": "MainCamera", "position": [0, 4, -8], "components": [ { "type": "Camera" } ] },
                 { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [60, 1, 60] } ] },
-                {
-                  "name": "Player",
-                  "id": "player",
-                  "position": [0, 1.02, 0],
-                  "components": [
-                    { "type": "CharacterController", "height": 2, "radius": 0.5, "slopeLimit": 45 },
-                    { "type": "PlayerStatsManager", "stats": [ { "asset": "player/PlayerStats" } ] },
-                    { "type": "Health" },
-                    { "type": "PlayerInputManager" },
-                    {{stateComponents}},
-                    { "type": "PlayerStateManager", "m_states": [ {{states}} ] },
-                    { "type": "Player" },
-                    { "type": "PlayerLevelPause" }
-                  ]
-                }
+                { "template": "player/Player", "position": [0, 0.02, 0], "components": [ { "type": "PlayerLevelPause" } ] }
               ]
             }
             """;
-    }
 
     private static string PlainScene(string marker) => $$"""
         {

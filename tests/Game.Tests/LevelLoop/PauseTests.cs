@@ -72,6 +72,38 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
+    public void Return_on_the_focused_resume_button_resumes_although_it_is_also_the_pause_key()
+    {
+        m_run.RunUntil(() => m_run.pauser.canPause);
+        m_run.Tap("escape");
+        Assert.True(m_run.pauser.paused);
+
+        m_run.Tap("return");
+
+        Assert.False(m_run.pauser.paused);
+        Assert.Equal(1f, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_menu_button_left_selected_when_resuming_does_not_answer_the_jump_key()
+    {
+        m_run.RunUntil(() => m_run.pauser.canPause);
+        m_run.Tap("escape");
+        m_run.Tap("down");
+        m_run.Tap("down");
+        Assert.Equal("Exit", EventSystem.current!.currentSelectedGameObject?.name);
+        m_run.Tap("escape");
+        Assert.False(m_run.pauser.paused);
+
+        m_run.Tap("space"); // jump, which is also the submit key
+        m_run.sim.RunSeconds(1.5f);
+
+        Assert.Equal("Run", m_run.activeScene);
+        Assert.False(m_run.loader.isLoading);
+        Assert.True(m_run.player.inputs.enabled);
+    }
+
+    [Fact]
     public void The_menu_restart_button_unpauses_and_reloads_the_level()
     {
         m_run.RunUntil(() => m_run.pauser.canPause);

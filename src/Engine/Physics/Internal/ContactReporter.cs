@@ -21,11 +21,7 @@ internal sealed class ContactReporter
     private readonly Collision m_first = new();
     private readonly Collision m_second = new();
 
-    public ContactReporter(PhysicsWorld physics)
-    {
-        _ = physics;
-        m_onBegin = OnBegin;
-    }
+    public ContactReporter() => m_onBegin = OnBegin;
 
     public void Watch(RigidBody body) => body.BeginCollide += m_onBegin;
 
@@ -33,12 +29,7 @@ internal sealed class ContactReporter
 
     public void BeginStep() => m_begun.Clear();
 
-    public void Forget(Collider collider)
-    {
-        // Pairs are checked against live colliders at dispatch; nothing to drop here.
-        _ = collider;
-    }
-
+    /// <summary>Pairs whose colliders left the world meanwhile are skipped: they are checked against live colliders here.</summary>
     public void Dispatch()
     {
         for (var i = 0; i < m_begun.Count; i++)

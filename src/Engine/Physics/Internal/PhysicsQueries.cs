@@ -16,6 +16,9 @@ internal sealed class PhysicsQueries
     /// <summary>Multi-hit casts with no distance limit stop here, since their candidates come from a box around the path.</summary>
     private const float LongestSweep = 10000f;
 
+    /// <summary>How much a mover's capsule grows to find the surface it touches without overlapping it.</summary>
+    private const float TouchingMargin = 1e-3f;
+
     private readonly PhysicsWorld m_physics;
     private readonly DynamicTree.RayCastFilterPre m_acceptProxy;
     private readonly DynamicTree.RayCastFilterPost m_acceptRay;
@@ -264,7 +267,12 @@ internal sealed class PhysicsQueries
             return false;
         }
 
-        var surfaceNormal = lambda > 0f ? (-normal).ToEngine().normalized : PushOut(proxy);
+        var surfaceNormal = (-normal).ToEngine().normalized;
+        if (lambda <= 0f)
+        {
+            TryPushOut(proxy, out surfaceNormal);
+        }
+
         hit = new RaycastHit
         {
             point = lambda > 0f ? pointB.ToEngine() : center,
@@ -301,31 +309,47 @@ internal sealed class PhysicsQueries
             return true;
         }
 
-        var outward = PushOut(result.Entity!);
-        return Vec3.Dot(outward, m_moverDirection.ToEngine()) < -1e-4f;
+        // A start the sweep counts as inside but that overlaps nothing is clear of the shape.
+        return TryPushOut(result.Entity!, out var outward) && Vec3.Dot(outward, m_moverDirection.ToEngine()) < -1e-4f;
     }
 
-    /// <summary>The direction that moves the mover's capsule out of a shape it overlaps.</summary>
-    private Vec3 PushOut(IDynamicTreeProxy proxy)
+    /// <summary>
+    /// The direction that moves the mover's capsule out of a shape the sweep found it inside. False when it is
+    /// not inside at all: Jitter2's sweep counts shapes within its tolerance as overlapping, penetration does not.
+    /// </summary>
+    private bool TryPushOut(IDynamicTreeProxy proxy, out Vec3 outward)
     {
+        outward = -m_moverDirection.ToEngine();
         if (proxy is not RigidBodyShape shape)
         {
-            return -m_moverDirection.ToEngine();
+            return true;
         }
 
-        var capsule = new SupportPrimitives.Capsule(m_moverRadius, m_moverHalfLength);
+        // Exactly touching (a mover standing on the ground it was placed on) has no depth and no normal of its
+        // own; a capsule grown by a hair overlaps it and finds the touching surface's normal.
+        if (!PushOutOf(shape, m_moverRadius, out var normal) && !PushOutOf(shape, m_moverRadius + TouchingMargin, out normal))
+        {
+            return false;
+        }
+
+        var direction = (-normal).ToEngine().normalized;
+        if (direction != Vec3.zero)
+        {
+            outward = direction;
+        }
+
+        return true;
+    }
+
+    private bool PushOutOf(RigidBodyShape shape, float radius, out JVector normal)
+    {
+        var capsule = new SupportPrimitives.Capsule(radius, m_moverHalfLength);
         var capsuleOrientation = JQuaternion.Identity;
         var body = shape.RigidBody;
         var orientation = body.Orientation;
         var position = body.Position;
-        if (!NarrowPhase.MprEpa(in capsule, in shape, in capsuleOrientation, in orientation, in m_moverPosition,
-                in position, out _, out _, out var normal, out _, 0.01f))
-        {
-            return -m_moverDirection.ToEngine();
-        }
-
-        var outward = (-normal).ToEngine().normalized;
-        return outward == Vec3.zero ? -m_moverDirection.ToEngine() : outward;
+        return NarrowPhase.MprEpa(in capsule, in shape, in capsuleOrientation, in orientation, in m_moverPosition,
+            in position, out _, out _, out normal, out _, 0.01f);
     }
 
     private void Begin(int layerMask, QueryTriggerInteraction triggers)

@@ -1,0 +1,52 @@
+using Engine.Tests.Content;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+
+namespace Engine.Tests.Hosting;
+
+/// <summary>A project file that fails while its world is being built leaves the thread's current world as it was.</summary>
+public class WorldHostTests
+{
+    private const string BrokenPhysics = """
+        {
+          "buildList": [],
+          "tags": [],
+          "layers": {},
+          "physics": { "gravity": [0, -9.81] },
+        }
+        """;
+
+    [Fact]
+    public void A_failed_build_puts_back_the_world_that_was_current()
+    {
+        using var folder = new ContentFolder(BrokenPhysics);
+        var previous = new World(new WorldOptions { echoLogToConsole = false });
+
+        Assert.Throws<ContentException>(() => WorldHost.Create(HostKind.Headless, Options(folder), folder.root));
+
+        Assert.Same(previous, World.CurrentOrNull);
+    }
+
+    [Fact]
+    public void A_failed_build_on_a_thread_without_a_world_leaves_none()
+    {
+        using var folder = new ContentFolder(BrokenPhysics);
+        Exception? failure = null;
+        var current = new World(new WorldOptions { echoLogToConsole = false });
+
+        // A thread of its own, since a test thread may still hold a world of an earlier test.
+        var thread = new Thread(() =>
+        {
+            failure = Record.Exception(() => WorldHost.Create(HostKind.Headless, Options(folder), folder.root));
+            current = World.CurrentOrNull;
+        });
+        thread.Start();
+        thread.Join();
+
+        Assert.IsType<ContentException>(failure);
+        Assert.Null(current);
+    }
+
+    private static WorldOptions Options(ContentFolder folder) =>
+        new() { dataPath = folder.dataPath, echoLogToConsole = false, headless = true };
+}

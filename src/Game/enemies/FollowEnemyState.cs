@@ -1,5 +1,3 @@
-using KORVANE.Engine.Core;
-
 namespace KORVANE.LeapKit;
 
 /// <summary>Chases the seen player across the ground; without one it coasts (there is no braking).</summary>
@@ -22,10 +20,6 @@ public class FollowEnemyState : EnemyState
             return;
         }
 
-        var current = enemy.stats.current!;
-        var toPlayer = enemy.player!.position - enemy.position;
-        var direction = new Vec3(toPlayer.x, 0f, toPlayer.z).normalized;
-        enemy.Accelerate(direction, current.followAcceleration, current.followTopSpeed);
-        enemy.FaceDirectionSmooth(direction);
+        ChasePlayer(enemy);
     }
 }

@@ -34,10 +34,7 @@ public class WaypointEnemyState : EnemyState
 
         if (enemy.player)
         {
-            var toPlayer = enemy.player!.position - enemy.position;
-            var direction = new Vec3(toPlayer.x, 0f, toPlayer.z).normalized;
-            enemy.Accelerate(direction, current.followAcceleration, current.followTopSpeed);
-            enemy.FaceDirectionSmooth(direction);
+            ChasePlayer(enemy);
             return;
         }
 

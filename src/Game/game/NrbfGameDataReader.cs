@@ -48,7 +48,7 @@ internal static class NrbfGameDataReader
     private static GameData ReadGameData(SerializationRecord root, long limit)
     {
         var record = ExpectClass(root, NrbfGameDataWriter.GameDataClass, "the file");
-        ExpectMembers(record, "the record", "cutscene", "retries", "mode2D", "levels", "createdAt", "updatedAt");
+        ExpectMembers(record, "the record", NrbfGameDataWriter.GameDataMembers);
         return new GameData
         {
             cutscene = record.GetBoolean("cutscene"),
@@ -90,7 +90,7 @@ internal static class NrbfGameDataReader
     private static LevelData ReadLevelData(SerializationRecord element, int index)
     {
         var record = ExpectClass(element, NrbfGameDataWriter.LevelDataClass, $"level {index}");
-        ExpectMembers(record, $"level {index}", "locked", "coins", "time", "stars", "mode2D");
+        ExpectMembers(record, $"level {index}", NrbfGameDataWriter.LevelDataMembers);
         return new LevelData
         {
             locked = record.GetBoolean("locked"),
@@ -116,13 +116,13 @@ internal static class NrbfGameDataReader
         return stars.GetArray();
     }
 
-    private static void ExpectMembers(ClassRecord record, string what, params string[] names)
+    private static void ExpectMembers(ClassRecord record, string what, IReadOnlyList<string> names)
     {
-        foreach (var name in names)
+        for (var i = 0; i < names.Count; i++)
         {
-            if (!record.HasMember(name))
+            if (!record.HasMember(names[i]))
             {
-                throw new InvalidDataException($"{what} has no member \"{name}\"");
+                throw new InvalidDataException($"{what} has no member \"{names[i]}\"");
             }
         }
     }

@@ -25,6 +25,12 @@ internal sealed class NrbfGameDataWriter
 
     private NrbfGameDataWriter(BinaryWriter writer) => m_writer = writer;
 
+    /// <summary>The members of a game record in layout order; the reader expects the same.</summary>
+    public static IReadOnlyList<string> GameDataMembers => s_gameDataMembers;
+
+    /// <summary>The members of a level record in layout order; the reader expects the same.</summary>
+    public static IReadOnlyList<string> LevelDataMembers => s_levelDataMembers;
+
     /// <summary>The library record names the assembly that holds the record classes, as the format expects.</summary>
     public static string LibraryName => typeof(GameData).Assembly.FullName!;
 

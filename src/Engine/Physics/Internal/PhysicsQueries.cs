@@ -46,6 +46,7 @@ internal sealed class PhysicsQueries
         m_acceptSweep = static result => result.Lambda > 0f;
         m_acceptMoverProxy = AcceptMoverProxy;
         m_acceptMoverSweep = AcceptMoverSweep;
+        PreparePenetrationSolver();
     }
 
     /// <summary>How many sweeps movers have made (for diagnostics).</summary>
@@ -350,6 +351,21 @@ internal sealed class PhysicsQueries
         var position = body.Position;
         return NarrowPhase.MprEpa(in capsule, in shape, in capsuleOrientation, in orientation, in m_moverPosition,
             in position, out _, out _, out normal, out _, 0.01f);
+    }
+
+    /// <summary>
+    /// Jitter2 makes the buffers of its penetration solver for each thread on first use (some 35 kB); a deep
+    /// box overlap made with the world, on the thread that runs it, keeps the first penetration query of a game
+    /// from allocating in a frame.
+    /// </summary>
+    private static void PreparePenetrationSolver()
+    {
+        var box = new SupportPrimitives.Box(new JVector(0.5f, 0.5f, 0.5f));
+        var orientation = JQuaternion.Identity;
+        var positionA = JVector.Zero;
+        var positionB = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.MprEpa(in box, in box, in orientation, in orientation, in positionA, in positionB, out _, out _,
+            out _, out _, 0.01f);
     }
 
     private void Begin(int layerMask, QueryTriggerInteraction triggers)

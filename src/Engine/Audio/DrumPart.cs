@@ -45,7 +45,12 @@ internal sealed class DrumPart : SoundPart
     private static void RenderKick(float at, float level, float[] buffer, int sampleRate) =>
         new TonePart
         {
-            start = at, wave = Waveform.Sine, frequency = 150f, endFrequency = 45f, held = 0.02f, volume = level,
+            start = at,
+            wave = Waveform.Sine,
+            frequency = 150f,
+            endFrequency = 45f,
+            held = 0.02f,
+            volume = level,
             envelope = new Envelope(0.001f, 0.02f, 0.8f, 0.12f),
         }.Render(buffer, sampleRate);
 
@@ -55,7 +60,12 @@ internal sealed class DrumPart : SoundPart
             .Render(buffer, sampleRate);
         new TonePart
         {
-            start = at, wave = Waveform.Triangle, frequency = 190f, endFrequency = 160f, held = 0.01f, volume = level * 0.5f,
+            start = at,
+            wave = Waveform.Triangle,
+            frequency = 190f,
+            endFrequency = 160f,
+            held = 0.01f,
+            volume = level * 0.5f,
             envelope = new Envelope(0.001f, 0f, 1f, 0.08f),
         }.Render(buffer, sampleRate);
     }
@@ -63,7 +73,12 @@ internal sealed class DrumPart : SoundPart
     private static void RenderHat(float at, float level, float[] buffer, int sampleRate) =>
         new NoisePart
         {
-            start = at, held = 0.005f, volume = level * 0.5f, lowPass = 0.6f, highPass = true, seed = 7,
+            start = at,
+            held = 0.005f,
+            volume = level * 0.5f,
+            lowPass = 0.6f,
+            highPass = true,
+            seed = 7,
             envelope = new Envelope(0.001f, 0f, 1f, 0.04f),
         }.Render(buffer, sampleRate);
 }

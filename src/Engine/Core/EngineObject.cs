@@ -79,7 +79,7 @@ public abstract class EngineObject
     {
         var gameObject = target switch
         {
-            GameObject go => go,
+            GameObject itself => itself,
             Component component => component.gameObject,
             _ => null,
         };

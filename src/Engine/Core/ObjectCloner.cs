@@ -20,7 +20,7 @@ internal static class ObjectCloner
 
         var sourceRoot = original switch
         {
-            GameObject go => go,
+            GameObject itself => itself,
             Component component => component.gameObject,
             _ => null,
         };

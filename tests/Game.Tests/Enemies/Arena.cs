@@ -1,4 +1,5 @@
 using System.Globalization;
+using Game.Tests.LevelLoop;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 
@@ -13,24 +14,15 @@ internal sealed class Arena : IDisposable
 {
     public const string SceneName = "Arena";
 
-    private static readonly string s_gameContent = Path.Combine(AppContext.BaseDirectory, "content");
-
     // A capsule that starts in exact contact with the ground cannot move, so bodies start a little above it.
     private static readonly Vec3 s_standing = new(0f, 1.02f, 0f);
 
-    private readonly TempDataFolder m_top = new();
+    private readonly LevelLoopContent m_content;
 
     public Arena(Vec3 playerFeet, string? template = null, Vec3 templatePosition = default, string templateOverrides = "")
     {
-        var root = Path.Combine(m_top.path, "content");
-        CopyFolder(s_gameContent, root);
-        var scenes = Path.Combine(root, "scenes");
-        Directory.CreateDirectory(scenes);
-        File.WriteAllText(Path.Combine(scenes, SceneName + ".json"), SceneText(playerFeet, template, templatePosition, templateOverrides));
-        var data = Path.Combine(m_top.path, "data");
-        Directory.CreateDirectory(data);
-
-        simulation = Simulation.Create(data, root);
+        m_content = new LevelLoopContent().Scene(SceneName, SceneText(playerFeet, template, templatePosition, templateOverrides));
+        simulation = m_content.CreateSimulation();
         simulation.LoadScene(SceneName);
         player = simulation.Find<KORVANE.LeapKit.Player>()!;
     }
@@ -49,7 +41,7 @@ internal sealed class Arena : IDisposable
     public void Dispose()
     {
         simulation.Dispose();
-        m_top.Dispose();
+        m_content.Dispose();
     }
 
     private static string SceneText(Vec3 playerFeet, string? template, Vec3 templatePosition, string templateOverrides)
@@ -73,18 +65,4 @@ internal sealed class Arena : IDisposable
 
     private static string Vector(Vec3 value) =>
         string.Create(CultureInfo.InvariantCulture, $"[{value.x}, {value.y}, {value.z}]");
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
-    }
 }

@@ -21,10 +21,10 @@ public class ObjectsLevelPlayTests
         // The sign opens on the way; walking onto the spring launches the player up onto the ledge.
         input.SetAxis(ObjectsRun.Stick, 1f);
         Assert.True(run.RunUntil(() => (opened |= sign.localScale == Vec3.one) && player.velocity.y > 20f, 4f), Where("launched by the spring", player));
-        Assert.True(run.RunUntil(() => player.isGrounded && player.transform.position.y > 3.9f, 2f), Where("landed on the ledge", player));
+        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight > 3.9f, 2f), Where("landed on the ledge", player));
 
         // Off the ledge, then a jump at the pole, grabbed on the way down.
-        Assert.True(run.RunUntil(() => player.isGrounded && player.transform.position.y < 0.1f, 3f), Where("down from the ledge", player));
+        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight < 0.1f, 3f), Where("down from the ledge", player));
         Assert.True(run.RunUntil(() => player.transform.position.x > 22.2f, 2f), Where("before the pole", player));
         run.Tap(ObjectsRun.Jump);
         Assert.True(run.RunUntil(() => player.states!.current is PoleClimbingPlayerState, 2f), Where("on the pole", player));
@@ -32,7 +32,7 @@ public class ObjectsLevelPlayTests
         // Up above the platform's top, round to the side facing it, and off onto it.
         input.SetAxis(ObjectsRun.Stick, 0f);
         input.SetAxis(ObjectsRun.StickForward, 1f);
-        Assert.True(run.RunUntil(() => player.transform.position.y > 4.5f, 3f), Where("up the pole", player));
+        Assert.True(run.RunUntil(() => run.feetHeight > 4.5f, 3f), Where("up the pole", player));
         input.SetAxis(ObjectsRun.StickForward, 0f);
         input.SetAxis(ObjectsRun.Stick, 1f);
         Assert.True(run.RunUntil(() => player.transform.position.x > 24.4f && MathF.Abs(player.transform.position.z) < 0.2f, 3f),
@@ -41,13 +41,13 @@ public class ObjectsLevelPlayTests
         run.Tap(ObjectsRun.Jump);
         input.SetAxis(ObjectsRun.Stick, 1f);
         Assert.True(run.RunUntil(() => player.isGrounded, 2f), Where("landed after the pole", player));
-        Assert.True(player.transform.position.y > 3.9f, Where("on the high platform", player));
+        Assert.True(run.feetHeight > 3.9f, Where("on the high platform", player));
 
         // Into the pool; once floating at the surface, swim across and jump out on the far side.
         Assert.True(run.RunUntil(() => player.states!.current is SwimPlayerState, 4f), Where("in the pool", player));
         Assert.True(run.RunUntil(() => player.transform.position.x > 42.5f && player.velocity.y == 0f, 6f), Where("across the pool", player));
         run.Tap(ObjectsRun.Jump);
-        Assert.True(run.RunUntil(() => player.isGrounded && player.transform.position.y > -0.1f, 2f), Where("out of the pool", player));
+        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight > -0.1f, 2f), Where("out of the pool", player));
 
         // Up to the ball's stand: stopped in line with the ball, then stepped up close to it, and the ball picked up.
         Assert.True(run.RunUntil(() => player.transform.position.x > 48.1f, 2f), Where("coming up to the stand", player));

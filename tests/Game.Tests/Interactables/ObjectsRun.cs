@@ -15,6 +15,9 @@ internal sealed class ObjectsRun : IDisposable
     public const string PickAndThrow = "Y";
     public const string Spin = "RightTrigger";
 
+    /// <summary>From the player's feet up to its origin.</summary>
+    public const float FeetToOrigin = 1f;
+
     private readonly TempDataFolder m_data = new();
 
     public ObjectsRun()
@@ -31,12 +34,18 @@ internal sealed class ObjectsRun : IDisposable
 
     public KORVANE.LeapKit.Player player { get; }
 
+    /// <summary>The height of the bottom of the player's capsule.</summary>
+    public float feetHeight => player.position.y - player.height * 0.5f;
+
     public T Component<T>(string objectName) where T : Component => sim.FindObject(objectName)!.GetComponent<T>()!;
 
-    /// <summary>Puts the player's feet at <paramref name="feet"/>, facing along <paramref name="yaw"/>, at rest.</summary>
+    /// <summary>
+    /// Puts the player's feet at <paramref name="feet"/>, facing along <paramref name="yaw"/>, at rest. The player's
+    /// origin is the middle of its 2 m capsule, a metre above the feet.
+    /// </summary>
     public void Place(Vec3 feet, float yaw = 90f)
     {
-        player.transform.SetPositionAndRotation(feet, Quat.Euler(0f, yaw, 0f));
+        player.transform.SetPositionAndRotation(feet + Vec3.up * FeetToOrigin, Quat.Euler(0f, yaw, 0f));
         player.velocity = Vec3.zero;
     }
 

@@ -73,6 +73,25 @@ public class PickableTests
         Assert.InRange(crate.transform.position.y, -0.5f, 0f);
     }
 
+    [Fact]
+    public void A_ball_lying_on_the_ground_in_front_is_picked_up_and_carried()
+    {
+        using var run = new ObjectsRun();
+        var player = run.player;
+        var ball = run.Component<Pickable>("Ball");
+        run.Place(new Vec3(-3f, 0.05f, 0f));
+        ball.transform.position = new Vec3(-2.1f, 0.35f, 0f);
+        run.sim.Step(10);
+        Assert.True(player.isGrounded);
+        Assert.InRange(ball.transform.position.y, 0.3f, 0.4f);
+
+        run.Tap(ObjectsRun.PickAndThrow);
+
+        Assert.True(player.holding);
+        Assert.Same(ball, player.pickable);
+        Assert.Same(player.pickableSlot, ball.transform.parent);
+    }
+
     private static void PickUpFromTheShelf(ObjectsRun run, Pickable pickable)
     {
         var picked = 0;

@@ -64,7 +64,7 @@ public class PoleTests
         run.sim.Input.SetAxis(ObjectsRun.StickForward, -1f);
 
         Assert.True(run.RunUntil(() => player.states!.current is IdlePlayerState, 1f));
-        Assert.Equal(0f, player.transform.position.y, 0.05f);
+        Assert.Equal(0f, run.feetHeight, 0.05f);
     }
 
     [Theory]

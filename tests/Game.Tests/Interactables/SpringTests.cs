@@ -37,7 +37,7 @@ public class SpringTests
             }
 
             highest = MathF.Max(highest, rise);
-            peak = MathF.Max(peak, player.transform.position.y);
+            peak = MathF.Max(peak, run.feetHeight);
             previous = rise;
         }
 
@@ -45,7 +45,7 @@ public class SpringTests
         {
             Assert.Equal(0, launches);
             Assert.Equal(1, player.jumpCounter);
-            Assert.Equal(0.1f, player.transform.position.y, 0.05f); // lying on the pad's top
+            Assert.Equal(0.1f, run.feetHeight, 0.05f); // lying on the pad's top
             return;
         }
 

@@ -83,7 +83,7 @@ internal sealed class LevelRun : IDisposable
                 { "template": "level/Level", "overrides": { "LevelFinisher": { "nextScene": "Next", "exitScene": "Title" } } },
                 { "name": "Camera", "tag": "MainCamera", "position": [0, 4, -8], "components": [ { "type": "Camera" } ] },
                 { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [60, 1, 60] } ] },
-                { "template": "player/Player", "position": [0, 0.02, 0], "components": [ { "type": "PlayerLevelPause" } ] }
+                { "template": "player/Player", "position": [0, 1.02, 0], "components": [ { "type": "PlayerLevelPause" } ] }
               ]
             }
             """;

@@ -19,7 +19,7 @@ public sealed class RespawnTests : IDisposable
         var player = m_run.player;
         m_run.controller.AddCoins(2);
         m_run.controller.CollectStar(1);
-        player.transform.position = new Vec3(6f, 0.02f, 3f);
+        player.transform.position = new Vec3(6f, 1.02f, 3f);
         var respawns = 0;
         LevelRespawner.instance!.OnRespawn.AddListener(() => respawns++);
 
@@ -37,7 +37,7 @@ public sealed class RespawnTests : IDisposable
         Assert.Equal(1, respawns);
         Assert.Equal(0, m_run.score.coins);
         Assert.Equal([false, true, false], m_run.score.stars);
-        Assert.Equal(new Vec3(0f, 0.02f, 0f), player.transform.position);
+        Assert.Equal(new Vec3(0f, 1.02f, 0f), player.transform.position);
         Assert.Equal(3, player.health.current);
         Assert.Equal("03", m_run.Text("Lives/Value"));
         Assert.Equal("000", m_run.Text("Coins/Value"));

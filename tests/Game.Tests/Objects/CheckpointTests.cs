@@ -34,6 +34,25 @@ public class CheckpointTests
     }
 
     [Fact]
+    public void A_respawn_at_the_checkpoint_stands_the_player_on_the_ground_at_its_foot()
+    {
+        using var level = new ObjectsLevel("""{ "template": "objects/Checkpoint", "position": [5, 0, 0] }""");
+        level.simulation.Step();
+        var player = level.player;
+        level.PutPlayerAt(5f);
+        level.PutPlayerAt(0f);
+
+        player.Respawn();
+        var feetAtRespawn = player.position.y - player.height * 0.5f;
+        level.simulation.Step(10);
+
+        Assert.InRange(feetAtRespawn, 0f, 0.05f); // not put into the ground to be pushed out
+        Assert.True(player.isGrounded);
+        Assert.Equal(5f, player.transform.position.x, 0.01f);
+        Assert.Equal(0f, player.position.y - player.height * 0.5f, 0.05f);
+    }
+
+    [Fact]
     public void A_checkpoint_without_an_audio_source_gets_one_and_plays_its_clip_on_it()
     {
         using var level = new ObjectsLevel("""{ "template": "objects/Checkpoint", "position": [5, 0, 0] }""");

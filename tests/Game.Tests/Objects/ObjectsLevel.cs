@@ -38,8 +38,8 @@ internal sealed class ObjectsLevel : IDisposable
         simulation.Step(2);
     }
 
-    /// <summary>Feet just above the ground, as the mover needs them to move.</summary>
-    public static Vec3 Standing(float x) => new(x, 0.02f, 0f);
+    /// <summary>Feet just above the ground, as the mover needs them to move; the origin is the capsule's middle.</summary>
+    public static Vec3 Standing(float x) => new(x, 1.02f, 0f);
 
     public T Find<T>(string objectName) where T : Component => simulation.FindObject(objectName)!.GetComponent<T>()!;
 
@@ -56,7 +56,7 @@ internal sealed class ObjectsLevel : IDisposable
             { "name": "Game", "components": [ { "type": "Game", "levels": [ { "scene": "{{SceneName}}" } ] } ] },
             { "name": "Level", "components": [ { "type": "LevelScore" }, { "type": "LevelController" } ] },
             { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [60, 1, 20] } ] },
-            { "template": "player/Player", "position": [0, 0.02, 0] }
+            { "template": "player/Player", "position": [0, 1.02, 0] }
           ]
         }
         """;

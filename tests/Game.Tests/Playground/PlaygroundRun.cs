@@ -29,10 +29,13 @@ internal sealed class PlaygroundRun : IDisposable
 
     public Vec3 cameraPosition => camera.transform.position;
 
+    /// <summary>The height of the bottom of the player's capsule; the player's origin is the capsule's middle.</summary>
+    public float feetHeight => player.position.y - player.height * 0.5f;
+
     /// <summary>Puts the player down at <paramref name="feet"/> and lets it settle on the ground there.</summary>
     public void Place(Vec3 feet)
     {
-        player.transform.position = feet + new Vec3(0f, 0.02f, 0f);
+        player.transform.position = feet + new Vec3(0f, 1.02f, 0f);
         simulation.Step(20);
     }
 

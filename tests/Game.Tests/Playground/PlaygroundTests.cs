@@ -22,7 +22,7 @@ public class PlaygroundTests
         Assert.IsType<IdlePlayerState>(player.states!.current);
         Assert.Equal(0, player.states.index);
         Assert.True(player.transform.position.y < startHeight - 0.9f, "it fell onto the ground");
-        Assert.Equal(0f, player.transform.position.y, 1);
+        Assert.Equal(0f, run.feetHeight, 1);
         Assert.True(player.isAlive);
         Assert.Same(player.gameObject, GameObject.FindWithTag(GameTags.Player));
     }
@@ -43,7 +43,7 @@ public class PlaygroundTests
         for (var frame = 0; frame < 120; frame++)
         {
             run.simulation.Step();
-            highest = MathF.Max(highest, run.player.transform.position.y);
+            highest = MathF.Max(highest, run.feetHeight);
         }
 
         Assert.True(MathF.Abs(highest - topHeight) < 0.05f, $"{way}: highest {highest}, expected {topHeight}");

@@ -16,8 +16,11 @@ internal sealed class PhysicsQueries
     /// <summary>Multi-hit casts with no distance limit stop here, since their candidates come from a box around the path.</summary>
     private const float LongestSweep = 10000f;
 
-    /// <summary>How much a mover's capsule grows to find the surface it touches without overlapping it.</summary>
+    /// <summary>How far apart a mover and a shape Jitter2's sweep finds it inside may be and still count as touching.</summary>
     private const float TouchingMargin = 1e-3f;
+
+    /// <summary>The radius of the thin capsule that stands for a mover's core segment (a capsule needs one).</summary>
+    private const float CoreRadius = 1e-4f;
 
     private readonly PhysicsWorld m_physics;
     private readonly DynamicTree.RayCastFilterPre m_acceptProxy;
@@ -46,6 +49,7 @@ internal sealed class PhysicsQueries
         m_acceptSweep = static result => result.Lambda > 0f;
         m_acceptMoverProxy = AcceptMoverProxy;
         m_acceptMoverSweep = AcceptMoverSweep;
+        PreparePenetrationSolver();
     }
 
     /// <summary>How many sweeps movers have made (for diagnostics).</summary>
@@ -314,8 +318,8 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// The direction that moves the mover's capsule out of a shape the sweep found it inside. False when it is
-    /// not inside at all: Jitter2's sweep counts shapes within its tolerance as overlapping, penetration does not.
+    /// The direction that moves the mover's capsule out of a shape the sweep found it inside or touching. False
+    /// when it is not even touching: Jitter2's sweep counts shapes within its tolerance as overlapping.
     /// </summary>
     private bool TryPushOut(IDynamicTreeProxy proxy, out Vec3 outward)
     {
@@ -325,9 +329,21 @@ internal sealed class PhysicsQueries
             return true;
         }
 
-        // Exactly touching (a mover standing on the ground it was placed on) has no depth and no normal of its
-        // own; a capsule grown by a hair overlaps it and finds the touching surface's normal.
-        if (!PushOutOf(shape, m_moverRadius, out var normal) && !PushOutOf(shape, m_moverRadius + TouchingMargin, out normal))
+        // The capsule overlaps a shape by its radius less the distance from its core segment to the shape, so
+        // the way from the core's nearest point on the shape is exactly the way out, even when only touching
+        // (where penetration finds no depth and no normal) or barely inside at an edge (where its estimate
+        // tilts). Only a core inside the shape needs the penetration's estimate.
+        JVector normal;
+        if (CoreDistance(shape, out var toShape, out var distance))
+        {
+            if (distance + CoreRadius > m_moverRadius + TouchingMargin)
+            {
+                return false;
+            }
+
+            normal = toShape;
+        }
+        else if (!Penetration(shape, out normal))
         {
             return false;
         }
@@ -341,15 +357,41 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    private bool PushOutOf(RigidBodyShape shape, float radius, out JVector normal)
+    private bool CoreDistance(RigidBodyShape shape, out JVector toShape, out float distance)
     {
-        var capsule = new SupportPrimitives.Capsule(radius, m_moverHalfLength);
+        var core = new SupportPrimitives.Capsule(CoreRadius, m_moverHalfLength);
+        var coreOrientation = JQuaternion.Identity;
+        var body = shape.RigidBody;
+        var orientation = body.Orientation;
+        var position = body.Position;
+        return NarrowPhase.Distance(in core, in shape, in coreOrientation, in orientation, in m_moverPosition, in position,
+            out _, out _, out toShape, out distance);
+    }
+
+    private bool Penetration(RigidBodyShape shape, out JVector normal)
+    {
+        var capsule = new SupportPrimitives.Capsule(m_moverRadius, m_moverHalfLength);
         var capsuleOrientation = JQuaternion.Identity;
         var body = shape.RigidBody;
         var orientation = body.Orientation;
         var position = body.Position;
         return NarrowPhase.MprEpa(in capsule, in shape, in capsuleOrientation, in orientation, in m_moverPosition,
             in position, out _, out _, out normal, out _, 0.01f);
+    }
+
+    /// <summary>
+    /// Jitter2 makes the buffers of its penetration solver for each thread on first use (some 35 kB); a deep
+    /// box overlap made with the world, on the thread that runs it, keeps the first penetration query of a game
+    /// from allocating in a frame.
+    /// </summary>
+    private static void PreparePenetrationSolver()
+    {
+        var box = new SupportPrimitives.Box(new JVector(0.5f, 0.5f, 0.5f));
+        var orientation = JQuaternion.Identity;
+        var positionA = JVector.Zero;
+        var positionB = new JVector(0.5f, 0f, 0f);
+        NarrowPhase.MprEpa(in box, in box, in orientation, in orientation, in positionA, in positionB, out _, out _,
+            out _, out _, 0.01f);
     }
 
     private void Begin(int layerMask, QueryTriggerInteraction triggers)

@@ -229,12 +229,17 @@ internal sealed class ObjectsLevelSection
         var follower = m_run.Component<Enemy>("Follow Enemy");
         var patroller = m_run.sim.FindAll<Enemy>().Find(enemy => enemy.GetComponent<WaypointEnemyState>())!;
         Stick(1f);
+        Assert.IsType<WaypointEnemyState>(patroller.states!.current);
         Require(() => follower.player, 3f, "spotted by the follow enemy");
         Stick(0f);
+        m_run.sim.Step();
+        Assert.IsType<FollowEnemyState>(follower.states!.current);
         DefeatByStomping(follower, "the follow enemy");
         Stick(1f);
         Require(() => patroller.player, 4f, "spotted by the patrolling enemy");
         Stick(0f);
+        m_run.sim.Step();
+        Assert.IsType<FollowEnemyState>(patroller.states!.current);
         DefeatByStomping(patroller, "the patrolling enemy");
     }
 

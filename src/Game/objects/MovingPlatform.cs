@@ -11,6 +11,8 @@ public class MovingPlatform : Behaviour
     /// <summary>Units per second.</summary>
     public float speed = 3f;
 
+    private const float k_arrivalTolerance = 0.0001f;
+
     public WaypointManager waypoints { get; protected set; } = null!;
 
     protected override void Awake()
@@ -24,8 +26,9 @@ public class MovingPlatform : Behaviour
         var target = waypoints.current.position;
         transform.position = Vec3.MoveTowards(transform.position, target, speed * Time.deltaTime);
 
-        // MoveTowards lands exactly on a target within reach, so arriving is an exact zero.
-        if (Vec3.Distance(transform.position, target) == 0f)
+        // MoveTowards lands on a target within reach, but under a turned parent the world position read back
+        // from the local one is off by a rounding error, so "arrived" allows for it.
+        if (Vec3.Distance(transform.position, target) <= k_arrivalTolerance)
         {
             waypoints.Next();
         }

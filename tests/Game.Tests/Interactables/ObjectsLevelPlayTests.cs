@@ -83,11 +83,24 @@ public class ObjectsLevelPlayTests
         run.sim.RunSeconds(0.6f);
         Assert.True(run.Component<Breakable>("Crate 2").broken, Where("the crates smashed", player));
 
-        // Over the switch, through the opened gate, to the goal.
+        // Over the switch and through the opened gate.
         input.SetAxis(ObjectsRun.Stick, 1f);
-        Assert.True(run.RunUntil(() => finished, 5f), Where("at the goal", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x > 63f, 3f), Where("through the gate", player));
         Assert.True(opened);
         Assert.False(gate.activeSelf);
+
+        // The platforms, the spinning bar, the lift, the updraft, the three enemies, and the goal.
+        var section = new ObjectsLevelSection(run);
+        section.WalkToLoopPlatform();
+        section.RideLoopPlatform();
+        section.RidePingPongPlatform();
+        section.CrossFallingAndFloatingPlatforms();
+        section.JumpOverRotatingHazard();
+        section.RideLift();
+        section.RiseInUpdraft();
+        section.DefeatIdleEnemyBySpinning();
+        section.DefeatChasingEnemies();
+        section.ReachGoal(() => finished);
     }
 
     private static string Where(string step, KORVANE.LeapKit.Player player) =>

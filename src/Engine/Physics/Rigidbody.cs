@@ -90,17 +90,17 @@ public sealed class Rigidbody : Component
         switch (mode)
         {
             case ForceMode.Force:
-            {
-                var value = force.ToJitter();
-                body.AddForce(in value, true);
-                break;
-            }
+                {
+                    var value = force.ToJitter();
+                    body.AddForce(in value, true);
+                    break;
+                }
             case ForceMode.Acceleration:
-            {
-                var value = (force * mass).ToJitter();
-                body.AddForce(in value, true);
-                break;
-            }
+                {
+                    var value = (force * mass).ToJitter();
+                    body.AddForce(in value, true);
+                    break;
+                }
             case ForceMode.Impulse:
                 ChangeVelocity(force / MathF.Max(mass, 1e-6f));
                 break;
@@ -142,13 +142,13 @@ public sealed class Rigidbody : Component
                 body.SetActivationState(true);
                 break;
             case ForceMode.Impulse:
-            {
-                var impulse = torque.ToJitter();
-                var change = JVector.Transform(impulse, inverseInertia);
-                body.AngularVelocity += change;
-                body.SetActivationState(true);
-                break;
-            }
+                {
+                    var impulse = torque.ToJitter();
+                    var change = JVector.Transform(impulse, inverseInertia);
+                    body.AngularVelocity += change;
+                    body.SetActivationState(true);
+                    break;
+                }
             case ForceMode.VelocityChange:
                 body.AngularVelocity += torque.ToJitter();
                 body.SetActivationState(true);

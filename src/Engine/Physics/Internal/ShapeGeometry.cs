@@ -80,20 +80,20 @@ internal struct ShapeGeometry : IEquatable<ShapeGeometry>
         switch (kind)
         {
             case ShapeKind.Box:
-            {
-                var local = Quat.Inverse(rotation) * (point - position);
-                var clamped = new Vec3(Math.Clamp(local.x, -halfExtents.x, halfExtents.x),
-                    Math.Clamp(local.y, -halfExtents.y, halfExtents.y), Math.Clamp(local.z, -halfExtents.z, halfExtents.z));
-                return position + rotation * clamped;
-            }
+                {
+                    var local = Quat.Inverse(rotation) * (point - position);
+                    var clamped = new Vec3(Math.Clamp(local.x, -halfExtents.x, halfExtents.x),
+                        Math.Clamp(local.y, -halfExtents.y, halfExtents.y), Math.Clamp(local.z, -halfExtents.z, halfExtents.z));
+                    return position + rotation * clamped;
+                }
             case ShapeKind.Sphere:
                 return ClosestOnSphere(position, radius, point);
             default:
-            {
-                var axis = rotation * Vec3.up;
-                var along = Math.Clamp(Vec3.Dot(point - position, axis), -halfLength, halfLength);
-                return ClosestOnSphere(position + axis * along, radius, point);
-            }
+                {
+                    var axis = rotation * Vec3.up;
+                    var along = Math.Clamp(Vec3.Dot(point - position, axis), -halfLength, halfLength);
+                    return ClosestOnSphere(position + axis * along, radius, point);
+                }
         }
     }
 
@@ -103,22 +103,22 @@ internal struct ShapeGeometry : IEquatable<ShapeGeometry>
         switch (kind)
         {
             case ShapeKind.Box:
-            {
-                var right = rotation * new Vec3(halfExtents.x, 0f, 0f);
-                var up = rotation * new Vec3(0f, halfExtents.y, 0f);
-                var forward = rotation * new Vec3(0f, 0f, halfExtents.z);
-                return new Vec3(MathF.Abs(right.x) + MathF.Abs(up.x) + MathF.Abs(forward.x),
-                    MathF.Abs(right.y) + MathF.Abs(up.y) + MathF.Abs(forward.y),
-                    MathF.Abs(right.z) + MathF.Abs(up.z) + MathF.Abs(forward.z));
-            }
+                {
+                    var right = rotation * new Vec3(halfExtents.x, 0f, 0f);
+                    var up = rotation * new Vec3(0f, halfExtents.y, 0f);
+                    var forward = rotation * new Vec3(0f, 0f, halfExtents.z);
+                    return new Vec3(MathF.Abs(right.x) + MathF.Abs(up.x) + MathF.Abs(forward.x),
+                        MathF.Abs(right.y) + MathF.Abs(up.y) + MathF.Abs(forward.y),
+                        MathF.Abs(right.z) + MathF.Abs(up.z) + MathF.Abs(forward.z));
+                }
             case ShapeKind.Sphere:
                 return new Vec3(radius, radius, radius);
             default:
-            {
-                var axis = rotation * Vec3.up;
-                return new Vec3(MathF.Abs(axis.x) * halfLength + radius, MathF.Abs(axis.y) * halfLength + radius,
-                    MathF.Abs(axis.z) * halfLength + radius);
-            }
+                {
+                    var axis = rotation * Vec3.up;
+                    return new Vec3(MathF.Abs(axis.x) * halfLength + radius, MathF.Abs(axis.y) * halfLength + radius,
+                        MathF.Abs(axis.z) * halfLength + radius);
+                }
         }
     }
 

@@ -14,20 +14,20 @@ internal static class ShapePenetration
         switch (a.kind)
         {
             case ShapeKind.Box:
-            {
-                var support = new SupportPrimitives.Box(a.halfExtents.ToJitter());
-                return With(ref support, positionA, rotationA, b, positionB, rotationB, out normal, out depth);
-            }
+                {
+                    var support = new SupportPrimitives.Box(a.halfExtents.ToJitter());
+                    return With(ref support, positionA, rotationA, b, positionB, rotationB, out normal, out depth);
+                }
             case ShapeKind.Sphere:
-            {
-                var support = new SupportPrimitives.Sphere(a.radius);
-                return With(ref support, positionA, rotationA, b, positionB, rotationB, out normal, out depth);
-            }
+                {
+                    var support = new SupportPrimitives.Sphere(a.radius);
+                    return With(ref support, positionA, rotationA, b, positionB, rotationB, out normal, out depth);
+                }
             default:
-            {
-                var support = new SupportPrimitives.Capsule(a.radius, a.halfLength);
-                return With(ref support, positionA, rotationA, b, positionB, rotationB, out normal, out depth);
-            }
+                {
+                    var support = new SupportPrimitives.Capsule(a.radius, a.halfLength);
+                    return With(ref support, positionA, rotationA, b, positionB, rotationB, out normal, out depth);
+                }
         }
     }
 
@@ -38,20 +38,20 @@ internal static class ShapePenetration
         switch (b.kind)
         {
             case ShapeKind.Box:
-            {
-                var support = new SupportPrimitives.Box(b.halfExtents.ToJitter());
-                return Solve(ref supportA, ref support, positionA, rotationA, positionB, rotationB, out normal, out depth);
-            }
+                {
+                    var support = new SupportPrimitives.Box(b.halfExtents.ToJitter());
+                    return Solve(ref supportA, ref support, positionA, rotationA, positionB, rotationB, out normal, out depth);
+                }
             case ShapeKind.Sphere:
-            {
-                var support = new SupportPrimitives.Sphere(b.radius);
-                return Solve(ref supportA, ref support, positionA, rotationA, positionB, rotationB, out normal, out depth);
-            }
+                {
+                    var support = new SupportPrimitives.Sphere(b.radius);
+                    return Solve(ref supportA, ref support, positionA, rotationA, positionB, rotationB, out normal, out depth);
+                }
             default:
-            {
-                var support = new SupportPrimitives.Capsule(b.radius, b.halfLength);
-                return Solve(ref supportA, ref support, positionA, rotationA, positionB, rotationB, out normal, out depth);
-            }
+                {
+                    var support = new SupportPrimitives.Capsule(b.radius, b.halfLength);
+                    return Solve(ref supportA, ref support, positionA, rotationA, positionB, rotationB, out normal, out depth);
+                }
         }
     }
 

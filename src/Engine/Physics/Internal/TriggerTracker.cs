@@ -63,13 +63,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             }
         }
 
-        for (var i = 0; i < m_stale.Count; i++)
-        {
-            var pair = m_pairs[m_stale[i]];
-            m_pairs.Remove(m_stale[i]);
-            m_notices.Add(new Notice(NoticeKind.Exit, pair.a.collider, pair.b.collider));
-            m_pool.Push(pair);
-        }
+        EndStalePairs();
 
         Dispatch();
     }
@@ -86,6 +80,14 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             }
         }
 
+        EndStalePairs();
+
+        m_stale.Clear();
+    }
+
+    /// <summary>Ends the pairs listed in the stale buffer, queueing their exits.</summary>
+    private void EndStalePairs()
+    {
         for (var i = 0; i < m_stale.Count; i++)
         {
             var pair = m_pairs[m_stale[i]];
@@ -93,8 +95,6 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             m_notices.Add(new Notice(NoticeKind.Exit, pair.a.collider, pair.b.collider));
             m_pool.Push(pair);
         }
-
-        m_stale.Clear();
     }
 
     private void Scan(ColliderState trigger, int step)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using KORVANE.Engine.Core;
 
@@ -186,11 +185,7 @@ public sealed class SettingsService : IWorldSystem
     private void MoveAside(string reason)
     {
         // Never overwrite an earlier corrupt copy: each one may be the only trace of someone's settings.
-        var aside = path + CorruptSuffix;
-        for (var attempt = 2; File.Exists(aside); attempt++)
-        {
-            aside = path + CorruptSuffix + "." + attempt.ToString(CultureInfo.InvariantCulture);
-        }
+        var aside = SafeFile.FreeAsideName(path, CorruptSuffix, File.Exists);
 
         try
         {
@@ -270,28 +265,11 @@ public sealed class SettingsService : IWorldSystem
     private void WriteAtomically()
     {
         Directory.CreateDirectory(folder);
-        var temporary = Path.Combine(folder, $"{FileName}.{Guid.NewGuid():N}.tmp");
-        try
+        SafeFile.WriteAtomically(path, stream =>
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                using (var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-                {
-                    WriteDocument(writer);
-                }
-
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
-        }
-        finally
-        {
-            if (File.Exists(temporary))
-            {
-                File.Delete(temporary);
-            }
-        }
+            using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+            WriteDocument(writer);
+        });
     }
 
     private void WriteDocument(Utf8JsonWriter writer)

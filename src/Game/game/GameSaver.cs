@@ -330,56 +330,23 @@ public class GameSaver : Singleton<GameSaver>
         return GameData.TryFromJson(SettingsStore.GetString(key), out data, out problem) ? SlotState.Filled : SlotState.Unreadable;
     }
 
-    /// <summary>
-    /// Writes the new save beside the slot file, makes sure it reached the disk, then swaps it in, so the slot holds
-    /// either the old save or the new one whatever happens in between.
-    /// </summary>
+    /// <summary>Writes the slot whole (old save or new, never half of one); a failure keeps the previous save.</summary>
     private static void WriteWhole(string path, byte[] content, int index)
     {
-        var temporary = $"{path}.{Guid.NewGuid():N}.tmp";
         try
         {
-            using (var stream = new FileStream(temporary, FileMode.CreateNew, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(content);
-                stream.Flush(flushToDisk: true);
-            }
-
-            File.Move(temporary, path, overwrite: true);
+            SafeFile.WriteAtomically(path, content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Save: could not write slot {index} ({Path.GetFileName(path)}): {exception.Message}; the previous save is kept.");
-        }
-        finally
-        {
-            TryDelete(temporary);
-        }
-    }
-
-    private static void TryDelete(string path)
-    {
-        try
-        {
-            if (File.Exists(path))
-            {
-                File.Delete(path);
-            }
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Save: could not remove the temporary file {Path.GetFileName(path)}: {exception.Message}");
         }
     }
 
     /// <summary>Keeps an unreadable slot file under a ".corrupt" name; earlier copies are never overwritten.</summary>
     private static bool MoveFileAside(string path)
     {
-        var aside = path + CorruptSuffix;
-        for (var attempt = 2; File.Exists(aside); attempt++)
-        {
-            aside = path + CorruptSuffix + "." + attempt.ToString(CultureInfo.InvariantCulture);
-        }
+        var aside = SafeFile.FreeAsideName(path, CorruptSuffix, File.Exists);
 
         try
         {
@@ -396,11 +363,7 @@ public class GameSaver : Singleton<GameSaver>
 
     private static void MoveKeyAside(string key)
     {
-        var aside = key + CorruptSuffix;
-        for (var attempt = 2; SettingsStore.HasKey(aside); attempt++)
-        {
-            aside = key + CorruptSuffix + "." + attempt.ToString(CultureInfo.InvariantCulture);
-        }
+        var aside = SafeFile.FreeAsideName(key, CorruptSuffix, SettingsStore.HasKey);
 
         SettingsStore.SetString(aside, SettingsStore.GetString(key));
         Debug.Log($"Save: kept the unreadable settings key \"{key}\" as \"{aside}\" before saving over it.");

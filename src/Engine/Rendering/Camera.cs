@@ -10,14 +10,61 @@ public sealed class Camera : Behaviour
     public float farClipPlane = 500f;
     public Color backgroundColor = new(0.45f, 0.65f, 0.9f);
 
-    /// <summary>The main camera of the current world, or null.</summary>
+    /// <summary>
+    /// The main camera of the current world: the first enabled camera tagged "MainCamera", else the first enabled
+    /// camera, else null. Read several times a frame, so it walks the enabled cameras, not the scene.
+    /// </summary>
     public static Camera? main
     {
         get
         {
-            var tagged = GameObject.FindWithTag("MainCamera");
-            var camera = tagged?.GetComponent<Camera>();
-            return camera is not null && camera.enabled ? camera : FindFirstObjectByType<Camera>();
+            var enabledCameras = World.Current.GetService<EnabledCameras>()?.list;
+            if (enabledCameras is null || enabledCameras.Count == 0)
+            {
+                return null;
+            }
+
+            for (var i = 0; i < enabledCameras.Count; i++)
+            {
+                if (enabledCameras[i].CompareTag("MainCamera"))
+                {
+                    return enabledCameras[i];
+                }
+            }
+
+            return enabledCameras[0];
+        }
+    }
+
+    protected override void OnEnable()
+    {
+        var world = World.Current;
+        var enabledCameras = world.GetService<EnabledCameras>();
+        if (enabledCameras is null)
+        {
+            enabledCameras = new EnabledCameras();
+            world.SetService(enabledCameras);
+        }
+
+        enabledCameras.list.Add(this);
+    }
+
+    protected override void OnDisable()
+    {
+        var enabledCameras = World.Current.GetService<EnabledCameras>()?.list;
+        if (enabledCameras is null)
+        {
+            return;
+        }
+
+        // Destroyed objects compare equal to each other, so remove this exact instance.
+        for (var i = enabledCameras.Count - 1; i >= 0; i--)
+        {
+            if (ReferenceEquals(enabledCameras[i], this))
+            {
+                enabledCameras.RemoveAt(i);
+                return;
+            }
         }
     }
 }

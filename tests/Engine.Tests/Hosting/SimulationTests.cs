@@ -24,7 +24,7 @@ public sealed class SimulationTests : IDisposable
         sim.Step();
 
         Assert.Equal("Sandbox", sim.World.activeScene.name);
-        Assert.Equal(1, sim.World.activeScene.buildIndex); // after Boot
+        Assert.Equal(2, sim.World.activeScene.buildIndex); // after Boot and the ragdoll course
         Assert.Equal("MainCamera", Camera.main!.tag);
         Assert.NotNull(sim.Find<Light>());
         Assert.True(sim.FindAll<MeshRenderer>().Count >= 5);

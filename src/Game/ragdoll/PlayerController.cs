@@ -58,6 +58,7 @@ public class PlayerController : Behaviour
     public int animLayer;
 
     private float m_cachedMoveSpeed;
+    private bool m_jumpOffGrip;
     private Rigidbody? m_physicsBody;
     private ConfigurableJoint? m_physicsJoint;
 
@@ -272,6 +273,7 @@ public class PlayerController : Behaviour
             if (!jumpAxisUsed && (!inAir || HoldsImmovable(HandControllerLeft) || HoldsImmovable(HandControllerRight)))
             {
                 jumping = true;
+                m_jumpOffGrip = inAir;
                 SetRootDrive(DriveLow);
             }
 
@@ -323,13 +325,16 @@ public class PlayerController : Behaviour
 
         if (jumping)
         {
+            var firstStep = !isJumping;
             isJumping = true;
             var velocity = m_physicsBody.velocity;
             velocity.y = (m_physicsBody.rotation * Vec3.up).y * jumpForce;
             m_physicsBody.velocity = velocity;
-            if (inAir && mainCamera is not null)
+            if (firstStep && m_jumpOffGrip && inAir && mainCamera is not null)
             {
-                // A jump off a grip also throws the body the way the camera looks.
+                // A jump off a grip also throws the body the way the camera looks. Once, and only for a jump that
+                // began in the air: a jump from the ground counts as airborne as soon as it lifts, and this push
+                // on every step of the impulse would fling the figure tens of metres.
                 m_physicsBody.AddForce(mainCamera.transform.forward * jumpForce * jumpForce * 200f);
             }
         }

@@ -39,16 +39,57 @@ internal sealed class RagdollRun : IDisposable
         return fastest;
     }
 
-    /// <summary>Puts the whole figure somewhere else, standing, at rest.</summary>
-    public void Place(Vec3 position)
+    /// <summary>Puts the whole figure somewhere else (the pelvis at <paramref name="pelvis"/>), standing, moving at <paramref name="velocity"/>.</summary>
+    public void Place(Vec3 pelvis, Vec3 velocity = default)
     {
-        root.position = position;
+        root.position = pelvis;
         foreach (var part in controller.ragdollParts)
         {
             var body = part.GetComponent<Rigidbody>()!;
-            body.velocity = Vec3.zero;
+            body.velocity = velocity;
             body.angularVelocity = Vec3.zero;
         }
+    }
+
+    /// <summary>Steps until the condition holds; false when it did not within the frames given.</summary>
+    public bool StepUntil(Func<bool> condition, int frames)
+    {
+        for (var frame = 0; frame < frames; frame++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            sim.Step();
+        }
+
+        return condition();
+    }
+
+    /// <summary>The drive of every part, by its place in the controller's list.</summary>
+    public float[] PartSprings()
+    {
+        var springs = new float[controller.ragdollParts.Count];
+        for (var i = 0; i < springs.Length; i++)
+        {
+            springs[i] = controller.ragdollParts[i].slerpDrive.positionSpring;
+        }
+
+        return springs;
+    }
+
+    public float rootSpring => controller.physicsJoint!.slerpDrive.positionSpring;
+
+    /// <summary>Whether the figure stands: the head well above the pelvis.</summary>
+    public bool upright => head.position.y - root.position.y > 0.6f;
+
+    /// <summary>Reaches with both hands held at the given height (0 low, 1 overhead).</summary>
+    public void Reach(float height)
+    {
+        controller.mouseYaxis = height;
+        sim.Input.SetAxis("Fire1", 1f);
+        sim.Input.SetAxis("Fire2", 1f);
     }
 
     public void Dispose() => m_data.Dispose();

@@ -13,8 +13,10 @@ internal sealed class RagdollRun : IDisposable
     {
         sim = Simulation.Create(m_data.path);
         sim.LoadScene(scene);
-        controller = sim.Find<global::PlayerController>()!;
-        root = controller.ragdollPlayer!.transform;
+        // The menu has no figure; its tests use only the simulation.
+        var found = sim.Find<global::PlayerController>();
+        controller = found!;
+        root = found is null ? null! : found.ragdollPlayer!.transform;
     }
 
     public Simulation sim { get; }
@@ -90,6 +92,25 @@ internal sealed class RagdollRun : IDisposable
         controller.mouseYaxis = height;
         sim.Input.SetAxis("Fire1", 1f);
         sim.Input.SetAxis("Fire2", 1f);
+    }
+
+    /// <summary>Puts a crate just above a hand, at rest, to fall onto it.</summary>
+    public static void DropOnto(HandController hand, Rigidbody crate)
+    {
+        crate.transform.position = hand.transform.position + new Vec3(0f, 0.5f, 0f);
+        crate.velocity = Vec3.zero;
+    }
+
+    /// <summary>Reaches straight ahead with the left hand and drops the crate into it; true once it is held.</summary>
+    public bool GrabWithLeftHand(Rigidbody crate)
+    {
+        var hand = controller.HandControllerLeft!;
+        sim.Step(30);
+        controller.mouseYaxis = 0.5f;
+        sim.Input.SetAxis("Fire1", 1f);
+        sim.Step(40);
+        DropOnto(hand, crate);
+        return StepUntil(() => hand.hasJoint, 60);
     }
 
     public void Dispose() => m_data.Dispose();

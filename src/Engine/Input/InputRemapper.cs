@@ -34,6 +34,9 @@ public sealed class InputRemapper
 
     private sealed record SavedSlot(string control, bool negative, ControlDevice device, string[] sources);
 
+    /// <summary>Counts changes, so a view of the bindings knows when to read them again.</summary>
+    public int version { get; private set; }
+
     /// <summary>True when the control has a button entry whose slots can be remapped.</summary>
     public bool CanRemap(string controlName) => FindEntry(controlName) >= 0;
 
@@ -150,6 +153,8 @@ public sealed class InputRemapper
         {
             binding.positive = m_scratch.ToArray();
         }
+
+        version++;
     }
 
     // Only slots that differ from the shipped file are kept, so a later change to the file still reaches players.
@@ -207,6 +212,7 @@ public sealed class InputRemapper
 
     private void RestoreShipped()
     {
+        version++;
         for (var i = 0; i < m_bindings.entries.Count; i++)
         {
             m_bindings.entries[i].positive = m_shippedPositive[i];

@@ -169,6 +169,32 @@ public class PlayerPresentationTests
     }
 
     [Fact]
+    public void Footsteps_keep_pace_on_the_ground_and_the_level_music_loops_on_the_music_channel()
+    {
+        using var run = new ObjectsRun();
+        var player = run.player;
+        var source = player.GetComponent<AudioSource>()!;
+        run.Place(new Vec3(-5f, 0.05f, 0f));
+        run.sim.Input.SetAxis(ObjectsRun.Stick, 1f);
+        var stepsStarted = 0;
+        var wasPlaying = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            run.sim.Step();
+            stepsStarted += source.isPlaying && !wasPlaying ? 1 : 0;
+            wasPlaying = source.isPlaying;
+        }
+
+        // Two seconds at about 6 m/s with a 1.5 m stride.
+        Assert.InRange(stepsStarted, 5, 9);
+
+        var music = run.sim.FindObject("Music")!.GetComponent<AudioSource>()!;
+        Assert.True(music.isPlaying && music.loop);
+        Assert.Equal("music-workshop", music.clip!.name);
+        Assert.Equal("Music", music.outputAudioMixerGroup!.name);
+    }
+
+    [Fact]
     public void The_model_leans_into_a_turn_and_rolls_back_upright_without_input_or_in_the_air()
     {
         using var run = new ObjectsRun();

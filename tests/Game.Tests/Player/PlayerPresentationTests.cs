@@ -106,20 +106,24 @@ public class PlayerPresentationTests
     }
 
     [Fact]
-    public void Falling_into_water_shows_no_landing_dust()
+    public void Falling_into_water_splashes_and_shows_no_landing_dust()
     {
         using var run = new ObjectsRun();
         var player = run.player;
         var landDust = player.GetComponent<PlayerParticles>()!.landDust!;
+        var splash = run.sim.FindObject("Splash")!.GetComponent<ParticleSystem>()!;
         run.Place(new Vec3(40f, 0.5f, 0f));
 
+        var splashed = false;
         for (var frame = 0; frame < 240; frame++)
         {
             run.sim.Step();
             Assert.Equal(0, landDust.particleCount);
+            splashed |= splash.particleCount > 0;
         }
 
         Assert.True(player.onWater);
+        Assert.True(splashed);
     }
 
     [Fact]

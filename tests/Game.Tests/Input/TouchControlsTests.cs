@@ -96,6 +96,22 @@ public class TouchControlsTests
     }
 
     [Fact]
+    public void A_host_can_force_the_controls_on_for_a_run_whatever_the_setting()
+    {
+        using var data = new TempDataFolder();
+        using var sim = PlaygroundWithTouch(data, "Off");
+        var input = sim.World.RequireService<KORVANE.Engine.Input.InputService>();
+        Assert.False(input.mouseActsAsFinger);
+
+        input.touchControlsForced = true;
+        sim.Step();
+
+        Assert.True(Part(sim, "Controls").activeSelf);
+        Assert.True(input.mouseActsAsFinger);
+        Assert.Equal("Off", sim.World.RequireService<SettingsService>().GetString(TouchControls.SettingsKey));
+    }
+
+    [Fact]
     public void Auto_shows_the_controls_from_a_touch_and_hides_them_after_a_key()
     {
         using var data = new TempDataFolder();

@@ -14,6 +14,9 @@ public sealed class InputRemapper
 {
     public const string SettingsKey = "inputBindings";
 
+    // Devices by name, so the settings file reads "Keyboard" rather than 0.
+    private static readonly JsonSerializerOptions s_json = new() { Converters = { new System.Text.Json.Serialization.JsonStringEnumConverter() } };
+
     private readonly InputBindings m_bindings;
     private readonly InputSource[][] m_shippedPositive;
     private readonly InputSource[][] m_shippedNegative;
@@ -90,7 +93,7 @@ public sealed class InputRemapper
         SavedSlot[]? slots;
         try
         {
-            slots = JsonSerializer.Deserialize<SavedSlot[]>(settings.GetString(SettingsKey));
+            slots = JsonSerializer.Deserialize<SavedSlot[]>(settings.GetString(SettingsKey), s_json);
         }
         catch (JsonException exception)
         {
@@ -180,7 +183,7 @@ public sealed class InputRemapper
             return;
         }
 
-        settings.SetString(SettingsKey, JsonSerializer.Serialize(changed));
+        settings.SetString(SettingsKey, JsonSerializer.Serialize(changed, s_json));
     }
 
     private static void AddChanged(List<SavedSlot> changed, InputBinding binding, bool negative, InputSource[] shipped)

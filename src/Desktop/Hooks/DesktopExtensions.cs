@@ -13,12 +13,14 @@ internal static class DesktopExtensions
     {
         extensions.Add(new RaylibInputDevice());
         extensions.Add(new ScenePass());
+        extensions.Add(new BlobShadowPass());
         extensions.Add(new KORVANE.Desktop.Effects.EffectsPass());
         extensions.Add(new KORVANE.Desktop.Effects.VideoPass());
         extensions.Add(new KORVANE.Desktop.Physics.ColliderOutlinePass());
         extensions.Add(new LabelPass());
         extensions.Add(new KORVANE.Desktop.UI.CanvasPass());
         extensions.Add(new ControlsPass());
+        extensions.Add(new SaveNoticePass());
         extensions.Add(new KORVANE.Desktop.Audio.RaylibAudioOutput());
     }
 }

@@ -120,6 +120,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         for (var i = 0; i < m_bodies.Count; i++)
         {
             FinishBody(m_bodies[i]);
+            m_bodies[i].RecordStepPose();
         }
 
         for (var i = m_joints.Count - 1; i >= 0; i--)
@@ -145,9 +146,19 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             if (transform.version != rigidbody.writtenVersion)
             {
                 var body = rigidbody.body!;
+                if (!FiniteValues.Check(transform.position) || !FiniteValues.Check(transform.rotation))
+                {
+                    // Put the transform back where the body is, so the refusal is reported once.
+                    FiniteValues.ReportRefused(rigidbody, "a position or rotation");
+                    transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+                    rigidbody.writtenVersion = transform.version;
+                    continue;
+                }
+
                 body.Position = transform.position.ToJitter();
                 body.Orientation = transform.rotation.ToJitter();
                 rigidbody.writtenVersion = transform.version;
+                rigidbody.ForgetStepPoses();
             }
         }
 
@@ -176,6 +187,20 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         {
             return;
         }
+
+        if (!FiniteValues.Check(geometry) || !FiniteValues.Check(transform.position) || !FiniteValues.Check(transform.rotation))
+        {
+            // NaN never equals itself, so a flag keeps the refusal to one report until the values are good again.
+            if (!state.refusedValues)
+            {
+                FiniteValues.ReportRefused(collider, "a size, position or rotation");
+                state.refusedValues = true;
+            }
+
+            return;
+        }
+
+        state.refusedValues = false;
 
         state.transformVersion = transform.version;
         if (state.ownsBody)
@@ -236,9 +261,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        var geometry = collider.ComputeGeometry();
+        FiniteValues.RequireOnJoin(collider, FiniteValues.Check(geometry) && FiniteValues.Check(collider.transform.position) &&
+            FiniteValues.Check(collider.transform.rotation), "a size, position or rotation");
         var state = new ColliderState(this, collider, m_nextColliderId++);
         collider.state = state;
-        state.geometry = collider.ComputeGeometry();
+        state.geometry = geometry;
         var rigidbody = collider is CharacterController ? null : FindRegisteredBody(collider);
         if (rigidbody is not null)
         {
@@ -280,6 +308,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        FiniteValues.RequireOnJoin(rigidbody, FiniteValues.Check(rigidbody.transform.position) &&
+            FiniteValues.Check(rigidbody.transform.rotation), "a position or rotation");
         var body = m_jitter.CreateRigidBody();
         body.Tag = rigidbody;
         body.Damping = (0f, 0f);
@@ -376,7 +406,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         var mass = MathF.Max(rigidbody.mass, 1e-4f);
-        if (body.Shapes.Count > 0)
+        if (!float.IsFinite(mass))
+        {
+            FiniteValues.ReportRefused(rigidbody, "a mass");
+        }
+        else if (body.Shapes.Count > 0)
         {
             body.SetMassInertia(mass);
         }
@@ -418,7 +452,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         var body = rigidbody.body!;
         ApplySettings(rigidbody);
-        if (rigidbody.appliedMass != rigidbody.mass)
+        if (!rigidbody.appliedMass.Equals(rigidbody.mass))
         {
             ApplyMass(rigidbody);
         }

@@ -55,7 +55,7 @@ public class RagdollCourseTests
         var point = run.sim.FindObject("Object Reset Point")!.transform.position;
         Assert.True((crate.position - point).magnitude < 0.5f, $"crate at {crate.position}");
 
-        volume.transform.position = new Vec3(0f, -9f, 15f);
+        volume.transform.position = new Vec3(0f, -13f, 15f);
         var other = run.sim.FindObject("Crate 2")!.GetComponent<Rigidbody>()!;
         RagdollRun.DropOnto(hand, other);
         Assert.True(run.StepUntil(() => hand.hasJoint, 60), "the hand did not grab again");

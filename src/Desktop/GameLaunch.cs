@@ -1,4 +1,5 @@
-using KORVANE.Desktop.Options;
+using System.Globalization;
+using KORVANE.Desktop.Replays;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 
@@ -11,14 +12,16 @@ namespace KORVANE.Desktop;
 internal static class GameLaunch
 {
     /// <summary>The world on the content next to the program; null after one line on stderr when the project is broken.</summary>
-    public static World? CreateWorld(DesktopOptions options, HostKind kind)
+    public static World? CreateWorld(RecordedRun run, HostKind kind)
     {
         try
         {
+            // A recorded run reads the device language as English, so its dialogue times do not follow the machine.
             return WorldHost.Create(kind, new WorldOptions
             {
-                dataPath = DataFolder.Resolve(options.dataDirectory),
+                dataPath = DataFolder.Resolve(run.dataFolder),
                 headless = kind == HostKind.Headless,
+                systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             });
         }
         catch (ContentException exception)

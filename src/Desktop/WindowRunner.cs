@@ -1,6 +1,7 @@
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Options;
 using KORVANE.Desktop.Rendering;
+using KORVANE.Desktop.Replays;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Hosting;
 
@@ -15,13 +16,19 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        using var run = RecordedRun.Prepare(options, out var status);
+        if (run is null)
+        {
+            return status;
+        }
+
         using var window = GameWindow.Open(options.windowMode, out var failure);
         if (window is null)
         {
             return GameLaunch.Fail(ExitCode.Failure, $"{failure}; {DisplayProbe.NoWindowAdvice}.");
         }
 
-        var world = GameLaunch.CreateWorld(options, HostKind.Desktop);
+        var world = GameLaunch.CreateWorld(run, HostKind.Desktop);
         if (world is null)
         {
             return ExitCode.Failure;
@@ -34,13 +41,13 @@ internal static class WindowRunner
         {
             DesktopExtensions.Install(extensions);
             extensions.Attach(world);
-            var opened = GameLaunch.OpenFirstScene(world, options.sceneName);
+            var opened = run.Start(world);
             if (opened != ExitCode.Success)
             {
                 return opened;
             }
 
-            var loop = new WindowedLoop(world, window, frame, extensions, new DrawContext(font));
+            var loop = new WindowedLoop(world, window, frame, extensions, new DrawContext(font), run);
             Console.CancelKeyPress += (_, args) =>
             {
                 // Close as the window's close button does, so devices and files are shut properly.

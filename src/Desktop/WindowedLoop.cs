@@ -1,5 +1,6 @@
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Rendering;
+using KORVANE.Desktop.Replays;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
@@ -21,10 +22,12 @@ internal sealed class WindowedLoop
     private readonly DrawContext m_context;
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
+    private readonly RecordedRun m_run;
     private volatile bool m_interrupted;
 
-    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context)
+    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run)
     {
+        m_run = run;
         m_world = world;
         m_window = window;
         m_frame = frame;
@@ -44,7 +47,7 @@ internal sealed class WindowedLoop
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_interrupted)
+            if (m_window.closeRequested || m_interrupted || m_run.done)
             {
                 break;
             }
@@ -57,8 +60,9 @@ internal sealed class WindowedLoop
             m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
-            m_world.Tick(Raylib.GetFrameTime());
+            m_world.Tick(m_run.FrameTime(Raylib.GetFrameTime()));
             m_extensions.AfterTick(m_world);
+            m_run.AfterFrame();
 
             Gather();
             Draw();

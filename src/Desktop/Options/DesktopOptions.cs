@@ -20,5 +20,11 @@ public sealed class DesktopOptions
     /// <summary>The persistent data folder; null keeps the default (LEAPKIT_DATA_DIR or the XDG data folder).</summary>
     public string? dataDirectory { get; init; }
 
+    /// <summary>Write every frame's input and frame time into this file while playing.</summary>
+    public string? recordPath { get; init; }
+
+    /// <summary>Play this recording back instead of reading the devices, then print the level's result.</summary>
+    public string? replayPath { get; init; }
+
     public bool showHelp { get; init; }
 }

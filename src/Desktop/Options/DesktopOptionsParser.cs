@@ -20,6 +20,8 @@ public static class DesktopOptionsParser
           --fullscreen        open full screen
           --headless          run the same frames without a window or sound
           --data-dir DIR      keep settings and saves in DIR
+          --record FILE       write every frame's input into FILE while playing
+          --replay FILE       play the recording in FILE back, then print the level's result
           --help              show this help
 
         Keys: F11 toggles full screen, F1 shows the controls.
@@ -31,6 +33,8 @@ public static class DesktopOptionsParser
         int? frameLimit = null;
         string? screenshotPath = null;
         string? dataDirectory = null;
+        string? recordPath = null;
+        string? replayPath = null;
         var windowMode = WindowMode.Default;
         var headless = false;
         var showHelp = false;
@@ -51,6 +55,12 @@ public static class DesktopOptionsParser
                     break;
                 case "--data-dir":
                     dataDirectory = ValueOf(name, inlineValue, arguments, ref i);
+                    break;
+                case "--record":
+                    recordPath = ValueOf(name, inlineValue, arguments, ref i);
+                    break;
+                case "--replay":
+                    replayPath = ValueOf(name, inlineValue, arguments, ref i);
                     break;
                 case "--windowed":
                     windowMode = Flag(name, inlineValue, windowMode, WindowMode.Windowed);
@@ -84,6 +94,16 @@ public static class DesktopOptionsParser
             throw new UsageException("--headless opens no window, so --windowed and --fullscreen do not apply");
         }
 
+        if (recordPath is not null && replayPath is not null)
+        {
+            throw new UsageException("--record and --replay cannot both be given");
+        }
+
+        if (replayPath is not null && sceneName is not null)
+        {
+            throw new UsageException("--replay opens the scene its recording starts in, so --scene does not apply");
+        }
+
         return new DesktopOptions
         {
             sceneName = sceneName,
@@ -92,6 +112,8 @@ public static class DesktopOptionsParser
             windowMode = windowMode,
             headless = headless,
             dataDirectory = dataDirectory,
+            recordPath = recordPath,
+            replayPath = replayPath,
             showHelp = showHelp,
         };
     }

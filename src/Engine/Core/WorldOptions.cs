@@ -13,4 +13,9 @@ public sealed class WorldOptions
 
     /// <summary>True when nothing is drawn or heard: tests, benchmarks, <c>--headless</c>.</summary>
     public bool headless { get; init; } = true;
+
+    /// <summary>The seed of the world's <see cref="RandomSource"/>; a recording keeps it so its replay draws the same numbers.</summary>
+    public int randomSeed { get; init; } = DefaultRandomSeed;
+
+    public const int DefaultRandomSeed = 20261224;
 }

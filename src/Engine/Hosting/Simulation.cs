@@ -44,6 +44,13 @@ public sealed class Simulation : IDisposable
         return new Simulation(WorldHost.Create(HostKind.Headless, options, contentRoot));
     }
 
+    /// <summary>A headless world on <c>content/</c> set up as <paramref name="options"/> say (a replay's English device language).</summary>
+    public static Simulation Create(WorldOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        return new Simulation(WorldHost.Create(HostKind.Headless, options, ContentLibrary.defaultRoot));
+    }
+
     /// <summary>Loads a scene at once, replacing the loaded ones; throws <see cref="ContentException"/> when its content is wrong.</summary>
     public Scene LoadScene(string sceneName) => Current().LoadSceneNow(sceneName);
 

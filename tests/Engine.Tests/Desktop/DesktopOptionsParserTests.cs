@@ -56,6 +56,9 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--windowed", "--fullscreen" }, "cannot both")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--headless")]
+    [InlineData(new[] { "--record", "a.replay", "--replay", "b.replay" }, "--record and --replay")]
+    [InlineData(new[] { "--replay", "b.replay", "--scene", "Sandbox" }, "--scene does not apply")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
     public void Bad_command_lines_name_what_is_wrong(string[] arguments, string expected)
     {
         var error = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(arguments));

@@ -27,4 +27,30 @@ public class ProgramTests
         Assert.Equal(ExitCode.Usage,
             Program.Main(["--headless", "--frames", "1", "--scene", "No Such Scene", "--data-dir", DataFolder()]));
     }
+
+    [Fact]
+    public void A_headless_recording_replays_to_its_end()
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "run.replay");
+
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "90", "--scene", "TestLevel", "--record", file]));
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--replay", file]));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { (byte)'N', (byte)'O', (byte)'P', (byte)'E', 1, 0 })]
+    [InlineData(new byte[] { (byte)'L', (byte)'K', (byte)'I', (byte)'R', 9, 0 })]
+    public void A_recording_that_cannot_be_read_exits_with_status_2(byte[] content)
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "bad.replay");
+        File.WriteAllBytes(file, content);
+
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", Path.Combine(folder, "missing.replay")]));
+    }
 }

@@ -122,6 +122,7 @@ internal sealed class WindowedLoop
 
         if (camera is not null)
         {
+            SkyBackdrop.Draw(camera.backgroundColor, m_frame.target.Texture.Width, m_frame.target.Texture.Height);
             CameraView.Begin(m_context.view, m_context.projection);
             m_extensions.Draw3D(m_context);
             CameraView.End();

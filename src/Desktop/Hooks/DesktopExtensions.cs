@@ -13,6 +13,7 @@ internal static class DesktopExtensions
     {
         extensions.Add(new RaylibInputDevice());
         extensions.Add(new ScenePass());
+        extensions.Add(new BlobShadowPass());
         extensions.Add(new KORVANE.Desktop.Effects.EffectsPass());
         extensions.Add(new KORVANE.Desktop.Effects.VideoPass());
         extensions.Add(new KORVANE.Desktop.Physics.ColliderOutlinePass());

@@ -11,7 +11,7 @@ public static class DesktopOptionsParser
 {
     public const string Usage =
         """
-        Usage: KORVANE.Desktop [options]
+        Usage: LeapKit [options]
 
           --scene NAME        open this scene instead of the first one in the build list
           --frames N          quit after N frames

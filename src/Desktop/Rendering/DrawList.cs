@@ -5,7 +5,7 @@ namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// Everything one frame draws, gathered from the world after its frame: solid and see-through shapes, labels,
-/// and the light. The lists are cleared and refilled each frame, never reallocated once they have grown.
+/// blob shadows and the light. The lists are cleared and refilled each frame, never reallocated once they have grown.
 /// </summary>
 public sealed class DrawList
 {
@@ -17,6 +17,9 @@ public sealed class DrawList
     public List<MeshDraw> transparent { get; } = new(32);
 
     public List<ScreenLabel> labels { get; } = new(32);
+
+    /// <summary>The active blob shadows; their rays are cast when they are drawn.</summary>
+    public List<BlobShadow> shadows { get; } = new(16);
 
     /// <summary>The first active light; null when the scene has none and the defaults below light it.</summary>
     public Light? light { get; private set; }
@@ -44,6 +47,7 @@ public sealed class DrawList
         opaque.Clear();
         transparent.Clear();
         labels.Clear();
+        shadows.Clear();
         // Without a light the scene is lit from above and a little behind the default view, in neutral white.
         light = null;
         lightDirection = new Vec3(0.3f, -1f, 0.5f).normalized;

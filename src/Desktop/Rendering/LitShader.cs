@@ -7,7 +7,7 @@ namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// Our one surface shader: Lambert diffuse from the directional light plus ambient, a faint rim so shapes read
-/// against the sky, and distance fog into the background colour. GLSL 330, the version OpenGL 3.3 gives.
+/// against the sky, a faint metre grid on large shapes, and distance fog into the background colour. GLSL 330, the version OpenGL 3.3 gives.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -23,6 +23,7 @@ public sealed class LitShader : IDisposable
         out vec3 fragPosition;
         out vec3 fragNormal;
         out vec4 fragColor;
+        out float fragGrid;
         void main()
         {
             mat4 model = instanceTransform;
@@ -38,6 +39,8 @@ public sealed class LitShader : IDisposable
             mat3 axes = mat3(model);
             vec3 squaredScale = vec3(dot(axes[0], axes[0]), dot(axes[1], axes[1]), dot(axes[2], axes[2]));
             fragNormal = axes * (vertexNormal / max(squaredScale, vec3(1e-8)));
+            // Only large shapes (ground, platforms, walls) get the metre grid; characters and props stay plain.
+            fragGrid = max(squaredScale.x, max(squaredScale.y, squaredScale.z)) >= 6.25 ? 1.0 : 0.0;
             gl_Position = mvp * world;
         }
         """;
@@ -48,6 +51,7 @@ public sealed class LitShader : IDisposable
         in vec3 fragPosition;
         in vec3 fragNormal;
         in vec4 fragColor;
+        in float fragGrid;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -63,7 +67,18 @@ public sealed class LitShader : IDisposable
             toEye /= max(distance, 0.0001);
             float diffuse = max(dot(normal, -lightDirection), 0.0);
             float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.2;
-            vec3 lit = fragColor.rgb * (ambientColor + lightColor * diffuse) + rim * ambientColor;
+            vec3 base = fragColor.rgb;
+            if (fragGrid > 0.0)
+            {
+                // Faint metre lines and a two-metre checker in the plane of the face, so distance and speed read.
+                vec3 axis = abs(normal);
+                vec2 uv = axis.y > 0.5 ? fragPosition.xz : (axis.x > 0.5 ? fragPosition.zy : fragPosition.xy);
+                vec2 edge = abs(fract(uv - 0.5) - 0.5) / max(fwidth(uv), vec2(1e-4));
+                float line = 1.0 - min(min(edge.x, edge.y), 1.0);
+                float checker = mod(floor(uv.x * 0.5) + floor(uv.y * 0.5), 2.0);
+                base *= (1.0 - 0.09 * line) * (1.0 - 0.035 * checker);
+            }
+            vec3 lit = base * (ambientColor + lightColor * diffuse) + rim * ambientColor;
             float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog), fragColor.a);
         }

@@ -65,6 +65,9 @@ public sealed class SceneWalk
                 case ScreenLabel { isActiveAndEnabled: true } label:
                     m_list.labels.Add(label);
                     break;
+                case BlobShadow { isActiveAndEnabled: true } shadow:
+                    m_list.shadows.Add(shadow);
+                    break;
                 case Light { isActiveAndEnabled: true } light when m_list.light is null:
                     m_list.SetLight(light, placement.ApplyVector(Vec3.forward).normalized);
                     break;

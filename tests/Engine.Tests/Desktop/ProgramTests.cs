@@ -22,6 +22,13 @@ public class ProgramTests
     }
 
     [Fact]
+    public void The_program_is_named_after_the_game()
+    {
+        Assert.Equal("LeapKit", typeof(Program).Assembly.GetName().Name);
+        Assert.StartsWith("Usage: LeapKit ", KORVANE.Desktop.Options.DesktopOptionsParser.Usage);
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_with_status_2()
     {
         Assert.Equal(ExitCode.Usage,

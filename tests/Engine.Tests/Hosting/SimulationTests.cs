@@ -1,5 +1,5 @@
 using KORVANE.Engine.Core;
-using KORVANE.Engine.Demo;
+using KORVANE.Showcase;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.Rendering;

@@ -6,12 +6,12 @@ using GameSingleton = KORVANE.LeapKit.Game;
 namespace Game.Tests.LevelLoop;
 
 /// <summary>The game's own first scenes played headless with scripted input, from the boot scene to the second level.</summary>
-public sealed class TestLevelTests : IDisposable
+public sealed class Scene1Tests : IDisposable
 {
     private readonly TempDataFolder m_data = new();
     private readonly Simulation m_sim;
 
-    public TestLevelTests() => m_sim = Simulation.Create(m_data.path);
+    public Scene1Tests() => m_sim = Simulation.Create(m_data.path);
 
     private KORVANE.LeapKit.Player player => Level.instance!.player;
 
@@ -41,19 +41,19 @@ public sealed class TestLevelTests : IDisposable
         m_sim.Step();
         var game = GameSingleton.instance!;
 
-        RunUntil(() => activeScene == "TestLevel" && !GameLoader.instance!.isLoading);
+        RunUntil(() => activeScene == "Scene1" && !GameLoader.instance!.isLoading);
 
         Assert.Same(game, GameSingleton.instance);
         Assert.Single(m_sim.FindAll<GameSingleton>());
         Assert.Single(m_sim.FindAll<GameSaver>());
-        Assert.Equal(2, game.GetCurrentLevelIndex());
+        Assert.Equal(0, game.GetCurrentLevelIndex());
         Assert.NotNull(Level.instance!.player);
     }
 
     [Fact]
     public void A_run_collects_falls_into_the_gap_respawns_at_the_checkpoint_jumps_it_and_finishes()
     {
-        m_sim.LoadScene("TestLevel");
+        m_sim.LoadScene("Scene1");
         var score = LevelScore.instance!;
         var game = GameSingleton.instance!;
         RunUntil(() => LevelPauser.instance!.canPause);
@@ -81,19 +81,19 @@ public sealed class TestLevelTests : IDisposable
         var time = score.time;
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
 
-        RunUntil(() => activeScene == "TestLevel2");
+        RunUntil(() => activeScene == "Scene2");
         var saved = GameSaver.instance!.Load(0)!;
         Assert.Equal(2, saved.retries);
-        Assert.Equal((2, time), (saved.levels![2].coins, saved.levels[2].time));
-        Assert.Equal([true, true, true], saved.levels[2].stars);
-        Assert.False(saved.levels[3].locked);
+        Assert.Equal((2, time), (saved.levels![0].coins, saved.levels[0].time));
+        Assert.Equal([true, true, true], saved.levels[0].stars);
+        Assert.False(saved.levels[1].locked);
 
         // The second level's flag leads back through the boot scene to the first level, whose stars are now held.
         RunUntil(() => LevelPauser.instance is { canPause: true });
         m_sim.Input.SetAxis("LeftThumbVertical", 1f);
         RunUntil(() => activeScene == "Boot");
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
-        RunUntil(() => activeScene == "TestLevel" && !GameLoader.instance!.isLoading);
+        RunUntil(() => activeScene == "Scene1" && !GameLoader.instance!.isLoading);
         Assert.Empty(m_sim.FindAll<Star>());
         Assert.Equal([true, true, true], LevelScore.instance!.stars);
         Assert.Equal(3, m_sim.FindAll<KORVANE.Engine.UI.Image>().FindAll(image => image.name.StartsWith("Star ", StringComparison.Ordinal) && image.enabled).Count);

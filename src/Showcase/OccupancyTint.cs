@@ -1,7 +1,8 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
 using KORVANE.Engine.Rendering;
 
-namespace KORVANE.Engine.Physics.Demo;
+namespace KORVANE.Showcase;
 
 /// <summary>Colours a trigger volume's renderer while anything is inside it, from its enter and exit notifications.</summary>
 public sealed class OccupancyTint : Behaviour

@@ -2,7 +2,7 @@ using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
-namespace KORVANE.Engine.Demo;
+namespace KORVANE.Showcase;
 
 /// <summary>
 /// Ties a toggle to one locale: switching the toggle on selects the locale, and the toggle starts on when its

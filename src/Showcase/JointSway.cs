@@ -1,6 +1,7 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
 
-namespace KORVANE.Engine.Physics.Demo;
+namespace KORVANE.Showcase;
 
 /// <summary>Swings the target rotation of the configurable joint on its object to and fro, to show its drive at work.</summary>
 public sealed class JointSway : Behaviour

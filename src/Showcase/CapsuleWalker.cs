@@ -1,6 +1,7 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
 
-namespace KORVANE.Engine.Physics.Demo;
+namespace KORVANE.Showcase;
 
 using Input = KORVANE.Engine.Input.Input;
 

@@ -1,7 +1,7 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
 
-namespace KORVANE.Engine.Demo;
+namespace KORVANE.Showcase;
 
 using Input = KORVANE.Engine.Input.Input;
 

@@ -1,7 +1,7 @@
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 
-namespace KORVANE.Engine.Demo;
+namespace KORVANE.Showcase;
 
 /// <summary>
 /// Sets one exposed level of the audio mixer from a linear 0..1 value, such as a slider's, in decibels:

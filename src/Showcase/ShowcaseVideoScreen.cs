@@ -2,7 +2,7 @@ using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
 using KORVANE.Engine.UI;
 
-namespace KORVANE.Engine.Demo;
+namespace KORVANE.Showcase;
 
 /// <summary>
 /// Plays a video from its start over the whole screen: the interface under <see cref="hiddenWhilePlaying"/>

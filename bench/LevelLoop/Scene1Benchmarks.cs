@@ -5,14 +5,14 @@ using KORVANE.LeapKit;
 namespace Bench.LevelLoop;
 
 /// <summary>
-/// One 60 Hz frame of TestLevel, headless, with the player walking up and down the meadow before the
+/// One 60 Hz frame of Scene1, headless, with the player walking up and down the meadow before the
 /// checkpoint: the level flow (score clock, HUD, fader, pause check, focus keeper), the coins and stars it
 /// passes after they are taken, the player and the camera. It must fit 1 ms on one core; between clock
 /// texts (ten a second) it allocates nothing.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
-public class TestLevelBenchmarks
+public class Scene1Benchmarks
 {
     private const string Stick = "LeftThumbVertical";
 
@@ -26,7 +26,7 @@ public class TestLevelBenchmarks
         var dataPath = Path.Combine(Path.GetTempPath(), "leapkit-bench-testlevel");
         Directory.CreateDirectory(dataPath);
         m_simulation = Simulation.Create(dataPath);
-        m_simulation.LoadScene("TestLevel");
+        m_simulation.LoadScene("Scene1");
         m_player = Level.instance!.player;
 
         // Past the start delay and a few walks, so every path of the frame has run once.

@@ -42,7 +42,7 @@ public class ProgramTests
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "run.replay");
 
-        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "90", "--scene", "TestLevel", "--record", file]));
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "90", "--scene", "Scene1", "--record", file]));
         Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--replay", file]));
     }
 

@@ -10,29 +10,29 @@ namespace Game.Tests.Replays;
 /// </summary>
 public class ReplayTests
 {
-    private static readonly Lazy<(byte[] bytes, LevelRunResult played, Vec3 position)> s_testLevelRun = new(RecordTestLevel);
+    private const string Scene = "Scene1";
 
-    // Forward across the meadow, a held jump over the gap, then on to the flag and through the finish.
-    private static (byte[], LevelRunResult, Vec3) RecordTestLevel()
+    private static readonly Lazy<(byte[] bytes, LevelRunResult played, Vec3 position)> s_run = new(RecordFirstLevel);
+
+    // Forward with a hop every second: a run that meets whatever the first level puts in its way, without
+    // depending on how the level is laid out.
+    private static (byte[], LevelRunResult, Vec3) RecordFirstLevel()
     {
         LevelRunResult? played = null;
         var position = Vec3.zero;
-        var bytes = RecordedRuns.Record("TestLevel", sim =>
+        var bytes = RecordedRuns.Record(Scene, sim =>
         {
             var watcher = new LevelRunWatcher();
             watcher.Update();
             var player = Level.instance!.player;
             sim.Input.SetAxis("LeftThumbVertical", 1f);
-            var jumpedAt = -1;
-            for (var frame = 0; frame < 60 * 20 && watcher.finish is null; frame++)
+            for (var frame = 0; frame < 60 * 10; frame++)
             {
-                if (jumpedAt < 0 && player.transform.position.z > 26f)
+                if (frame % 60 == 0)
                 {
-                    jumpedAt = frame;
                     sim.Input.Press("A");
                 }
-
-                if (frame == jumpedAt + 30)
+                else if (frame % 60 == 25)
                 {
                     sim.Input.Release("A");
                 }
@@ -41,8 +41,6 @@ public class ReplayTests
                 watcher.Update();
             }
 
-            sim.Input.SetAxis("LeftThumbVertical", 0f);
-            sim.Step(30);
             played = watcher.Result();
             position = player ? player.transform.position : Vec3.zero;
         });
@@ -52,21 +50,24 @@ public class ReplayTests
     [Fact]
     public void A_replay_ends_as_the_recorded_run_did()
     {
-        var (bytes, played, _) = s_testLevelRun.Value;
-        Assert.True(played.finished, played.ToString());
+        var (bytes, played, position) = s_run.Value;
+        Assert.True(played.time > 5f && position.z > 5f, $"{played} at {position}");
 
-        var replayed = RecordedRuns.Play(InputRecording.FromBytes(bytes, "TestLevel run"));
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        var replayed = RecordedRuns.Play(InputRecording.FromBytes(bytes, "Scene1 run"), sim);
 
         Assert.Equal(played.ToString(), replayed.ToString());
         Assert.Equal(played.time, replayed.time);
         Assert.Equal(played.stars, replayed.stars);
-        Assert.Equal("TestLevel", replayed.scene);
+        Assert.Equal(Scene, replayed.scene);
+        Assert.Equal(Bits(position), Bits(Level.instance!.player.transform.position));
     }
 
     [Fact]
     public void Replays_in_fresh_worlds_end_in_exactly_the_same_state()
     {
-        var recording = InputRecording.FromBytes(s_testLevelRun.Value.bytes, "TestLevel run");
+        var recording = InputRecording.FromBytes(s_run.Value.bytes, "Scene1 run");
         var ends = new List<string>();
         for (var run = 0; run < 3; run++)
         {
@@ -91,8 +92,8 @@ public class ReplayTests
     [Fact]
     public void Recording_a_replay_writes_the_same_file_again()
     {
-        var bytes = s_testLevelRun.Value.bytes;
-        var recording = InputRecording.FromBytes(bytes, "TestLevel run");
+        var bytes = s_run.Value.bytes;
+        var recording = InputRecording.FromBytes(bytes, "Scene1 run");
         using var data = new TempDataFolder();
         using var sim = RecordedRuns.CreateWorld(data.path);
         using var copy = new MemoryStream();

@@ -66,6 +66,11 @@ internal sealed class RecordedRun : IDisposable
     {
         if (m_recording is not null)
         {
+            if (world.sceneSource is not { } source || !source.HasScene(m_recording.sceneName))
+            {
+                return GameLaunch.Fail(ExitCode.Usage, $"the recording {m_options.replayPath} starts in the scene '{m_recording.sceneName}', which this build does not have");
+            }
+
             try
             {
                 m_playback = LevelReplay.Begin(world, m_recording);

@@ -1,4 +1,5 @@
 using KORVANE.Desktop;
+using KORVANE.Engine.Input;
 
 namespace Engine.Tests.Desktop;
 
@@ -59,5 +60,21 @@ public class ProgramTests
 
         Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));
         Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", Path.Combine(folder, "missing.replay")]));
+    }
+
+    [Fact]
+    public void A_recording_of_a_scene_the_build_lacks_exits_with_status_2()
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "gone.replay");
+        var input = new Engine.Tests.Input.InputWorld();
+        using (var recorder = new InputRecorder(File.Create(file), input.service, "No Such Scene", 1))
+        {
+            input.service.recorder = recorder;
+            input.Step(2);
+        }
+
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));
     }
 }

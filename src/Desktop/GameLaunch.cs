@@ -1,5 +1,8 @@
 using System.Globalization;
+using KORVANE.Desktop.Options;
 using KORVANE.Desktop.Replays;
+using KORVANE.Desktop.Window;
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 
@@ -11,8 +14,38 @@ namespace KORVANE.Desktop;
 /// </summary>
 internal static class GameLaunch
 {
-    /// <summary>The world on the content next to the program; null after one line on stderr when the project is broken.</summary>
-    public static World? CreateWorld(RecordedRun run, HostKind kind)
+    /// <summary>
+    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a screenshot folder
+    /// that cannot be made. Success, or the exit status after one line on stderr.
+    /// </summary>
+    public static int CheckBeforeStart(DesktopOptions options)
+    {
+        ContentLibrary library;
+        try
+        {
+            library = new ContentLibrary(ContentRoot(options));
+        }
+        catch (ContentException exception)
+        {
+            return Fail(ExitCode.Failure, exception.Message);
+        }
+
+        var scenes = new ContentSceneSource(library);
+        if (options.sceneName is { } sceneName && !scenes.HasScene(sceneName))
+        {
+            return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", scenes.buildList)}");
+        }
+
+        if (options.screenshotPath is { } path && !ScreenshotFolder.TryCreate(path, out var reason))
+        {
+            return Fail(ExitCode.Failure, $"cannot write the screenshot to {path}: {reason}");
+        }
+
+        return ExitCode.Success;
+    }
+
+    /// <summary>The world on the content folder of the options; null after one line on stderr when the project is broken.</summary>
+    public static World? CreateWorld(DesktopOptions options, RecordedRun run, HostKind kind)
     {
         try
         {
@@ -22,7 +55,7 @@ internal static class GameLaunch
                 dataPath = DataFolder.Resolve(run.dataFolder),
                 headless = kind == HostKind.Headless,
                 systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
-            });
+            }, ContentRoot(options));
         }
         catch (ContentException exception)
         {
@@ -60,6 +93,9 @@ internal static class GameLaunch
             return Fail(ExitCode.Failure, exception.Message);
         }
     }
+
+    private static string ContentRoot(DesktopOptions options) =>
+        options.contentDirectory is { } folder ? Path.GetFullPath(folder) : ContentLibrary.defaultRoot;
 
     public static int Fail(int status, string message)
     {

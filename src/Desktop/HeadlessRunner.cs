@@ -16,13 +16,19 @@ internal static class HeadlessRunner
 
     public static int Run(DesktopOptions options)
     {
+        var checkedStatus = GameLaunch.CheckBeforeStart(options);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
+        }
+
         using var run = RecordedRun.Prepare(options, out var status);
         if (run is null)
         {
             return status;
         }
 
-        var world = GameLaunch.CreateWorld(run, HostKind.Headless);
+        var world = GameLaunch.CreateWorld(options, run, HostKind.Headless);
         if (world is null)
         {
             return ExitCode.Failure;

@@ -16,6 +16,12 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        var checkedStatus = GameLaunch.CheckBeforeStart(options);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
+        }
+
         using var run = RecordedRun.Prepare(options, out var status);
         if (run is null)
         {
@@ -28,7 +34,7 @@ internal static class WindowRunner
             return GameLaunch.Fail(ExitCode.Failure, $"{failure}; {DisplayProbe.NoWindowAdvice}.");
         }
 
-        var world = GameLaunch.CreateWorld(run, HostKind.Desktop);
+        var world = GameLaunch.CreateWorld(options, run, HostKind.Desktop);
         if (world is null)
         {
             return ExitCode.Failure;

@@ -34,7 +34,7 @@ public sealed class RaylibAudioOutput : IDesktopService, IDisposable
 
         try
         {
-            Raylib.InitAudioDevice();
+            OpenDevice();
             m_deviceOpen = Raylib.IsAudioDeviceReady();
             if (!m_deviceOpen)
             {
@@ -60,6 +60,14 @@ public sealed class RaylibAudioOutput : IDesktopService, IDisposable
             Close();
         }
     }
+
+    /// <summary>Opens the device with raylib's own warnings and the native libraries' error lines held back.</summary>
+    private static void OpenDevice() => NativeErrorSilencer.Run(static () =>
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        Raylib.InitAudioDevice();
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+    });
 
     public void AfterTick(World world)
     {

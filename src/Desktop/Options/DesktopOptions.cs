@@ -1,30 +1,33 @@
 namespace KORVANE.Desktop.Options;
 
-/// <summary>What the command line asked for; every field has the value used when the option is absent.</summary>
+/// <summary>What the command line asked for; every property has the value used when the option is absent.</summary>
 public sealed class DesktopOptions
 {
     /// <summary>The scene to open first; null opens build index 0.</summary>
-    public string? sceneName { get; init; }
+    public string? sceneName { get; set; }
 
     /// <summary>Quit after this many drawn frames; null runs until the window closes or the game quits.</summary>
-    public int? frameLimit { get; init; }
+    public int? frameLimit { get; set; }
 
     /// <summary>Where to save the last frame as a PNG of the logical frame.</summary>
-    public string? screenshotPath { get; init; }
+    public string? screenshotPath { get; set; }
 
-    public WindowMode windowMode { get; init; } = WindowMode.Default;
+    public WindowMode windowMode { get; set; } = WindowMode.Default;
 
     /// <summary>Run the same frames without a window or sound.</summary>
-    public bool headless { get; init; }
+    public bool headless { get; set; }
 
     /// <summary>The persistent data folder; null keeps the default (LEAPKIT_DATA_DIR or the XDG data folder).</summary>
-    public string? dataDirectory { get; init; }
+    public string? dataDirectory { get; set; }
+
+    /// <summary>The content folder to play; null plays the one shipped next to the program.</summary>
+    public string? contentDirectory { get; set; }
 
     /// <summary>Write every frame's input and frame time into this file while playing.</summary>
-    public string? recordPath { get; init; }
+    public string? recordPath { get; set; }
 
     /// <summary>Play this recording back instead of reading the devices, then print the level's result.</summary>
-    public string? replayPath { get; init; }
+    public string? replayPath { get; set; }
 
-    public bool showHelp { get; init; }
+    public bool showHelp { get; set; }
 }

@@ -1,11 +1,13 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
 using KORVANE.Engine.Rendering;
 
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// Gathers what to draw: walks every loaded scene (and the persistent one) from the roots down, composing world
-/// matrices on the way, and collects active enabled mesh renderers, labels and the first light. Inactive
+/// matrices on the way (bodies with interpolation at their drawn pose), and collects active enabled mesh
+/// renderers, labels, blob shadows and the first light. Inactive
 /// branches are skipped whole, as the engine skips their callbacks; shapes whose bounding sphere lies outside
 /// the camera's view are left out, since software OpenGL pays for every vertex it is sent.
 /// </summary>
@@ -17,6 +19,7 @@ public sealed class SceneWalk
     private DrawList m_list = null!;
     private Vec3 m_eye;
     private ViewFrustum? m_frustum;
+    private float m_stepFraction;
 
     /// <summary>Fills <paramref name="list"/>; without a frustum nothing is culled.</summary>
     public void Gather(World world, Vec3 eye, DrawList list, ViewFrustum? frustum = null)
@@ -24,6 +27,7 @@ public sealed class SceneWalk
         m_list = list;
         m_eye = eye;
         m_frustum = frustum;
+        m_stepFraction = world.clock.fixedStepFraction;
         list.Clear();
 
         var loaded = world.loadedScenes;
@@ -53,8 +57,10 @@ public sealed class SceneWalk
         }
 
         var transform = gameObject.transform;
-        var placement = parent.Compose(transform.localPosition, transform.localRotation, transform.localScale);
         var components = gameObject.components;
+        var placement = DrawnPose(transform, components, out var position, out var rotation)
+            ? parent.Compose(position, rotation, transform.localScale)
+            : parent.Compose(transform.localPosition, transform.localRotation, transform.localScale);
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
@@ -79,6 +85,28 @@ public sealed class SceneWalk
         {
             Walk(children[i].gameObject, placement);
         }
+    }
+
+    /// <summary>
+    /// The local pose to draw a body with interpolation at: between its last two physics steps, so it glides at
+    /// the screen's rate instead of jumping at the step rate.
+    /// </summary>
+    private bool DrawnPose(Transform transform, IReadOnlyList<Component> components, out Vec3 localPosition, out Quat localRotation)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody body && body.TryGetDrawnPose(m_stepFraction, out var position, out var rotation))
+            {
+                var parent = transform.parent;
+                localPosition = parent is null ? position : parent.InverseTransformPoint(position);
+                localRotation = parent is null ? rotation : Quat.Inverse(parent.rotation) * rotation;
+                return true;
+            }
+        }
+
+        localPosition = default;
+        localRotation = default;
+        return false;
     }
 
     private void Add(MeshRenderer renderer, WorldMatrix placement)

@@ -47,6 +47,9 @@ public sealed class Clock
 
     internal double fixedAccumulator;
 
+    /// <summary>How much of the next fixed step the game clock has already run, 0..1: where drawing stands between two steps.</summary>
+    public float fixedStepFraction => (float)Math.Clamp(fixedAccumulator / m_fixedDeltaTime, 0d, 1d);
+
     internal void BeginFrame(float realDelta)
     {
         // A negative or broken frame time (a clock jump) counts as no time at all.

@@ -1,52 +1,74 @@
 namespace KORVANE.Engine.Core;
 
 /// <summary>
-/// The world's one generator of random numbers, seeded from <see cref="WorldOptions.randomSeed"/>, so a run fed
-/// the same frame times and input draws the same numbers every time (replays rely on it). Game code reaches it
-/// through <see cref="GameRandom"/>; nothing should use the shared or clock-seeded generators of the runtime.
+/// A seedable stream of random numbers (xorshift32): the same seed gives the same numbers on every machine and
+/// every run, so tests and replays repeat. Each world owns one (<see cref="World.random"/>); game code reaches it
+/// through <see cref="WorldRandom"/>. Nothing here allocates.
 /// </summary>
 public sealed class RandomSource
 {
-    private System.Random m_generator;
+    private uint m_state;
 
-    public RandomSource(int seed)
-    {
-        this.seed = seed;
-        m_generator = new System.Random(seed);
-    }
+    public RandomSource(int seed = 1) => InitState(seed);
 
-    /// <summary>The seed the current sequence started from.</summary>
+    /// <summary>The seed the stream last started from; a recording keeps it so its replay draws the same numbers.</summary>
     public int seed { get; private set; }
 
-    /// <summary>Starts the sequence again from <paramref name="newSeed"/>.</summary>
-    public void Reseed(int newSeed)
+    /// <summary>Starts the stream over from <paramref name="seed"/>.</summary>
+    public void InitState(int seed)
     {
-        seed = newSeed;
-        m_generator = new System.Random(newSeed);
+        this.seed = seed;
+        // Spreading the seed keeps small neighbouring seeds from giving similar first numbers; the state must not be 0.
+        m_state = (uint)seed * 2654435761u ^ 0x9E3779B9u;
+        if (m_state == 0)
+        {
+            m_state = 1;
+        }
     }
 
-    /// <summary>A number from 0 (included) to 1 (included).</summary>
-    public float value => (float)(m_generator.Next(0, 1 << 24) / (double)((1 << 24) - 1));
+    /// <summary>A float from 0 to 1, both included.</summary>
+    public float value => (NextBits() >> 8) / (float)0xFFFFFF;
 
-    /// <summary>A number from <paramref name="minimum"/> to <paramref name="maximum"/>, both included.</summary>
-    public float Range(float minimum, float maximum) => minimum + (maximum - minimum) * value;
+    /// <summary>An integer from <paramref name="minInclusive"/> up to but not including <paramref name="maxExclusive"/>; <paramref name="minInclusive"/> when the range is empty.</summary>
+    public int Range(int minInclusive, int maxExclusive)
+    {
+        if (maxExclusive <= minInclusive)
+        {
+            return minInclusive;
+        }
 
-    /// <summary>A whole number from <paramref name="minimum"/> (included) to <paramref name="maximum"/> (excluded); the minimum when the range is empty.</summary>
-    public int Range(int minimum, int maximum) => maximum <= minimum ? minimum : m_generator.Next(minimum, maximum);
+        var span = (ulong)((long)maxExclusive - minInclusive);
+        // Multiply-shift maps 32 random bits onto the span without the bias of a plain remainder worth noticing.
+        return (int)(minInclusive + (long)((NextBits() * span) >> 32));
+    }
 
-    /// <summary>A point inside the sphere of radius 1, evenly spread.</summary>
+    /// <summary>A float from <paramref name="min"/> to <paramref name="max"/>, both included.</summary>
+    public float Range(float min, float max) => min + (max - min) * value;
+
+    /// <summary>A point inside the sphere of radius 1 around the origin, spread evenly through its volume.</summary>
     public Vec3 insideUnitSphere
     {
         get
         {
+            // Rejection from the enclosing cube keeps the spread even; on average fewer than two tries.
             while (true)
             {
-                var candidate = new Vec3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
-                if (candidate.sqrMagnitude <= 1f)
+                var point = new Vec3(Range(-1f, 1f), Range(-1f, 1f), Range(-1f, 1f));
+                if (point.sqrMagnitude <= 1f)
                 {
-                    return candidate;
+                    return point;
                 }
             }
         }
+    }
+
+    private uint NextBits()
+    {
+        var x = m_state;
+        x ^= x << 13;
+        x ^= x >> 17;
+        x ^= x << 5;
+        m_state = x;
+        return x;
     }
 }

@@ -58,7 +58,7 @@ public sealed class World
 
     public Clock clock { get; }
 
-    /// <summary>The seeded source of every random number the game draws.</summary>
+    /// <summary>The world's seeded random numbers; game logic draws from here, never from the clock.</summary>
     public RandomSource random { get; }
 
     public LogSink log { get; }

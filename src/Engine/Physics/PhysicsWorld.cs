@@ -114,6 +114,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         for (var i = 0; i < m_bodies.Count; i++)
         {
             FinishBody(m_bodies[i]);
+            m_bodies[i].RecordStepPose();
         }
 
         for (var i = m_joints.Count - 1; i >= 0; i--)
@@ -142,6 +143,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
                 body.Position = transform.position.ToJitter();
                 body.Orientation = transform.rotation.ToJitter();
                 rigidbody.writtenVersion = transform.version;
+                rigidbody.ForgetStepPoses();
             }
         }
 

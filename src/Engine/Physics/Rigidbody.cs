@@ -33,6 +33,13 @@ public sealed class Rigidbody : Component
     internal bool hasRotationTarget;
     internal Quat rotationTarget = Quat.identity;
 
+    // The poses after the last two fixed steps, kept while interpolation is on, and the transform version they match.
+    private Vec3 m_previousStepPosition;
+    private Quat m_previousStepRotation = Quat.identity;
+    private Vec3 m_stepPosition;
+    private Quat m_stepRotation = Quat.identity;
+    private int m_stepVersion = -1;
+
     private Vec3 m_velocity;
     private Vec3 m_angularVelocity;
 
@@ -211,6 +218,48 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Resting and left out of the simulation until something touches or wakes it.</summary>
+    /// <summary>
+    /// Where to draw the body this frame when <see cref="interpolation"/> is set: between its poses after the last
+    /// two fixed steps, by the share of the next step the clock has already run, so a body stepped at 50 Hz moves
+    /// smoothly on a faster screen. False (draw the transform) without interpolation, before the body has stepped,
+    /// and when code has moved the transform since the last step. Extrapolation is drawn as interpolation.
+    /// </summary>
+    public bool TryGetDrawnPose(float stepFraction, out Vec3 drawnPosition, out Quat drawnRotation)
+    {
+        if (interpolation == RigidbodyInterpolation.None || m_stepVersion < 0 || transform.version != m_stepVersion)
+        {
+            drawnPosition = default;
+            drawnRotation = default;
+            return false;
+        }
+
+        drawnPosition = Vec3.Lerp(m_previousStepPosition, m_stepPosition, stepFraction);
+        drawnRotation = Quat.Slerp(m_previousStepRotation, m_stepRotation, stepFraction);
+        return true;
+    }
+
+    /// <summary>Keeps this step's pose beside the last one; a body that has just started interpolating starts still.</summary>
+    internal void RecordStepPose()
+    {
+        if (interpolation == RigidbodyInterpolation.None)
+        {
+            m_stepVersion = -1;
+            return;
+        }
+
+        var position = transform.position;
+        var rotation = transform.rotation;
+        var continues = m_stepVersion >= 0;
+        m_previousStepPosition = continues ? m_stepPosition : position;
+        m_previousStepRotation = continues ? m_stepRotation : rotation;
+        m_stepPosition = position;
+        m_stepRotation = rotation;
+        m_stepVersion = transform.version;
+    }
+
+    /// <summary>Code put the body somewhere new: it is drawn from there, not swept across from its old pose.</summary>
+    internal void ForgetStepPoses() => m_stepVersion = -1;
+
     public bool IsSleeping() => body is not null && !body.IsActive && !wakeRequested;
 
     /// <summary>Wakes the body; Jitter2 brings it back at the next step, so it counts as awake from now on.</summary>

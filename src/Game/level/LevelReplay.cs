@@ -42,7 +42,7 @@ public static class LevelReplay
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(recording);
         var input = world.RequireService<InputService>();
-        world.random.Reseed(recording.randomSeed);
+        world.random.InitState(recording.randomSeed);
         world.LoadSceneNow(recording.sceneName);
         var playback = new InputPlayback(recording, input);
         input.playback = playback;

@@ -1,6 +1,7 @@
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
+using KORVANE.Engine.Rendering;
 
 namespace KORVANE.LeapKit;
 
@@ -21,6 +22,9 @@ public class Water : Behaviour
 
     /// <summary>Splash on leaving.</summary>
     public AudioClip? exitClip;
+
+    /// <summary>Spray thrown up where something enters or leaves; moved to that place on the surface each time.</summary>
+    public ParticleSystem? splash;
 
     protected Player? m_player;
     protected AudioSource m_audio = null!;
@@ -53,6 +57,7 @@ public class Water : Behaviour
         if (!other.CompareTag(GameTags.Player))
         {
             m_audio.PlayOneShot(enterClip);
+            Splash(other.transform.position);
         }
     }
 
@@ -101,11 +106,26 @@ public class Water : Behaviour
         {
             player.EnterWater(this);
             m_audio.PlayOneShot(enterClip);
+            Splash(player.position);
         }
         else if (player.onWater && !bounds.Contains(player.position + Vec3.down * exitOffset))
         {
             player.ExitWater();
             m_audio.PlayOneShot(exitClip);
+            Splash(player.position);
         }
+    }
+
+    /// <summary>Throws the spray up at the surface above <paramref name="point"/>, starting it afresh.</summary>
+    protected virtual void Splash(Vec3 point)
+    {
+        if (!splash)
+        {
+            return;
+        }
+
+        splash!.transform.position = new Vec3(point.x, bounds.max.y, point.z);
+        splash.Stop();
+        splash.Play();
     }
 }

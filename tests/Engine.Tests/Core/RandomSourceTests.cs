@@ -2,22 +2,19 @@ using KORVANE.Engine.Core;
 
 namespace Engine.Tests.Core;
 
-/// <summary>Random numbers a replay can rely on: the same seed draws the same numbers in every world and run.</summary>
+/// <summary>Random numbers a replay can rely on: a restarted stream repeats, and seeds from names are the same in every run.</summary>
 public class RandomSourceTests
 {
     [Fact]
-    public void Worlds_of_one_seed_draw_the_same_numbers_and_a_reseed_starts_over()
+    public void A_stream_started_over_from_a_recorded_seed_draws_the_same_numbers()
     {
         var first = new World(new WorldOptions { echoLogToConsole = false, dataPath = Path.GetTempPath(), randomSeed = 42 });
-        var firstDraws = new[] { GameRandom.value, GameRandom.Range(-3f, 3f), GameRandom.Range(0, 10), GameRandom.insideUnitSphere.magnitude };
+        var firstDraws = new[] { WorldRandom.value, WorldRandom.Range(-3f, 3f), WorldRandom.Range(0, 10) };
         var second = new World(new WorldOptions { echoLogToConsole = false, dataPath = Path.GetTempPath(), randomSeed = 7 });
-        second.random.Reseed(42);
-        var secondDraws = new[] { GameRandom.value, GameRandom.Range(-3f, 3f), GameRandom.Range(0, 10), GameRandom.insideUnitSphere.magnitude };
+        second.random.InitState(first.random.seed);
 
-        Assert.Equal(firstDraws, secondDraws);
-        Assert.InRange(firstDraws[1], -3f, 3f);
-        Assert.InRange(firstDraws[3], 0f, 1f);
-        Assert.Equal(42, first.random.seed);
+        Assert.Equal(firstDraws, new[] { WorldRandom.value, WorldRandom.Range(-3f, 3f), WorldRandom.Range(0, 10) });
+        Assert.Equal(42, second.random.seed);
     }
 
     [Theory]

@@ -144,4 +144,52 @@ public class RigidbodyTests
         body.WakeUp();
         Assert.False(body.IsSleeping());
     }
+
+    [Fact]
+    public void An_interpolated_body_is_drawn_moving_every_frame_while_its_physics_pose_moves_every_step()
+    {
+        var fixture = new PhysicsFixture();
+        var body = Crate(fixture, new Vec3(0f, 20f, 0f));
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        body.velocity = new Vec3(3f, 0f, 0f);
+        fixture.world.Tick(PhysicsFixture.Frame);
+
+        var lastDrawn = float.NaN;
+        var lastPhysics = body.transform.position.x;
+        var lastSteps = fixture.physics.stepCount;
+        for (var frame = 0; frame < 60; frame++)
+        {
+            fixture.world.Tick(PhysicsFixture.Frame);
+            Assert.True(body.TryGetDrawnPose(fixture.world.clock.fixedStepFraction, out var drawn, out _));
+            var physics = body.transform.position.x;
+            var stepped = fixture.physics.stepCount != lastSteps;
+
+            // 60 frames a second over 50 steps: some frames run no step, so the physics pose stands still on them.
+            Assert.Equal(stepped, physics > lastPhysics);
+            Assert.True(float.IsNaN(lastDrawn) || drawn.x > lastDrawn, $"frame {frame}: drawn {drawn.x} after {lastDrawn}");
+            Assert.InRange(drawn.x, physics - 3f * 0.02f - 1e-4f, physics + 1e-4f);
+            lastDrawn = drawn.x;
+            lastPhysics = physics;
+            lastSteps = fixture.physics.stepCount;
+        }
+    }
+
+    [Fact]
+    public void A_body_is_drawn_at_its_transform_without_interpolation_or_after_code_moved_it()
+    {
+        var fixture = new PhysicsFixture();
+        var body = Crate(fixture, new Vec3(0f, 20f, 0f));
+        fixture.Steps(3);
+        Assert.False(body.TryGetDrawnPose(0.5f, out _, out _));
+
+        body.interpolation = RigidbodyInterpolation.Interpolate;
+        fixture.Steps(3);
+        Assert.True(body.TryGetDrawnPose(0.5f, out _, out _));
+
+        body.transform.position = new Vec3(5f, 20f, 0f);
+        Assert.False(body.TryGetDrawnPose(0.5f, out _, out _));
+        fixture.Steps(1);
+        Assert.True(body.TryGetDrawnPose(0f, out var drawn, out _));
+        Assert.Equal(5f, drawn.x, 3);
+    }
 }

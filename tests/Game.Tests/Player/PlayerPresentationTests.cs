@@ -106,20 +106,24 @@ public class PlayerPresentationTests
     }
 
     [Fact]
-    public void Falling_into_water_shows_no_landing_dust()
+    public void Falling_into_water_splashes_and_shows_no_landing_dust()
     {
         using var run = new ObjectsRun();
         var player = run.player;
         var landDust = player.GetComponent<PlayerParticles>()!.landDust!;
+        var splash = run.sim.FindObject("Splash")!.GetComponent<ParticleSystem>()!;
         run.Place(new Vec3(40f, 0.5f, 0f));
 
+        var splashed = false;
         for (var frame = 0; frame < 240; frame++)
         {
             run.sim.Step();
             Assert.Equal(0, landDust.particleCount);
+            splashed |= splash.particleCount > 0;
         }
 
         Assert.True(player.onWater);
+        Assert.True(splashed);
     }
 
     [Fact]
@@ -166,6 +170,32 @@ public class PlayerPresentationTests
         run.Tap(ObjectsRun.Jump);
 
         Assert.True(source.isPlaying);
+    }
+
+    [Fact]
+    public void Footsteps_keep_pace_on_the_ground_and_the_level_music_loops_on_the_music_channel()
+    {
+        using var run = new ObjectsRun();
+        var player = run.player;
+        var source = player.GetComponent<AudioSource>()!;
+        run.Place(new Vec3(-5f, 0.05f, 0f));
+        run.sim.Input.SetAxis(ObjectsRun.Stick, 1f);
+        var stepsStarted = 0;
+        var wasPlaying = false;
+        for (var frame = 0; frame < 120; frame++)
+        {
+            run.sim.Step();
+            stepsStarted += source.isPlaying && !wasPlaying ? 1 : 0;
+            wasPlaying = source.isPlaying;
+        }
+
+        // Two seconds at about 6 m/s with a 1.5 m stride.
+        Assert.InRange(stepsStarted, 5, 9);
+
+        var music = run.sim.FindObject("Music")!.GetComponent<AudioSource>()!;
+        Assert.True(music.isPlaying && music.loop);
+        Assert.Equal("music-workshop", music.clip!.name);
+        Assert.Equal("Music", music.outputAudioMixerGroup!.name);
     }
 
     [Fact]

@@ -47,7 +47,7 @@ internal static class RecordedRuns
         using var sim = CreateWorld(data.path);
         var input = sim.World.RequireService<InputService>();
         using var stream = new MemoryStream();
-        sim.World.random.Reseed(WorldOptions.DefaultRandomSeed);
+        sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(scene);
         using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed))
         {

@@ -44,10 +44,11 @@ public sealed class Simulation : IDisposable
         return new Simulation(WorldHost.Create(HostKind.Headless, options, contentRoot));
     }
 
-    /// <summary>A headless world on <c>content/</c> set up as <paramref name="options"/> say (a replay's English device language).</summary>
-    public static Simulation Create(WorldOptions options)
+    /// <summary>A headless world on a device whose language the platform names <paramref name="systemLanguage"/> ("Portuguese").</summary>
+    public static Simulation CreateOnDevice(string dataDir, string systemLanguage)
     {
-        ArgumentNullException.ThrowIfNull(options);
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        var options = new WorldOptions { dataPath = dataDir, echoLogToConsole = false, headless = true, systemLanguage = systemLanguage };
         return new Simulation(WorldHost.Create(HostKind.Headless, options, ContentLibrary.defaultRoot));
     }
 

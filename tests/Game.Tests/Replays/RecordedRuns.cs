@@ -35,7 +35,7 @@ internal static class RecordedRuns
 
     /// <summary>A fresh headless world as replays use: English device language, data in <paramref name="dataPath"/>.</summary>
     public static Simulation CreateWorld(string dataPath) =>
-        Simulation.Create(new WorldOptions { dataPath = dataPath, echoLogToConsole = false, headless = true, systemLanguage = "English" });
+        Simulation.CreateOnDevice(dataPath, "English");
 
     /// <summary>
     /// Records a scripted run: opens <paramref name="scene"/> in a fresh world, lets <paramref name="script"/>

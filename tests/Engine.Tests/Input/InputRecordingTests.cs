@@ -88,6 +88,44 @@ public class InputRecordingTests
     }
 
     [Fact]
+    public void Recording_and_playing_back_allocate_nothing_per_frame()
+    {
+        var recorded = new InputWorld();
+        var file = Path.Combine(Path.GetTempPath(), "leapkit-recording-" + Guid.NewGuid().ToString("N") + ".replay");
+        try
+        {
+            using (var recorder = new InputRecorder(File.Create(file), recorded.service, "Somewhere", 1))
+            {
+                recorded.service.recorder = recorder;
+                recorded.scripted.PressKey(KeyCode.K);
+                recorded.scripted.SetAxis("Horizontal", 0.5f);
+                recorded.scripted.BeginTouch(3, new Vec2(10f, 10f));
+                recorded.Step(10);
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                recorded.Step(100);
+                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            }
+
+            var replayed = new InputWorld();
+            var playback = new InputPlayback(InputRecording.Load(file), replayed.service);
+            replayed.service.playback = playback;
+            replayed.Step(10, playback.nextFrameTime);
+            var start = GC.GetAllocatedBytesForCurrentThread();
+            while (!playback.finished)
+            {
+                replayed.Step(1, playback.nextFrameTime);
+            }
+
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+            Assert.True(replayed.service.GetKey(KeyCode.K));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
     public void Damaged_foreign_and_other_version_files_are_refused_with_a_message()
     {
         var world = new InputWorld();

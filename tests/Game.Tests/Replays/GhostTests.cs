@@ -111,6 +111,32 @@ public sealed class GhostTests : IDisposable
         Assert.False(File.Exists(ghostPath));
     }
 
+    [Fact]
+    public void Racing_a_ghost_while_recording_input_allocates_nothing_per_frame()
+    {
+        Race(startDelay: 0f, out _);
+        m_sim.LoadScene("Race");
+        m_sim.RunSeconds(1.2f);
+        Assert.NotNull(ghost.look);
+
+        // The clock text is written ten times a second and allocates; everything else must not.
+        m_sim.Find<HUD>()!.enabled = false;
+        var input = m_sim.World.RequireService<KORVANE.Engine.Input.InputService>();
+        var file = Path.Combine(m_content.dataPath, "race.replay");
+        using var recorder = new KORVANE.Engine.Input.InputRecorder(File.Create(file), input, "Race", 1);
+        input.recorder = recorder;
+        // Away from the checkpoint, whose sound and split allocate once when reached; the first frames of the
+        // walk and of the ghost in view set up what they keep.
+        m_sim.Input.SetAxis("LeftThumbVertical", -1f);
+        m_sim.Step(40);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        m_sim.Step(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        input.recorder = null;
+    }
+
     [Theory]
     [InlineData(-1.2f, "-0'01\"20")]
     [InlineData(0.35f, "+0'00\"35")]

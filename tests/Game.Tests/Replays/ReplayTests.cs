@@ -111,6 +111,26 @@ public class ReplayTests
         Assert.Equal(bytes, copy.ToArray());
     }
 
+    [Fact]
+    public void Every_recorded_run_in_content_reads_and_starts_in_a_scene_of_the_build()
+    {
+        var folder = Path.GetDirectoryName(RecordedRuns.PathOf("Any"))!;
+        if (!Directory.Exists(folder))
+        {
+            return;
+        }
+
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        foreach (var file in Directory.EnumerateFiles(folder))
+        {
+            Assert.EndsWith(RecordedRuns.Extension, file, StringComparison.Ordinal);
+            var recording = InputRecording.Load(file);
+            Assert.True(sim.World.sceneSource!.HasScene(recording.sceneName), $"{file} starts in {recording.sceneName}, which the build lacks");
+            Assert.Equal(Path.GetFileNameWithoutExtension(file), recording.sceneName);
+        }
+    }
+
     private static string Bits(Vec3 value) =>
         $"{BitConverter.SingleToInt32Bits(value.x):X8}{BitConverter.SingleToInt32Bits(value.y):X8}{BitConverter.SingleToInt32Bits(value.z):X8}";
 }

@@ -43,10 +43,18 @@ public sealed class InputRecorder : IDisposable
         m_writer.Write(0);
     }
 
-    /// <summary>Starts recording the world's input into a new file at <paramref name="path"/>, from the world's active scene.</summary>
+    /// <summary>
+    /// Starts recording the world's input into a new file at <paramref name="path"/>, from the world's active
+    /// scene. A replay starts from a fresh world, so the recording must too: before the world's first frame.
+    /// </summary>
     public static InputRecorder ToFile(string path, World world)
     {
         ArgumentNullException.ThrowIfNull(world);
+        if (world.clock.frameCount > 0)
+        {
+            throw new InvalidOperationException("A recording starts in a fresh world, before its first frame.");
+        }
+
         var input = world.RequireService<InputService>();
         var stream = new FileStream(path, FileMode.Create, FileAccess.ReadWrite, FileShare.Read);
         var recorder = new InputRecorder(stream, input, world.activeScene.name, world.random.seed);

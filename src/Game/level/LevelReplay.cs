@@ -36,11 +36,20 @@ public static class LevelReplay
         return watcher.Result();
     }
 
-    /// <summary>Opens the recording's scene as it was opened and hands the input service over to the recording.</summary>
+    /// <summary>
+    /// Opens the recording's scene as it was opened and hands the input service over to the recording. The world
+    /// must not have run a frame yet: its clock, its persistent objects and its random numbers are part of the
+    /// state a recording starts from.
+    /// </summary>
     public static InputPlayback Begin(World world, InputRecording recording)
     {
         ArgumentNullException.ThrowIfNull(world);
         ArgumentNullException.ThrowIfNull(recording);
+        if (world.clock.frameCount > 0)
+        {
+            throw new InvalidOperationException("A recording replays in a fresh world, before its first frame.");
+        }
+
         var input = world.RequireService<InputService>();
         world.random.InitState(recording.randomSeed);
         world.LoadSceneNow(recording.sceneName);

@@ -65,28 +65,36 @@ public class ReplayTests
     }
 
     [Fact]
-    public void Replays_in_fresh_worlds_end_in_exactly_the_same_state()
+    public async Task Replays_in_fresh_worlds_end_in_exactly_the_same_state()
     {
         var recording = InputRecording.FromBytes(s_run.Value.bytes, "Scene1 run");
-        var ends = new List<string>();
-        for (var run = 0; run < 3; run++)
-        {
-            using var data = new TempDataFolder();
-            using var sim = RecordedRuns.CreateWorld(data.path);
-            if (run == 2)
-            {
-                // A world that has already played something else must still replay alike.
-                sim.LoadScene("Playground");
-                sim.Step(30);
-            }
 
-            var result = RecordedRuns.Play(recording, sim);
-            var player = sim.Find<KORVANE.LeapKit.Player>();
-            ends.Add($"{result} {sim.World.activeScene.name} {Bits(player?.transform.position ?? Vec3.zero)}");
-        }
+        // Two worlds one after the other on this thread, and two side by side on others.
+        var ends = new List<string> { ReplayEnd(recording), ReplayEnd(recording) };
+        ends.AddRange(await Task.WhenAll(Task.Run(() => ReplayEnd(recording)), Task.Run(() => ReplayEnd(recording))));
 
-        Assert.Equal(ends[0], ends[1]);
-        Assert.Equal(ends[0], ends[2]);
+        Assert.All(ends, end => Assert.Equal(ends[0], end));
+    }
+
+    [Fact]
+    public void A_replay_refuses_a_world_that_has_already_run()
+    {
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        sim.Step();
+
+        Assert.Throws<InvalidOperationException>(() => RecordedRuns.Play(InputRecording.FromBytes(s_run.Value.bytes, "Scene1 run"), sim));
+    }
+
+    private static string ReplayEnd(InputRecording recording)
+    {
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        var result = RecordedRuns.Play(recording, sim);
+        var player = sim.Find<KORVANE.LeapKit.Player>();
+        var enemy = sim.Find<Enemy>();
+        return $"{result} {sim.World.activeScene.name} {Bits(player?.transform.position ?? Vec3.zero)} " +
+               $"{Bits(enemy?.transform.position ?? Vec3.zero)} {sim.World.clock.time:R} {sim.World.random.value:R}";
     }
 
     [Fact]

@@ -50,12 +50,18 @@ internal static class GameLaunch
         try
         {
             // A recorded run reads the device language as English, so its dialogue times do not follow the machine.
-            return WorldHost.Create(kind, new WorldOptions
+            var world = WorldHost.Create(kind, new WorldOptions
             {
                 dataPath = DataFolder.Resolve(run.dataFolder),
                 headless = kind == HostKind.Headless,
                 systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
+            if (options.touchControls && world.GetService<KORVANE.Engine.Input.InputService>() is { } input)
+            {
+                input.touchControlsForced = true;
+            }
+
+            return world;
         }
         catch (ContentException exception)
         {

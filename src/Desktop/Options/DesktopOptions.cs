@@ -29,5 +29,8 @@ public sealed class DesktopOptions
     /// <summary>Play this recording back instead of reading the devices, then print the level's result.</summary>
     public string? replayPath { get; set; }
 
+    /// <summary>Show the on-screen touch controls for this run, whatever the Options say (the mouse is a finger).</summary>
+    public bool touchControls { get; set; }
+
     public bool showHelp { get; set; }
 }

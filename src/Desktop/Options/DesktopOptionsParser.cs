@@ -37,6 +37,8 @@ public static class DesktopOptionsParser
             (options, value) => options.recordPath = value),
         DesktopOption.Value("--replay", "FILE", "play the recording in FILE back, then print the level's result",
             (options, value) => options.replayPath = value),
+        DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
+            options => options.touchControls = true),
         DesktopOption.Flag(["--help", "-h"], "show this help",
             options => options.showHelp = true),
     ];

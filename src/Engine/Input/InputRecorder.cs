@@ -32,6 +32,7 @@ public sealed class InputRecorder : IDisposable
         m_writer.Write((ushort)InputRecording.FormatVersion);
         m_writer.Write(sceneName);
         m_writer.Write(randomSeed);
+        m_writer.Write(input.touchControlsForced ? InputRecording.TouchControlsFlag : (byte)0);
         m_controlCount = input.controlCount;
         m_writer.Write((ushort)m_controlCount);
         for (var i = 0; i < m_controlCount; i++)

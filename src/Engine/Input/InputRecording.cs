@@ -13,13 +13,17 @@ public sealed class InputRecording
     /// <summary>The first four bytes of every recording.</summary>
     internal static ReadOnlySpan<byte> Magic => "LKIR"u8;
 
+    /// <summary>The header flag of a run played with the touch controls forced on (<c>--touch</c>).</summary>
+    internal const byte TouchControlsFlag = 1;
+
     /// <summary>The layout this build writes and reads.</summary>
     public const int FormatVersion = 1;
 
-    private InputRecording(string sceneName, int randomSeed, string[] controlNames, int frameCount, byte[] bytes, int framesStart)
+    private InputRecording(string sceneName, int randomSeed, bool touchControlsForced, string[] controlNames, int frameCount, byte[] bytes, int framesStart)
     {
         this.sceneName = sceneName;
         this.randomSeed = randomSeed;
+        this.touchControlsForced = touchControlsForced;
         this.controlNames = controlNames;
         this.frameCount = frameCount;
         this.bytes = bytes;
@@ -29,6 +33,9 @@ public sealed class InputRecording
     public string sceneName { get; }
 
     public int randomSeed { get; }
+
+    /// <summary>The run was played with the on-screen touch controls forced on; its replay forces them too.</summary>
+    public bool touchControlsForced { get; }
 
     public IReadOnlyList<string> controlNames { get; }
 
@@ -77,6 +84,11 @@ public sealed class InputRecording
         {
             var sceneName = reader.ReadString();
             var randomSeed = reader.ReadInt32();
+            var flags = reader.ReadByte();
+            if ((flags & ~TouchControlsFlag) != 0)
+            {
+                throw new InvalidDataException($"unknown header flags {flags}");
+            }
             var controlNames = new string[reader.ReadUInt16()];
             for (var i = 0; i < controlNames.Length; i++)
             {
@@ -108,7 +120,7 @@ public sealed class InputRecording
                 throw new InvalidDataException($"{bytes.Length - reader.BaseStream.Position} bytes after the last of its {frameCount} frames");
             }
 
-            return new InputRecording(sceneName, randomSeed, controlNames, frameCount, bytes, framesStart);
+            return new InputRecording(sceneName, randomSeed, (flags & TouchControlsFlag) != 0, controlNames, frameCount, bytes, framesStart);
         }
         catch (Exception exception) when (exception is EndOfStreamException or InvalidDataException or IOException)
         {

@@ -52,6 +52,7 @@ public static class LevelReplay
 
         var input = world.RequireService<InputService>();
         world.random.InitState(recording.randomSeed);
+        input.touchControlsForced = recording.touchControlsForced;
         world.LoadSceneNow(recording.sceneName);
         var playback = new InputPlayback(recording, input);
         input.playback = playback;

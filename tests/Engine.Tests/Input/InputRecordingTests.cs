@@ -57,6 +57,7 @@ public class InputRecordingTests
         var recorded = new InputWorld();
         var reading = new Reading();
         using var stream = new MemoryStream();
+        recorded.service.touchControlsForced = true;
         using (var recorder = new InputRecorder(stream, recorded.service, "Somewhere", 77))
         {
             recorded.service.recorder = recorder;
@@ -69,7 +70,8 @@ public class InputRecordingTests
         }
 
         var recording = InputRecording.FromBytes(stream.ToArray(), "test run");
-        Assert.Equal(("Somewhere", 77, s_frameTimes.Length), (recording.sceneName, recording.randomSeed, recording.frameCount));
+        Assert.Equal(("Somewhere", 77, true, s_frameTimes.Length),
+            (recording.sceneName, recording.randomSeed, recording.touchControlsForced, recording.frameCount));
 
         var replayed = new InputWorld();
         var replayReading = new Reading();

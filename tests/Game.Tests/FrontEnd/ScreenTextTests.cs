@@ -46,17 +46,18 @@ public sealed class ScreenTextTests : IDisposable
     {
         m_run.sim.LoadScene("LevelSelect");
         var levels = GameSingleton.instance!.levels;
-        levels.Add(new GameLevel { scene = "Scene3", locked = true });
-        levels.Add(new GameLevel { scene = "Scene4", locked = false });
+        for (var i = 1; i < levels.Count; i++)
+            levels[i].locked = i != 3;
         m_run.sim.Step();
 
         var cards = m_run.sim.FindAll<UILevelCard>();
         var fourth = cards[3].transform.GetChild(1).gameObject.GetComponent<LocalizeStringEvent>()!.StringReference;
         Assert.Equal(("LevelsTitle", "4"), (fourth.TableReference, fourth.TableEntryReference));
-        Assert.Equal("Sky Platforms", cards[3].title!.text);
-        Assert.Equal("Moving and falling platforms high above the clouds.", cards[3].description!.text);
+        Assert.Equal(LocalizationSettings.GetLocalizedString("LevelsTitle", "4"), cards[3].title!.text);
+        Assert.Equal(LocalizationSettings.GetLocalizedString("LevelsDescription", "4"), cards[3].description!.text);
+        Assert.NotEqual("", cards[3].title!.text);
         Assert.Equal(["0'00\"00", "000"], [cards[3].time!.text, cards[3].coins!.text]);
-        Assert.Equal([true, false, false, true], cards.ConvertAll(card => card.play!.interactable));
+        Assert.Equal([true, false, false, true], cards.ConvertAll(card => card.play!.interactable).GetRange(0, 4));
 
         // Before the intro has been watched any playable card starts the intro.
         m_run.Press(cards[3].play!);

@@ -18,6 +18,12 @@ public class LocalizationBehaviour : Behaviour
     public Transform? container;
     public GameObject? languageToggleTemplate;
 
+    /// <summary>
+    /// Whether this panel becomes <see cref="instance"/>, the one a save card opens. The language list inside
+    /// the options keeps it off, so opening the options never takes the title's language panel's place.
+    /// </summary>
+    public bool registerAsInstance = true;
+
     protected LocalizationOperation? m_InitializeOperation;
     protected Dictionary<Locale, Toggle> m_Toggles = new();
     protected ToggleGroup? m_ToggleGroup;
@@ -32,6 +38,17 @@ public class LocalizationBehaviour : Behaviour
         if (rootConfig)
         {
             rootConfig!.gameObject.SetActive(true);
+            FocusSelectedToggle();
+        }
+    }
+
+    /// <summary>Keys and gamepads land on the language in use when the panel opens.</summary>
+    private void FocusSelectedToggle()
+    {
+        var selected = LocalizationSettings.SelectedLocale;
+        if (selected is not null && m_Toggles.TryGetValue(selected, out var toggle) && toggle)
+        {
+            EventSystem.current?.SetSelectedGameObject(toggle.gameObject);
         }
     }
 
@@ -46,7 +63,11 @@ public class LocalizationBehaviour : Behaviour
 
     protected override void Start()
     {
-        LanguagePanelSlot.Of(World.Current).panel = this;
+        if (registerAsInstance)
+        {
+            LanguagePanelSlot.Of(World.Current).panel = this;
+        }
+
         m_InitializeOperation = LocalizationSettings.InitializationOperation;
         m_InitializeOperation.Completed += BuildToggles;
     }

@@ -92,6 +92,13 @@ public class UISaveList : Behaviour
         {
             m_cardList[i].Fill(i, list[i]);
         }
+
+        // Back from the language panel, whose toggles had the focus: it returns to the card's language button.
+        var selected = EventSystem.current?.currentSelectedGameObject;
+        if ((selected is null || !selected.activeInHierarchy) && m_cardList.Count > 0 && m_cardList[0].configButton)
+        {
+            EventSystem.current?.SetSelectedGameObject(m_cardList[0].configButton!.gameObject);
+        }
     }
 
     public IEnumerator Scale(Vec3 from, Vec3 to, bool active)

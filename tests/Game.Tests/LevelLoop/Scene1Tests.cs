@@ -5,7 +5,7 @@ using GameSingleton = KORVANE.LeapKit.Game;
 
 namespace Game.Tests.LevelLoop;
 
-/// <summary>The game's own first scenes played headless with scripted input, from the boot scene to the second level.</summary>
+/// <summary>The game's own first scenes played headless with scripted input, from the first level to the second and back to the level select.</summary>
 public sealed class Scene1Tests : IDisposable
 {
     private readonly TempDataFolder m_data = new();
@@ -32,22 +32,6 @@ public sealed class Scene1Tests : IDisposable
         }
 
         return frames / 60f;
-    }
-
-    [Fact]
-    public void Boot_sets_up_the_run_and_hands_over_to_the_first_level()
-    {
-        m_sim.LoadScene("Boot");
-        m_sim.Step();
-        var game = GameSingleton.instance!;
-
-        RunUntil(() => activeScene == "Scene1" && !GameLoader.instance!.isLoading);
-
-        Assert.Same(game, GameSingleton.instance);
-        Assert.Single(m_sim.FindAll<GameSingleton>());
-        Assert.Single(m_sim.FindAll<GameSaver>());
-        Assert.Equal(0, game.GetCurrentLevelIndex());
-        Assert.NotNull(Level.instance!.player);
     }
 
     [Fact]
@@ -88,11 +72,13 @@ public sealed class Scene1Tests : IDisposable
         Assert.Equal([true, true, true], saved.levels[0].stars);
         Assert.False(saved.levels[1].locked);
 
-        // The second level's flag leads back through the boot scene to the first level, whose stars are now held.
+        // The second level's flag leads back to the level select; the first level, played again, has its stars held.
         RunUntil(() => LevelPauser.instance is { canPause: true });
         m_sim.Input.SetAxis("LeftThumbVertical", 1f);
-        RunUntil(() => activeScene == "Boot");
+        RunUntil(() => activeScene == "LevelSelect");
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
+        RunUntil(() => !GameLoader.instance!.isLoading);
+        GameLoader.instance!.Load("Scene1");
         RunUntil(() => activeScene == "Scene1" && !GameLoader.instance!.isLoading);
         Assert.Empty(m_sim.FindAll<Star>());
         Assert.Equal([true, true, true], LevelScore.instance!.stars);

@@ -84,6 +84,27 @@ public class TouchControlsTests
     }
 
     [Theory]
+    [InlineData("Scene1")]
+    [InlineData("Scene2")]
+    [InlineData("Scene3")]
+    [InlineData("Scene4")]
+    [InlineData("Scene5")]
+    [InlineData("ObjectsLevel")]
+    [InlineData("Playground")]
+    [InlineData("Playground2D")]
+    [InlineData("SetPieces")]
+    public void Every_level_has_the_touch_controls_and_an_event_system_to_drive_them(string scene)
+    {
+        using var data = new TempDataFolder();
+        using var sim = Simulation.Create(data.path);
+        sim.LoadScene(scene);
+        sim.Step();
+
+        Assert.NotNull(sim.Find<TouchControls>());
+        Assert.NotNull(KORVANE.Engine.UI.EventSystem.current);
+    }
+
+    [Theory]
     [InlineData("Off", false)]
     [InlineData("On", true)]
     [InlineData("Auto", false)]

@@ -1,3 +1,4 @@
+using KORVANE.Engine.Animation;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
 
@@ -5,7 +6,8 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// The best run of the level, raced against: at the start the ghost kept beside the save slot is read, and a
-/// see-through copy of the player's look follows its track along the level clock. At each checkpoint the run's
+/// see-through copy of the player's look follows its track along the level clock, animated by the player's
+/// controller with the parameters the run had. At each checkpoint the run's
 /// clock is compared with the ghost's there and <see cref="OnSplit"/> reports the difference (negative: ahead),
 /// which the HUD shows. Without a ghost (a first play, or a file that cannot be read) nothing is shown.
 /// </summary>
@@ -21,6 +23,8 @@ public class Ghost : Behaviour
     protected GameObject? m_look;
     protected LevelScore? m_score;
     protected GhostRecorder? m_recorder;
+    protected Animator? m_animator;
+    protected GhostAnimation? m_animation;
 
     /// <summary>The ghost being raced, or null.</summary>
     public GhostRun? best => m_best;
@@ -69,10 +73,14 @@ public class Ghost : Behaviour
             return;
         }
 
-        if (m_best.PoseAt(m_score!.time, out var position, out var rotation))
+        if (m_best.PoseAt(m_score!.time, out var position, out var rotation, out var sample))
         {
             m_look.transform.position = position;
             m_look.transform.rotation = rotation;
+            if (m_animator && m_animation is not null)
+            {
+                m_animation.Write(m_animator!, m_best.SampleParameters(sample));
+            }
         }
     }
 
@@ -85,6 +93,14 @@ public class Ghost : Behaviour
         for (var i = 0; i < player.childCount; i++)
         {
             CopyShapes(player.GetChild(i), root.transform);
+        }
+
+        // The player's clips move the bones by their names below the animated object, which the copy keeps.
+        if (player.GetComponent<Animator>() is { runtimeAnimatorController: { } controller } && m_best is not null)
+        {
+            m_animator = root.AddComponent<Animator>();
+            m_animator.runtimeAnimatorController = controller;
+            m_animation = GhostAnimation.Matching(m_best.parameterNames, controller);
         }
 
         return root;

@@ -5,8 +5,8 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Reads and writes a <see cref="GhostRun"/> as a small file of our own beside the save slot (the slot's record
-/// stays as it is): "LKGH", a version, the scene, the finish time, the checkpoint times and the samples
-/// (clock, position, rotation), little-endian. Reading checks every count against the file's length and every
+/// stays as it is): "LKGH", a version, the scene, the finish time, the checkpoint times, the names of the
+/// animation parameters and the samples (clock, position, rotation, parameters), little-endian. Reading checks every count against the file's length and every
 /// value for sense, so a damaged file is refused with the reason instead of showing a broken ghost.
 /// </summary>
 public static class GhostFile
@@ -15,8 +15,11 @@ public static class GhostFile
 
     private static ReadOnlySpan<byte> Magic => "LKGH"u8;
 
-    // Clock, three position and four rotation floats.
+    // Clock, three position and four rotation floats; the parameters come after.
     private const int SampleSize = 8 * sizeof(float);
+
+    // More animation parameters than any controller of ours has means a damaged file.
+    private const int MaximumParameters = 64;
 
     public static byte[] ToBytes(GhostRun run)
     {
@@ -34,6 +37,12 @@ public static class GhostFile
                 writer.Write(run.CheckpointTime(i));
             }
 
+            writer.Write(run.parameterNames.Length);
+            foreach (var name in run.parameterNames)
+            {
+                writer.Write(name);
+            }
+
             writer.Write(run.sampleCount);
             for (var i = 0; i < run.sampleCount; i++)
             {
@@ -47,6 +56,10 @@ public static class GhostFile
                 writer.Write(rotation.y);
                 writer.Write(rotation.z);
                 writer.Write(rotation.w);
+                foreach (var value in run.SampleParameters(i))
+                {
+                    writer.Write(value);
+                }
             }
         }
 
@@ -83,13 +96,32 @@ public static class GhostFile
 
             var time = reader.ReadSingle();
             var checkpointCount = ReadCount(reader, sizeof(float));
-            var run = new GhostRun(scene, checkpointCount, 1);
+            var checkpointTimes = new float[checkpointCount];
             for (var i = 0; i < checkpointCount; i++)
             {
-                run.SetCheckpointTime(i, reader.ReadSingle());
+                checkpointTimes[i] = reader.ReadSingle();
             }
 
-            var sampleCount = ReadCount(reader, SampleSize);
+            var parameterNames = new string[ReadCount(reader, 1)];
+            if (parameterNames.Length > MaximumParameters)
+            {
+                problem = $"it names {parameterNames.Length} animation parameters";
+                return null;
+            }
+
+            for (var i = 0; i < parameterNames.Length; i++)
+            {
+                parameterNames[i] = reader.ReadString();
+            }
+
+            var run = new GhostRun(scene, checkpointCount, parameterNames, 1);
+            for (var i = 0; i < checkpointCount; i++)
+            {
+                run.SetCheckpointTime(i, checkpointTimes[i]);
+            }
+
+            var parameters = new float[parameterNames.Length];
+            var sampleCount = ReadCount(reader, SampleSize + parameters.Length * sizeof(float));
             if (sampleCount > GhostRun.MaximumSamples || !float.IsFinite(time) || time <= 0f)
             {
                 problem = "its finish time or sample count makes no sense";
@@ -102,14 +134,21 @@ public static class GhostFile
                 var clock = reader.ReadSingle();
                 var position = new Vec3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
                 var rotation = new Quat(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
-                if (!float.IsFinite(clock) || clock < previous || !IsFinite(position) || !IsFinite(rotation))
+                var finite = true;
+                for (var p = 0; p < parameters.Length; p++)
+                {
+                    parameters[p] = reader.ReadSingle();
+                    finite &= float.IsFinite(parameters[p]);
+                }
+
+                if (!finite || !float.IsFinite(clock) || clock < previous || !IsFinite(position) || !IsFinite(rotation))
                 {
                     problem = $"sample {i} is out of order or not a number";
                     return null;
                 }
 
                 previous = clock;
-                run.AddSample(clock, position, rotation);
+                run.AddSample(clock, position, rotation, parameters);
             }
 
             if (reader.BaseStream.Position != bytes.Length)

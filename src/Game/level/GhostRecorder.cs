@@ -1,10 +1,11 @@
+using KORVANE.Engine.Animation;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
-/// Keeps the run being played as a ghost could show it: the player's pose along the level clock while the
-/// clock runs, and the clock at each checkpoint. When the level is finished and the run beats the ghost kept
+/// Keeps the run being played as a ghost could show it: the player's pose and animation parameters along the
+/// level clock while the clock runs, and the clock at each checkpoint. When the level is finished and the run beats the ghost kept
 /// beside the save slot (or there is none), the run is written there as the new ghost of the level. Checkpoints
 /// are known by their place among the level's checkpoints, so a ghost's splits match the same ones.
 /// </summary>
@@ -18,6 +19,9 @@ public class GhostRecorder : Behaviour
     protected LevelScore? m_score;
     protected Level? m_level;
     protected string m_scene = string.Empty;
+    protected Animator? m_animator;
+    protected GhostAnimation? m_animation;
+    private float[] m_parameters = [];
 
     /// <summary>The run so far; null before the level starts.</summary>
     public GhostRun? run => m_run;
@@ -31,7 +35,10 @@ public class GhostRecorder : Behaviour
         m_level = Level.instance;
         m_scene = SceneManager.GetActiveScene().name;
         FindObjectsByType(m_checkpoints);
-        m_run = new GhostRun(m_scene, m_checkpoints.Count);
+        m_animator = m_level ? m_level!.player?.GetComponent<Animator>() : null;
+        m_animation = GhostAnimation.Of(m_animator ? m_animator!.runtimeAnimatorController : null);
+        m_parameters = new float[m_animation.names.Length];
+        m_run = new GhostRun(m_scene, m_checkpoints.Count, m_animation.names);
         for (var i = 0; i < m_checkpoints.Count; i++)
         {
             var index = i;
@@ -54,7 +61,12 @@ public class GhostRecorder : Behaviour
         var player = m_level!.player;
         if (player)
         {
-            m_run.AddSample(m_score.time, player.transform.position, player.transform.rotation);
+            if (m_animator && m_animation is not null)
+            {
+                m_animation.Read(m_animator!, m_parameters);
+            }
+
+            m_run.AddSample(m_score.time, player.transform.position, player.transform.rotation, m_parameters);
         }
     }
 

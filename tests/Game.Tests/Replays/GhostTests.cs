@@ -77,8 +77,14 @@ public sealed class GhostTests : IDisposable
         Assert.All(shapes, shape => Assert.InRange(shape.color.a, 0.01f, 0.99f));
         Assert.Null(look.GetComponent<KORVANE.Engine.Physics.Collider>());
 
-        // While the player waits, the ghost is already on its way along the course.
-        m_sim.RunSeconds(2.5f);
+        // While the player waits, the ghost is already on its way along the course, its limbs moving as the
+        // player's did.
+        Assert.NotNull(look.GetComponent<KORVANE.Engine.Animation.Animator>());
+        m_sim.RunSeconds(1.6f);
+        var limbs = LocalRotations(look.transform);
+        m_sim.RunSeconds(0.3f);
+        Assert.NotEqual(limbs, LocalRotations(look.transform));
+        m_sim.RunSeconds(0.6f);
         Assert.True(look.transform.position.z > 3f, $"the ghost stands at {look.transform.position}");
         Assert.True(Level.instance!.player.transform.position.z < 0.5f);
     }
@@ -217,6 +223,18 @@ public sealed class GhostTests : IDisposable
             Assert.True(frames < 1200, "the condition never held");
             m_sim.Step();
         }
+    }
+
+    private static List<Quat> LocalRotations(Transform root)
+    {
+        var rotations = new List<Quat>();
+        for (var i = 0; i < root.childCount; i++)
+        {
+            rotations.Add(root.GetChild(i).localRotation);
+            rotations.AddRange(LocalRotations(root.GetChild(i)));
+        }
+
+        return rotations;
     }
 
     private static bool IsUnder(Transform child, Transform root)

@@ -10,8 +10,8 @@ namespace Bench.LevelLoop;
 /// checkpoint: the level flow (score clock, HUD, fader, pause check, focus keeper), the coins and stars it
 /// passes after they are taken, the player and the camera. It must fit 1 ms on one core; between clock
 /// texts (ten a second) it allocates nothing. With <see cref="racingGhost"/> the same walk races the level's
-/// ghost (an earlier walk kept as the best run) while every frame's input is written to a recording, which
-/// should cost next to nothing more.
+/// ghost (an earlier walk kept as the best run, its copy of the player animated) while every frame's input is
+/// written to a recording: about 5 µs more, the ghost's animation, and nothing more allocated.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]

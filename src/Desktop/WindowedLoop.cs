@@ -57,7 +57,9 @@ internal sealed class WindowedLoop
             m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
-            m_world.Tick(Raylib.GetFrameTime());
+            var frameTime = Raylib.GetFrameTime();
+            m_context.stats.Add(frameTime);
+            m_world.Tick(frameTime);
             m_extensions.AfterTick(m_world);
 
             Gather();
@@ -83,6 +85,11 @@ internal sealed class WindowedLoop
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             m_context.controlsVisible = !m_context.controlsVisible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            m_context.statsVisible = !m_context.statsVisible;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))

@@ -20,5 +20,14 @@ public sealed class DesktopOptions
     /// <summary>The persistent data folder; null keeps the default (LEAPKIT_DATA_DIR or the XDG data folder).</summary>
     public string? dataDirectory { get; init; }
 
+    /// <summary>Print the mean and worst frame time and the frames per second when the program ends.</summary>
+    public bool stats { get; init; }
+
+    /// <summary>Lift vsync and the frame cap, so the drawing cost itself can be measured.</summary>
+    public bool uncapped { get; init; }
+
+    /// <summary>Draw the sun's shadows (the blob shadows are always drawn).</summary>
+    public bool sunShadows { get; init; } = true;
+
     public bool showHelp { get; init; }
 }

@@ -20,9 +20,12 @@ public static class DesktopOptionsParser
           --fullscreen        open full screen
           --headless          run the same frames without a window or sound
           --data-dir DIR      keep settings and saves in DIR
+          --stats             print the mean and worst frame time and the frames per second at exit
+          --uncapped          no vsync and no frame cap, to measure the drawing cost
+          --no-shadows        draw without the sun's shadows
           --help              show this help
 
-        Keys: F11 toggles full screen, F1 shows the controls.
+        Keys: F11 toggles full screen, F1 shows the controls, F2 the frame times, F3 the colliders.
         """;
 
     public static DesktopOptions Parse(IReadOnlyList<string> arguments)
@@ -34,6 +37,9 @@ public static class DesktopOptionsParser
         var windowMode = WindowMode.Default;
         var headless = false;
         var showHelp = false;
+        var stats = false;
+        var uncapped = false;
+        var sunShadows = true;
 
         for (var i = 0; i < arguments.Count; i++)
         {
@@ -61,6 +67,18 @@ public static class DesktopOptionsParser
                 case "--headless":
                     NoValue(name, inlineValue);
                     headless = true;
+                    break;
+                case "--stats":
+                    NoValue(name, inlineValue);
+                    stats = true;
+                    break;
+                case "--uncapped":
+                    NoValue(name, inlineValue);
+                    uncapped = true;
+                    break;
+                case "--no-shadows":
+                    NoValue(name, inlineValue);
+                    sunShadows = false;
                     break;
                 case "--help":
                 case "-h":
@@ -93,6 +111,9 @@ public static class DesktopOptionsParser
             headless = headless,
             dataDirectory = dataDirectory,
             showHelp = showHelp,
+            stats = stats,
+            uncapped = uncapped,
+            sunShadows = sunShadows,
         };
     }
 

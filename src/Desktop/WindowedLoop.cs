@@ -120,12 +120,16 @@ internal sealed class WindowedLoop
     private void Draw()
     {
         var camera = m_context.camera;
-        Raylib.BeginTextureMode(m_frame.target);
+        var target = m_frame.target;
+        m_context.frameBufferId = target.Id;
+        m_context.frameBufferWidth = target.Texture.Width;
+        m_context.frameBufferHeight = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : RaylibColors.ToRaylib(camera.backgroundColor));
 
         if (camera is not null)
         {
-            SkyBackdrop.Draw(camera.backgroundColor, m_frame.target.Texture.Width, m_frame.target.Texture.Height);
+            SkyBackdrop.Draw(camera.backgroundColor, target.Texture.Width, target.Texture.Height);
             CameraView.Begin(m_context.view, m_context.projection);
             m_extensions.Draw3D(m_context);
             CameraView.End();

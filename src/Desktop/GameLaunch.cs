@@ -1,4 +1,6 @@
 using KORVANE.Desktop.Options;
+using KORVANE.Desktop.Window;
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 
@@ -10,7 +12,37 @@ namespace KORVANE.Desktop;
 /// </summary>
 internal static class GameLaunch
 {
-    /// <summary>The world on the content next to the program; null after one line on stderr when the project is broken.</summary>
+    /// <summary>
+    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a screenshot folder
+    /// that cannot be made. Success, or the exit status after one line on stderr.
+    /// </summary>
+    public static int CheckBeforeStart(DesktopOptions options)
+    {
+        ContentLibrary library;
+        try
+        {
+            library = new ContentLibrary(ContentRoot(options));
+        }
+        catch (ContentException exception)
+        {
+            return Fail(ExitCode.Failure, exception.Message);
+        }
+
+        var scenes = new ContentSceneSource(library);
+        if (options.sceneName is { } sceneName && !scenes.HasScene(sceneName))
+        {
+            return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", scenes.buildList)}");
+        }
+
+        if (options.screenshotPath is { } path && !ScreenshotFolder.TryCreate(path, out var reason))
+        {
+            return Fail(ExitCode.Failure, $"cannot write the screenshot to {path}: {reason}");
+        }
+
+        return ExitCode.Success;
+    }
+
+    /// <summary>The world on the content folder of the options; null after one line on stderr when the project is broken.</summary>
     public static World? CreateWorld(DesktopOptions options, HostKind kind)
     {
         try
@@ -19,7 +51,7 @@ internal static class GameLaunch
             {
                 dataPath = DataFolder.Resolve(options.dataDirectory),
                 headless = kind == HostKind.Headless,
-            });
+            }, ContentRoot(options));
         }
         catch (ContentException exception)
         {
@@ -57,6 +89,9 @@ internal static class GameLaunch
             return Fail(ExitCode.Failure, exception.Message);
         }
     }
+
+    private static string ContentRoot(DesktopOptions options) =>
+        options.contentDirectory is { } folder ? Path.GetFullPath(folder) : ContentLibrary.defaultRoot;
 
     public static int Fail(int status, string message)
     {

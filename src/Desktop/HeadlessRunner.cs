@@ -15,6 +15,12 @@ internal static class HeadlessRunner
 
     public static int Run(DesktopOptions options)
     {
+        var checkedStatus = GameLaunch.CheckBeforeStart(options);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
+        }
+
         var world = GameLaunch.CreateWorld(options, HostKind.Headless);
         if (world is null)
         {

@@ -15,6 +15,12 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
+        var checkedStatus = GameLaunch.CheckBeforeStart(options);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
+        }
+
         using var window = GameWindow.Open(options.windowMode, options.uncapped, out var failure);
         if (window is null)
         {

@@ -25,6 +25,7 @@ internal sealed class ContentFixture : IDisposable
         Directory.CreateDirectory(dataPath);
         Write("project.json", Project);
         Copy("data/player/PlayerStats.json");
+        Copy("input.json");
     }
 
     public string root => Path.Combine(m_top, "content");

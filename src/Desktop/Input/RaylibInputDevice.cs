@@ -40,6 +40,9 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
     // Keys that went down since the last frame, from raylib's queue: a tap shorter than a frame is down and up
     // again before anyone looks, and without this the game would never see it.
     private readonly bool[] m_pressedSinceLastFrame = new bool[512];
+
+    // The mouse buttons as last handed over, to tell a click that went down and up between two frames.
+    private readonly bool[] m_mouseReported = new bool[InputDeviceState.MouseButtonCount];
     private InputService? m_service;
     private Vector2 m_pointer;
     private float m_pixelsPerFramePixel = 1f;
@@ -79,14 +82,26 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
 
         Array.Clear(m_pressedSinceLastFrame);
 
-        state.SetMouseButton(0, Raylib.IsMouseButtonDown(MouseButton.Left));
-        state.SetMouseButton(1, Raylib.IsMouseButtonDown(MouseButton.Right));
-        state.SetMouseButton(2, Raylib.IsMouseButtonDown(MouseButton.Middle));
+        PollMouseButton(state, 0, MouseButton.Left);
+        PollMouseButton(state, 1, MouseButton.Right);
+        PollMouseButton(state, 2, MouseButton.Middle);
         state.mousePosition = new Vec2(m_pointer.X, DrawContext.FrameHeight - m_pointer.Y);
         var delta = Raylib.GetMouseDelta() / MathF.Max(m_pixelsPerFramePixel, 0.01f);
         state.mouseDelta = new Vec2(delta.X, -delta.Y);
         state.mouseWheel = Raylib.GetMouseWheelMove();
         PollGamepad(state);
+    }
+
+    /// <summary>
+    /// A quick click (or a touchpad tap) goes down and up between two frames: raylib then reports the button
+    /// released without ever showing it down. It is handed over as held for this one frame, so the engine sees
+    /// the press now and the release in the next frame, as for any click.
+    /// </summary>
+    private void PollMouseButton(InputDeviceState state, int index, MouseButton button)
+    {
+        var held = Raylib.IsMouseButtonDown(button) || (Raylib.IsMouseButtonReleased(button) && !m_mouseReported[index]);
+        m_mouseReported[index] = held;
+        state.SetMouseButton(index, held);
     }
 
     private static void PollGamepad(InputDeviceState state)

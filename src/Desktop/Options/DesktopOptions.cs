@@ -1,33 +1,36 @@
 namespace KORVANE.Desktop.Options;
 
-/// <summary>What the command line asked for; every field has the value used when the option is absent.</summary>
+/// <summary>What the command line asked for; every property has the value used when the option is absent.</summary>
 public sealed class DesktopOptions
 {
     /// <summary>The scene to open first; null opens build index 0.</summary>
-    public string? sceneName { get; init; }
+    public string? sceneName { get; set; }
 
     /// <summary>Quit after this many drawn frames; null runs until the window closes or the game quits.</summary>
-    public int? frameLimit { get; init; }
+    public int? frameLimit { get; set; }
 
     /// <summary>Where to save the last frame as a PNG of the logical frame.</summary>
-    public string? screenshotPath { get; init; }
+    public string? screenshotPath { get; set; }
 
-    public WindowMode windowMode { get; init; } = WindowMode.Default;
+    public WindowMode windowMode { get; set; } = WindowMode.Default;
 
     /// <summary>Run the same frames without a window or sound.</summary>
-    public bool headless { get; init; }
+    public bool headless { get; set; }
 
     /// <summary>The persistent data folder; null keeps the default (LEAPKIT_DATA_DIR or the XDG data folder).</summary>
-    public string? dataDirectory { get; init; }
+    public string? dataDirectory { get; set; }
+
+    /// <summary>The content folder to play; null plays the one shipped next to the program.</summary>
+    public string? contentDirectory { get; set; }
 
     /// <summary>Print the mean and worst frame time and the frames per second when the program ends.</summary>
-    public bool stats { get; init; }
+    public bool stats { get; set; }
 
     /// <summary>Lift vsync and the frame cap, so the drawing cost itself can be measured.</summary>
-    public bool uncapped { get; init; }
+    public bool uncapped { get; set; }
 
     /// <summary>Draw the sun's shadows (the blob shadows are always drawn).</summary>
-    public bool sunShadows { get; init; } = true;
+    public bool sunShadows { get; set; } = true;
 
-    public bool showHelp { get; init; }
+    public bool showHelp { get; set; }
 }

@@ -1,120 +1,110 @@
 using System.Globalization;
+using System.Text;
 
 namespace KORVANE.Desktop.Options;
 
 /// <summary>
-/// Reads the command line into <see cref="DesktopOptions"/>. Options take their value as the next argument or
-/// after '=' (<c>--frames 120</c>, <c>--frames=120</c>); anything unknown or malformed is a
-/// <see cref="UsageException"/> so the program can print the usage and stop before opening anything.
+/// Reads the command line into <see cref="DesktopOptions"/> from one table of options, which also writes the
+/// usage text. Options take their value as the next argument or after '=' (<c>--frames 120</c>,
+/// <c>--frames=120</c>); anything unknown, malformed or given twice is a <see cref="UsageException"/> so the
+/// program can print the usage and stop before opening anything.
 /// </summary>
+/// <remarks>
+/// Written by hand rather than on System.CommandLine: measured side by side on the same options, that library
+/// added about 20 ms to every start (10 ms when compiled ahead of time), a tenth of what the game needs to start.
+/// </remarks>
 public static class DesktopOptionsParser
 {
-    public const string Usage =
-        """
-        Usage: KORVANE.Desktop [options]
+    private static readonly DesktopOption[] s_options =
+    [
+        DesktopOption.Value("--scene", "NAME", "open this scene instead of the first one in the build list",
+            (options, value) => options.sceneName = value),
+        DesktopOption.Value("--frames", "N", "quit after N frames",
+            (options, value) => options.frameLimit = PositiveCount("--frames", value)),
+        DesktopOption.Value("--screenshot", "FILE", "save the last frame as a PNG (800x480)",
+            (options, value) => options.screenshotPath = value),
+        DesktopOption.Flag("--windowed", "open in a window",
+            options => options.windowMode = Mode(options.windowMode, WindowMode.Windowed)),
+        DesktopOption.Flag("--fullscreen", "open full screen",
+            options => options.windowMode = Mode(options.windowMode, WindowMode.FullScreen)),
+        DesktopOption.Flag("--headless", "run the same frames without a window or sound",
+            options => options.headless = true),
+        DesktopOption.Value("--data-dir", "DIR", "keep settings and saves in DIR",
+            (options, value) => options.dataDirectory = value),
+        DesktopOption.Value("--content", "DIR", "play the content folder DIR instead of the shipped one",
+            (options, value) => options.contentDirectory = value),
+        DesktopOption.Flag("--stats", "print the mean and worst frame time and the frames per second at exit",
+            options => options.stats = true),
+        DesktopOption.Flag("--uncapped", "no vsync and no frame cap, to measure the drawing cost",
+            options => options.uncapped = true),
+        DesktopOption.Flag("--no-shadows", "draw without the sun's shadows",
+            options => options.sunShadows = false),
+        DesktopOption.Flag(["--help", "-h"], "show this help",
+            options => options.showHelp = true),
+    ];
 
-          --scene NAME        open this scene instead of the first one in the build list
-          --frames N          quit after N frames
-          --screenshot FILE   save the last frame as a PNG (800x480)
-          --windowed          open in a window
-          --fullscreen        open full screen
-          --headless          run the same frames without a window or sound
-          --data-dir DIR      keep settings and saves in DIR
-          --stats             print the mean and worst frame time and the frames per second at exit
-          --uncapped          no vsync and no frame cap, to measure the drawing cost
-          --no-shadows        draw without the sun's shadows
-          --help              show this help
-
-        Keys: F11 toggles full screen, F1 shows the controls, F2 the frame times, F3 the colliders.
-        """;
+    public static string Usage { get; } = WriteUsage();
 
     public static DesktopOptions Parse(IReadOnlyList<string> arguments)
     {
-        string? sceneName = null;
-        int? frameLimit = null;
-        string? screenshotPath = null;
-        string? dataDirectory = null;
-        var windowMode = WindowMode.Default;
-        var headless = false;
-        var showHelp = false;
-        var stats = false;
-        var uncapped = false;
-        var sunShadows = true;
-
+        var options = new DesktopOptions();
+        var given = new HashSet<DesktopOption>();
         for (var i = 0; i < arguments.Count; i++)
         {
             var (name, inlineValue) = Split(arguments[i]);
-            switch (name)
+            var option = Find(name) ?? throw new UsageException(name.StartsWith('-')
+                ? $"unknown option '{name}'"
+                : $"unexpected argument '{name}'");
+            if (!given.Add(option))
             {
-                case "--scene":
-                    sceneName = ValueOf(name, inlineValue, arguments, ref i);
-                    break;
-                case "--frames":
-                    frameLimit = PositiveCount(name, ValueOf(name, inlineValue, arguments, ref i));
-                    break;
-                case "--screenshot":
-                    screenshotPath = ValueOf(name, inlineValue, arguments, ref i);
-                    break;
-                case "--data-dir":
-                    dataDirectory = ValueOf(name, inlineValue, arguments, ref i);
-                    break;
-                case "--windowed":
-                    windowMode = Flag(name, inlineValue, windowMode, WindowMode.Windowed);
-                    break;
-                case "--fullscreen":
-                    windowMode = Flag(name, inlineValue, windowMode, WindowMode.FullScreen);
-                    break;
-                case "--headless":
-                    NoValue(name, inlineValue);
-                    headless = true;
-                    break;
-                case "--stats":
-                    NoValue(name, inlineValue);
-                    stats = true;
-                    break;
-                case "--uncapped":
-                    NoValue(name, inlineValue);
-                    uncapped = true;
-                    break;
-                case "--no-shadows":
-                    NoValue(name, inlineValue);
-                    sunShadows = false;
-                    break;
-                case "--help":
-                case "-h":
-                    NoValue(name, inlineValue);
-                    showHelp = true;
-                    break;
-                default:
-                    throw new UsageException(name.StartsWith('-')
-                        ? $"unknown option '{name}'"
-                        : $"unexpected argument '{name}'");
+                throw new UsageException($"{option.name} is given more than once");
             }
+
+            if (!option.takesValue && inlineValue is not null)
+            {
+                throw new UsageException($"{name} takes no value");
+            }
+
+            option.Apply(options, option.takesValue ? ValueOf(name, inlineValue, arguments, ref i) : null);
         }
 
-        if (headless && screenshotPath is not null)
+        if (options.headless && options.screenshotPath is not null)
         {
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
         }
 
-        if (headless && windowMode != WindowMode.Default)
+        if (options.headless && options.windowMode != WindowMode.Default)
         {
             throw new UsageException("--headless opens no window, so --windowed and --fullscreen do not apply");
         }
 
-        return new DesktopOptions
+        return options;
+    }
+
+    private static DesktopOption? Find(string name)
+    {
+        foreach (var option in s_options)
         {
-            sceneName = sceneName,
-            frameLimit = frameLimit,
-            screenshotPath = screenshotPath,
-            windowMode = windowMode,
-            headless = headless,
-            dataDirectory = dataDirectory,
-            showHelp = showHelp,
-            stats = stats,
-            uncapped = uncapped,
-            sunShadows = sunShadows,
-        };
+            if (option.names.Contains(name))
+            {
+                return option;
+            }
+        }
+
+        return null;
+    }
+
+    private static string WriteUsage()
+    {
+        var text = new StringBuilder("Usage: LeapKit [options]\n\n");
+        foreach (var option in s_options)
+        {
+            var left = option.takesValue ? $"{option.name} {option.valueName}" : option.name;
+            text.Append(CultureInfo.InvariantCulture, $"  {left,-18}  {option.help}\n");
+        }
+
+        text.Append("\nKeys: F11 toggles full screen, F1 shows the controls, F2 the frame times, F3 the colliders.");
+        return text.ToString();
     }
 
     private static (string name, string? value) Split(string argument)
@@ -155,22 +145,13 @@ public static class DesktopOptionsParser
         return count;
     }
 
-    private static WindowMode Flag(string name, string? inlineValue, WindowMode current, WindowMode wanted)
+    private static WindowMode Mode(WindowMode current, WindowMode wanted)
     {
-        NoValue(name, inlineValue);
         if (current != WindowMode.Default && current != wanted)
         {
             throw new UsageException("--windowed and --fullscreen cannot both be given");
         }
 
         return wanted;
-    }
-
-    private static void NoValue(string name, string? inlineValue)
-    {
-        if (inlineValue is not null)
-        {
-            throw new UsageException($"{name} takes no value");
-        }
     }
 }

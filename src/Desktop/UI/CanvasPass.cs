@@ -53,6 +53,11 @@ public sealed class CanvasPass : IDrawPass, IDisposable
             {
                 case Image image:
                     SpriteDrawing.Draw(image, frameRect, ToRaylib(color), unit, m_pictures);
+                    if (image.focusRing.visible)
+                    {
+                        SpriteDrawing.FocusRing(image, frameRect, ToRaylib(image.focusRing.color), image.focusRing.width * unit, item.groupAlpha);
+                    }
+
                     break;
                 case Text label:
                     m_text.Draw(context.font, label, frameRect, ToRaylib(color), unit);

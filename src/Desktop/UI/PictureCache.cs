@@ -1,3 +1,4 @@
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using Raylib_cs;
 
@@ -22,7 +23,8 @@ internal sealed class PictureCache : IDisposable
 
     private static Texture2D? Load(string relativePath)
     {
-        var root = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "content"));
+        // The world's own content folder: --content may name another than the shipped one.
+        var root = World.CurrentOrNull?.GetService<ContentLibrary>()?.root ?? ContentLibrary.defaultRoot;
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
         // A picture path names a file inside content, never one elsewhere on the machine.
         if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))

@@ -109,6 +109,22 @@ internal static class SpriteDrawing
         Raylib.DrawRectangleRounded(rect, MathF.Min(1f, 2f * radius / small), Segments / 3, color);
     }
 
+    /// <summary>A ring just outside the image's rectangle, following its rounded corners.</summary>
+    public static void FocusRing(Image image, Rectangle rect, Raylib_cs.Color color, float width, float alpha)
+    {
+        color.A = (byte)(color.A * Math.Clamp(alpha, 0f, 1f));
+        var gap = width * 0.5f;
+        var ring = new Rectangle(rect.X - gap - width, rect.Y - gap - width, rect.Width + 2f * (gap + width), rect.Height + 2f * (gap + width));
+        var small = MathF.Min(ring.Width, ring.Height);
+        var radius = image.cornerRadius > 0f ? image.cornerRadius + gap + width : small * 0.25f;
+        if (small <= 1f)
+        {
+            return;
+        }
+
+        Raylib.DrawRectangleRoundedLinesEx(ring, MathF.Min(1f, 2f * radius / small), Segments / 3, width, color);
+    }
+
     private static void Outline(Image image, Rectangle rect, float radius, byte alpha, float unit)
     {
         var width = image.outlineWidth * unit;

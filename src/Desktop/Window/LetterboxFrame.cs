@@ -75,13 +75,8 @@ public sealed class LetterboxFrame : IDisposable
                 Raylib.ImageResize(ref image, DrawContext.FrameWidth, DrawContext.FrameHeight);
             }
 
-            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
-            if (!string.IsNullOrEmpty(folder))
-            {
-                Directory.CreateDirectory(folder);
-            }
-
-            return Raylib.ExportImage(image, path);
+            // The folder was made before the window opened; it may have gone since.
+            return ScreenshotFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path);
         }
         finally
         {

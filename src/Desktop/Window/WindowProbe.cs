@@ -82,7 +82,7 @@ public static class WindowProbe
             return null;
         }
 
-        // Run through "dotnet KORVANE.Desktop.dll" the host is dotnet itself and needs the assembly named.
+        // Run through "dotnet LeapKit.dll" the host is dotnet itself and needs the assembly named.
         var hostName = Path.GetFileNameWithoutExtension(host);
         if (hostName.Equals("dotnet", StringComparison.OrdinalIgnoreCase))
         {

@@ -145,9 +145,9 @@ internal readonly struct JsonPlace
 
     public float AsFloat()
     {
-        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var value) || !double.IsFinite(value))
+        if (element.ValueKind != JsonValueKind.Number || !element.TryGetDouble(out var value) || !float.IsFinite((float)value))
         {
-            throw Fail("expected a number");
+            throw Fail(element.ValueKind == JsonValueKind.Number ? $"{element.GetRawText()} is too large for a number" : "expected a number");
         }
 
         return (float)value;

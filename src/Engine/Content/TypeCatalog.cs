@@ -10,7 +10,8 @@ namespace KORVANE.Engine.Content;
 /// </summary>
 internal sealed class TypeCatalog
 {
-    private const string GameAssemblyName = "KORVANE.LeapKit";
+    // The game and the developer scenes' behaviours live beside the engine; content names their classes too.
+    private static readonly string[] s_contentAssemblyNames = ["KORVANE.LeapKit", "KORVANE.Showcase"];
 
     private static readonly ConcurrentDictionary<Assembly, Type[]> s_indexed = new();
 
@@ -20,10 +21,12 @@ internal sealed class TypeCatalog
     public TypeCatalog()
     {
         m_assemblies.Add(typeof(TypeCatalog).Assembly);
-        var game = TryLoad(GameAssemblyName);
-        if (game is not null)
+        foreach (var name in s_contentAssemblyNames)
         {
-            m_assemblies.Add(game);
+            if (TryLoad(name) is { } assembly)
+            {
+                m_assemblies.Add(assembly);
+            }
         }
     }
 

@@ -85,12 +85,13 @@ internal static class ValueReader
 
         if (type == typeof(float))
         {
-            return (float)element.GetDouble();
+            return FiniteFloat(element, place);
         }
 
         if (type == typeof(double))
         {
-            return element.GetDouble();
+            var wide = element.GetDouble();
+            return double.IsFinite(wide) ? wide : throw place.Fail($"{element.GetRawText()} is too large for a number");
         }
 
         if (!element.TryGetDecimal(out var number))
@@ -161,10 +162,17 @@ internal static class ValueReader
                 throw Expected(shape, element, place);
             }
 
-            values[index++] = (float)item.GetDouble();
+            values[index++] = FiniteFloat(item, place);
         }
 
         return values;
+    }
+
+    /// <summary>A number that fits a float: 1e39 would become infinity and break whatever uses it later.</summary>
+    private static float FiniteFloat(JsonElement element, ReadPlace place)
+    {
+        var value = (float)element.GetDouble();
+        return float.IsFinite(value) ? value : throw place.Fail($"{element.GetRawText()} is too large for a number");
     }
 
     private static Color ReadColor(JsonElement element, ReadPlace place)

@@ -3,6 +3,9 @@ namespace KORVANE.Engine.Core;
 /// <summary>The window size and the requests game code makes of it; the desktop shell applies the requests.</summary>
 public static class Screen
 {
+    /// <summary>The settings key of the player's choice between full screen (1) and a window (0).</summary>
+    public const string FullScreenKey = "fullScreen";
+
     private static ScreenState state => World.Current.GetService<ScreenState>() ?? SetDefault();
 
     public static int width => state.width;

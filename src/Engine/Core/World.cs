@@ -41,6 +41,7 @@ public sealed class World
     {
         this.options = options ?? new WorldOptions();
         clock = new Clock();
+        random = new RandomSource(this.options.randomSeed);
         routines = new RoutineScheduler(this);
         log = new LogSink(this.options.echoLogToConsole);
         scenes = new SceneDirector(this);
@@ -56,6 +57,9 @@ public sealed class World
     public WorldOptions options { get; }
 
     public Clock clock { get; }
+
+    /// <summary>The world's seeded random numbers; game logic draws from here, never from the clock.</summary>
+    public RandomSource random { get; }
 
     public LogSink log { get; }
 

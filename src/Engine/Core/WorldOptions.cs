@@ -9,6 +9,9 @@ public sealed class WorldOptions
     /// <summary>The device's language as an English name ("English", "Portuguese", …, "Unknown").</summary>
     public string systemLanguage { get; init; } = SystemLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
 
+    /// <summary>The seed of the world's random numbers (<see cref="World.random"/>).</summary>
+    public int randomSeed { get; init; } = 1;
+
     public bool echoLogToConsole { get; init; } = true;
 
     /// <summary>True when nothing is drawn or heard: tests, benchmarks, <c>--headless</c>.</summary>

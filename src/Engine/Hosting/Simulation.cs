@@ -44,6 +44,14 @@ public sealed class Simulation : IDisposable
         return new Simulation(WorldHost.Create(HostKind.Headless, options, contentRoot));
     }
 
+    /// <summary>A headless world on a device whose language the platform names <paramref name="systemLanguage"/> ("Portuguese").</summary>
+    public static Simulation CreateOnDevice(string dataDir, string systemLanguage)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(dataDir);
+        var options = new WorldOptions { dataPath = dataDir, echoLogToConsole = false, headless = true, systemLanguage = systemLanguage };
+        return new Simulation(WorldHost.Create(HostKind.Headless, options, ContentLibrary.defaultRoot));
+    }
+
     /// <summary>Loads a scene at once, replacing the loaded ones; throws <see cref="ContentException"/> when its content is wrong.</summary>
     public Scene LoadScene(string sceneName) => Current().LoadSceneNow(sceneName);
 

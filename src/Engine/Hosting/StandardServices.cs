@@ -8,15 +8,17 @@ namespace KORVANE.Engine.Hosting;
 /// </summary>
 public static class StandardServices
 {
-    public static void Install(World world, HostKind kind)
+    /// <summary>Installs them on <paramref name="contentRoot"/>'s bindings and tables (the shipped content when null).</summary>
+    public static void Install(World world, HostKind kind, string? contentRoot = null)
     {
+        var root = contentRoot ?? KORVANE.Engine.Content.ContentLibrary.defaultRoot;
         // Each service adds itself here, one line each, in the order their frame hooks should run.
-        KORVANE.Engine.Input.InputService.Install(world);
+        KORVANE.Engine.Input.InputService.Install(world, root);
         world.SetService(new KORVANE.Engine.Rendering.ParticleSimulation());
         world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
         KORVANE.Engine.Settings.SettingsService.Install(world);
         KORVANE.Engine.Physics.PhysicsWorld.Install(world);
-        world.SetService(new KORVANE.Engine.Localization.LocalizationService());
+        world.SetService(new KORVANE.Engine.Localization.LocalizationService(KORVANE.Engine.Localization.LocalizationContent.FolderIn(root)));
         world.SetService(new KORVANE.Engine.UI.UIService());
         KORVANE.Engine.Animation.AnimationSystem.Install(world);
         KORVANE.Engine.Audio.AudioSystem.Install(world);

@@ -43,7 +43,7 @@ public static class WorldHost
         // services keep libraries that are already there).
         var audio = AudioLibrary.Install(world, library.root);
         AnimationLibrary.Install(world, library.root);
-        StandardServices.Install(world, kind);
+        StandardServices.Install(world, kind, library.root);
         // Sound recipes: "clip": { "asset": "coin" } is content/audio/coin.json, synthesized once per world.
         library.AddAssetKind(audio.Load);
     }

@@ -25,7 +25,10 @@ public sealed class InputBindings
     internal IReadOnlyList<InputBinding> entries { get; }
 
     /// <summary>Reads the game's bindings from the content folder next to the executable.</summary>
-    public static InputBindings LoadDefault() => Load(Path.Combine(AppContext.BaseDirectory, "content", FileName));
+    public static InputBindings LoadDefault() => LoadFrom(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    /// <summary>Reads the bindings of the content folder <paramref name="contentRoot"/>.</summary>
+    public static InputBindings LoadFrom(string contentRoot) => Load(Path.Combine(contentRoot, FileName));
 
     public static InputBindings Load(string path)
     {

@@ -29,10 +29,10 @@ public sealed class InputService : IWorldSystem
         scripted = new ScriptedInput(this);
     }
 
-    /// <summary>Installs input with the game's bindings from <c>content/input.json</c>.</summary>
-    public static InputService Install(World world)
+    /// <summary>Installs input with the game's bindings from <c>input.json</c> of the content folder (the shipped one when null).</summary>
+    public static InputService Install(World world, string? contentRoot = null)
     {
-        var service = new InputService(InputBindings.LoadDefault());
+        var service = new InputService(contentRoot is null ? InputBindings.LoadDefault() : InputBindings.LoadFrom(contentRoot));
         world.SetService(service);
         world.SetService(service.scripted);
         return service;

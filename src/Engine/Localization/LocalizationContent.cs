@@ -36,7 +36,10 @@ public sealed class LocalizationContent
     public static LocalizationContent empty => new(new List<Locale>(), null, new Dictionary<string, StringTable>(StringComparer.Ordinal));
 
     /// <summary>The localization folder shipped with the executable.</summary>
-    public static string defaultFolder => Path.Combine(AppContext.BaseDirectory, "content", "localization");
+    public static string defaultFolder => FolderIn(Path.Combine(AppContext.BaseDirectory, "content"));
+
+    /// <summary>The tables' folder inside the content folder <paramref name="contentRoot"/>.</summary>
+    public static string FolderIn(string contentRoot) => Path.Combine(contentRoot, "localization");
 
     /// <summary>Reads every localization file of the folder; a folder that does not exist gives no locales and no tables.</summary>
     public static LocalizationContent Load(string folder)

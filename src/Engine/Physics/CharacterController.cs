@@ -38,6 +38,7 @@ public sealed class CharacterController : Collider
     /// </summary>
     public CollisionFlags Move(Vec3 motion)
     {
+        FiniteValues.Require(motion, nameof(motion));
         var physics = state?.physics;
         if (physics is null || !enabled)
         {

@@ -140,6 +140,15 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             if (transform.version != rigidbody.writtenVersion)
             {
                 var body = rigidbody.body!;
+                if (!FiniteValues.Check(transform.position) || !FiniteValues.Check(transform.rotation))
+                {
+                    // Put the transform back where the body is, so the refusal is reported once.
+                    FiniteValues.ReportRefused(rigidbody, "a position or rotation");
+                    transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+                    rigidbody.writtenVersion = transform.version;
+                    continue;
+                }
+
                 body.Position = transform.position.ToJitter();
                 body.Orientation = transform.rotation.ToJitter();
                 rigidbody.writtenVersion = transform.version;
@@ -172,6 +181,20 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         {
             return;
         }
+
+        if (!FiniteValues.Check(geometry) || !FiniteValues.Check(transform.position) || !FiniteValues.Check(transform.rotation))
+        {
+            // NaN never equals itself, so a flag keeps the refusal to one report until the values are good again.
+            if (!state.refusedValues)
+            {
+                FiniteValues.ReportRefused(collider, "a size, position or rotation");
+                state.refusedValues = true;
+            }
+
+            return;
+        }
+
+        state.refusedValues = false;
 
         state.transformVersion = transform.version;
         if (state.ownsBody)
@@ -232,9 +255,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        var geometry = collider.ComputeGeometry();
+        FiniteValues.RequireOnJoin(collider, FiniteValues.Check(geometry) && FiniteValues.Check(collider.transform.position) &&
+            FiniteValues.Check(collider.transform.rotation), "a size, position or rotation");
         var state = new ColliderState(this, collider, m_nextColliderId++);
         collider.state = state;
-        state.geometry = collider.ComputeGeometry();
+        state.geometry = geometry;
         var rigidbody = collider is CharacterController ? null : FindRegisteredBody(collider);
         if (rigidbody is not null)
         {
@@ -276,6 +302,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        FiniteValues.RequireOnJoin(rigidbody, FiniteValues.Check(rigidbody.transform.position) &&
+            FiniteValues.Check(rigidbody.transform.rotation), "a position or rotation");
         var body = m_jitter.CreateRigidBody();
         body.Tag = rigidbody;
         body.Damping = (0f, 0f);
@@ -372,7 +400,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         var mass = MathF.Max(rigidbody.mass, 1e-4f);
-        if (body.Shapes.Count > 0)
+        if (!float.IsFinite(mass))
+        {
+            FiniteValues.ReportRefused(rigidbody, "a mass");
+        }
+        else if (body.Shapes.Count > 0)
         {
             body.SetMassInertia(mass);
         }
@@ -414,7 +446,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         var body = rigidbody.body!;
         ApplySettings(rigidbody);
-        if (rigidbody.appliedMass != rigidbody.mass)
+        if (!rigidbody.appliedMass.Equals(rigidbody.mass))
         {
             ApplyMass(rigidbody);
         }

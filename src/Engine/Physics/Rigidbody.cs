@@ -49,6 +49,7 @@ public sealed class Rigidbody : Component
         get => body is null ? m_velocity : body.Velocity.ToEngine();
         set
         {
+            FiniteValues.Require(value, nameof(velocity));
             m_velocity = value;
             if (body is not null)
             {
@@ -63,6 +64,7 @@ public sealed class Rigidbody : Component
         get => body is null ? m_angularVelocity : body.AngularVelocity.ToEngine();
         set
         {
+            FiniteValues.Require(value, nameof(angularVelocity));
             m_angularVelocity = value;
             if (body is not null)
             {
@@ -89,6 +91,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a force, acceleration, impulse or velocity change through the centre of mass.</summary>
     public void AddForce(Vec3 force, ForceMode mode = ForceMode.Force)
     {
+        FiniteValues.Require(force, nameof(force));
         if (body is null || isKinematic || body.MotionType != MotionType.Dynamic)
         {
             return;
@@ -131,6 +134,7 @@ public sealed class Rigidbody : Component
     /// <summary>Adds a torque (N·m for <see cref="ForceMode.Force"/>) about world axes.</summary>
     public void AddTorque(Vec3 torque, ForceMode mode = ForceMode.Force)
     {
+        FiniteValues.Require(torque, nameof(torque));
         if (body is null || isKinematic || body.MotionType != MotionType.Dynamic)
         {
             return;
@@ -194,6 +198,7 @@ public sealed class Rigidbody : Component
     /// <summary>Moves a kinematic body to <paramref name="target"/> over the next fixed step, pushing what is in the way; a dynamic body teleports.</summary>
     public void MovePosition(Vec3 target)
     {
+        FiniteValues.Require(target, nameof(target));
         if (!isKinematic || body is null)
         {
             transform.position = target;
@@ -207,6 +212,7 @@ public sealed class Rigidbody : Component
     /// <summary>Turns a kinematic body to <paramref name="target"/> over the next fixed step; a dynamic body turns at once.</summary>
     public void MoveRotation(Quat target)
     {
+        FiniteValues.Require(target, nameof(target));
         if (!isKinematic || body is null)
         {
             transform.rotation = target;

@@ -19,6 +19,9 @@ public abstract class Graphic : Behaviour
     /// <summary>Opacity a toggle applies to its check mark.</summary>
     internal float toggleAlpha = 1f;
 
+    /// <summary>The ring a control draws around this graphic to show it has the focus (or the pointer); none when clear.</summary>
+    public FocusRing focusRing { get; internal set; }
+
     public RectTransform rectTransform => m_rectTransform ??= Canvas.RectTransformOf(gameObject);
 
     /// <summary>The nearest canvas above (or on) this graphic.</summary>

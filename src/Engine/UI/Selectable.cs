@@ -16,6 +16,14 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     public ColorBlock colors = new();
     public Navigation navigation = new();
 
+    /// <summary>The ring around the selected control, in frame pixels; the tint alone is too faint to steer by.</summary>
+    public Color focusColor = new(1f, 0.82f, 0.2f);
+    public float focusWidth = 3f;
+
+    /// <summary>The thinner ring while the pointer is over the control.</summary>
+    public Color hoverColor = new(1f, 1f, 1f, 0.75f);
+    public float hoverWidth = 2f;
+
     private bool m_pointerInside;
     private bool m_pointerDown;
 
@@ -201,6 +209,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         if (targetGraphic is not null && targetGraphic.IsAlive)
         {
             targetGraphic.tint = Color.white;
+            targetGraphic.focusRing = FocusRing.None;
         }
     }
 
@@ -209,9 +218,18 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
     {
         if (targetGraphic is not null && targetGraphic.IsAlive)
         {
-            targetGraphic.tint = colors.For(currentSelectionState);
+            var state = currentSelectionState;
+            targetGraphic.tint = colors.For(state);
+            targetGraphic.focusRing = state switch
+            {
+                SelectionState.Selected or SelectionState.Pressed when IsSelected() => new FocusRing(focusWidth, focusColor),
+                SelectionState.Highlighted => new FocusRing(hoverWidth, hoverColor),
+                _ => FocusRing.None,
+            };
         }
     }
+
+    private bool IsSelected() => EventSystem.current?.currentSelectedGameObject == gameObject;
 
     private static Vec2 PointOnEdge(Rect rect, Vec2 direction)
     {

@@ -2,7 +2,7 @@ using KORVANE.Engine.Core;
 
 namespace KORVANE.LeapKit;
 
-/// <summary>What menus and scene events bind to for retries and scene changes; it forwards and keeps nothing.</summary>
+/// <summary>What menus and scene events bind to for retries, scene changes and quitting; it forwards and keeps nothing.</summary>
 public class GameController : Behaviour
 {
     protected Game? m_game => Game.instance;
@@ -20,4 +20,7 @@ public class GameController : Behaviour
     }
 
     public virtual void LoadScene(string scene) => m_loader?.Load(scene);
+
+    /// <summary>Ends the program (the settings and the volumes are written on the way out).</summary>
+    public virtual void Quit() => Application.Quit();
 }

@@ -15,6 +15,9 @@ public class LevelFinisher : Singleton<LevelFinisher>
     /// <summary>Raised after the exit scene's load has been requested.</summary>
     public BoundEvent OnExit = new();
 
+    /// <summary>Raised when the clock has stopped for the finish, before the wait (the run can be shown then).</summary>
+    public BoundEvent OnFinishStart = new();
+
     public bool unlockNextLevel;
     public string nextScene = string.Empty;
     public string exitScene = string.Empty;
@@ -53,6 +56,7 @@ public class LevelFinisher : Singleton<LevelFinisher>
         }
 
         SetPlayerInputsEnabled(false);
+        OnFinishStart?.Invoke();
         yield return new WaitForSeconds(loadingDelay);
 
         if (unlockNextLevel && m_game)

@@ -16,6 +16,9 @@ public class LevelRespawner : Singleton<LevelRespawner>
     /// <summary>Raised right after the game-over reload has been requested.</summary>
     public BoundEvent OnGameOver = new();
 
+    /// <summary>Raised when the last retry is gone, before the wait that ends in the reload.</summary>
+    public BoundEvent OnGameOverStart = new();
+
     public float respawnFadeOutDelay = 1f;
     public float respawnFadeInDelay = 0.5f;
     public float gameOverFadeOutDelay = 5f;
@@ -121,6 +124,7 @@ public class LevelRespawner : Singleton<LevelRespawner>
             m_score!.stopTime = true;
         }
 
+        OnGameOverStart?.Invoke();
         yield return new WaitForSeconds(gameOverFadeOutDelay);
         GameLoader.instance?.Reload();
         OnGameOver?.Invoke();

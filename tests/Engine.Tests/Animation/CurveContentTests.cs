@@ -13,6 +13,7 @@ public sealed class CurveContentTests : IDisposable
         Directory.CreateDirectory(Path.Combine(m_root, "content", "scenes"));
         Directory.CreateDirectory(Path.Combine(m_root, "data"));
         File.WriteAllText(Path.Combine(m_root, "content", "project.json"), """{ "buildList": ["Stage"], "tags": [], "layers": {} }""");
+        File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "input.json"), Path.Combine(m_root, "content", "input.json"));
     }
 
     [Fact]

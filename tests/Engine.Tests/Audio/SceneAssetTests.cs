@@ -17,6 +17,7 @@ public sealed class SceneAssetTests : IDisposable
         CopyFolder(Path.Combine(shipped, "animation"), Path.Combine(m_root, "content", "animation"));
         File.WriteAllText(Path.Combine(m_root, "content", "project.json"),
             """{ "buildList": ["Stage"], "tags": ["MainCamera"], "layers": {} }""");
+        File.Copy(Path.Combine(shipped, "input.json"), Path.Combine(m_root, "content", "input.json"));
         Directory.CreateDirectory(Path.Combine(m_root, "content", "scenes"));
         Directory.CreateDirectory(Path.Combine(m_root, "data"));
     }

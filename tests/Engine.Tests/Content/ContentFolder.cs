@@ -23,6 +23,13 @@ internal sealed class ContentFolder : IDisposable
     {
         Directory.CreateDirectory(dataPath);
         Write("project.json", project);
+        // Every content file comes from this folder: the shipped bindings and string tables are copied in.
+        var shipped = KORVANE.Engine.Content.ContentLibrary.defaultRoot;
+        Write("input.json", File.ReadAllText(Path.Combine(shipped, "input.json")));
+        foreach (var table in Directory.GetFiles(Path.Combine(shipped, "localization")))
+        {
+            Write(Path.Combine("localization", Path.GetFileName(table)), File.ReadAllText(table));
+        }
     }
 
     public string root => Path.Combine(m_top, "content");

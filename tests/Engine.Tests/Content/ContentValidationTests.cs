@@ -27,6 +27,18 @@ public sealed class ContentValidationTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "speed": 1, "speed": 2 } ] } ] }""",
             "objects[0].components[0].speed: written twice" },
 
+        // Numbers too large for a float would load as infinity and break the physics later.
+        { """{ "objects": [ { "name": "A", "position": [0, 1e39, 0] } ] }""",
+            "content/scenes/Broken.json: objects[0].position: 1e39 is too large for a number" },
+        { """{ "objects": [ { "name": "A", "scale": [1, 1, -1e39] } ] }""",
+            "objects[0].scale: -1e39 is too large for a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "radius": 1e39 } ] } ] }""",
+            "objects[0].components[0].radius: 1e39 is too large for a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "Rigidbody", "mass": 1e39 } ] } ] }""",
+            "objects[0].components[0].mass: 1e39 is too large for a number" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "values": [1, 1e400] } ] } ] }""",
+            "objects[0].components[0].values[1]: 1e400 is too large for a number" },
+
         // Values of the wrong kind.
         { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "C", "components": [ { "type": "FieldProbe", "speed": "fast" } ] } ] }""",
             "content/scenes/Broken.json: objects[2].components[0].speed: expected a number" },

@@ -38,7 +38,8 @@ public class DesktopOptionsParserTests
         Assert.Equal("saves", options.dataDirectory);
         Assert.Equal(1, options.frameLimit);
         Assert.Equal(WindowMode.FullScreen, DesktopOptionsParser.Parse(["--fullscreen"]).windowMode);
-        Assert.Equal(WindowMode.Windowed, DesktopOptionsParser.Parse(["--windowed", "--windowed"]).windowMode);
+        Assert.Equal(WindowMode.Windowed, DesktopOptionsParser.Parse(["--windowed"]).windowMode);
+        Assert.Equal("levels copy", DesktopOptionsParser.Parse(["--content=levels copy"]).contentDirectory);
         Assert.True(DesktopOptionsParser.Parse(["--help"]).showHelp);
     }
 
@@ -69,10 +70,24 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--windowed", "--fullscreen" }, "cannot both")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--headless")]
+    [InlineData(new[] { "--frames", "10", "--frames", "20" }, "--frames is given more than once")]
+    [InlineData(new[] { "--scene=A", "--scene", "B" }, "--scene is given more than once")]
+    [InlineData(new[] { "--windowed", "--windowed" }, "--windowed is given more than once")]
+    [InlineData(new[] { "--help", "-h" }, "--help is given more than once")]
+    [InlineData(new[] { "--content" }, "--content needs a value")]
     public void Bad_command_lines_name_what_is_wrong(string[] arguments, string expected)
     {
         var error = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(arguments));
 
         Assert.Contains(expected, error.Message);
+    }
+
+    [Fact]
+    public void The_usage_lists_every_option_once()
+    {
+        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--help" })
+        {
+            Assert.Single(System.Text.RegularExpressions.Regex.Matches(DesktopOptionsParser.Usage, $"^  {option} ", System.Text.RegularExpressions.RegexOptions.Multiline));
+        }
     }
 }

@@ -22,9 +22,56 @@ public class ProgramTests
     }
 
     [Fact]
+    public void The_program_is_named_after_the_game()
+    {
+        Assert.Equal("LeapKit", typeof(Program).Assembly.GetName().Name);
+        Assert.StartsWith("Usage: LeapKit ", KORVANE.Desktop.Options.DesktopOptionsParser.Usage);
+    }
+
+    [Fact]
     public void An_unknown_scene_exits_with_status_2()
     {
         Assert.Equal(ExitCode.Usage,
             Program.Main(["--headless", "--frames", "1", "--scene", "No Such Scene", "--data-dir", DataFolder()]));
+    }
+
+    [Fact]
+    public void An_unknown_scene_is_refused_before_a_window_opens()
+    {
+        // Without a display the window would fail with status 1; the scene is checked first.
+        Assert.Equal(ExitCode.Usage,
+            Program.Main(["--frames", "1", "--scene", "No Such Scene", "--data-dir", DataFolder()]));
+    }
+
+    [Fact]
+    public void A_screenshot_folder_that_cannot_be_made_fails_with_one_line()
+    {
+        var data = DataFolder();
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "a file");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(ExitCode.Failure,
+                Program.Main(["--frames", "1", "--screenshot", Path.Combine(file, "shots", "x.png"), "--data-dir", data]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        // Other tests may write to the same stream meanwhile, so look for the line rather than count lines.
+        Assert.Contains("LeapKit: cannot write the screenshot to ", error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
+
+    [Fact]
+    public void A_content_folder_without_a_project_fails()
+    {
+        Assert.Equal(ExitCode.Failure,
+            Program.Main(["--headless", "--frames", "1", "--content", DataFolder(), "--data-dir", DataFolder()]));
     }
 }

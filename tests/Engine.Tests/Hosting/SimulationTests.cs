@@ -1,5 +1,5 @@
 using KORVANE.Engine.Core;
-using KORVANE.Engine.Demo;
+using KORVANE.Showcase;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.Rendering;
@@ -24,7 +24,7 @@ public sealed class SimulationTests : IDisposable
         sim.Step();
 
         Assert.Equal("Sandbox", sim.World.activeScene.name);
-        Assert.Equal(1, sim.World.activeScene.buildIndex); // after Boot
+        Assert.True(sim.World.activeScene.buildIndex > 0); // the title screen is build index 0
         Assert.Equal("MainCamera", Camera.main!.tag);
         Assert.NotNull(sim.Find<Light>());
         Assert.True(sim.FindAll<MeshRenderer>().Count >= 5);

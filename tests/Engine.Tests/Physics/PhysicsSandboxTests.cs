@@ -1,7 +1,7 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Physics;
-using KORVANE.Engine.Physics.Demo;
+using KORVANE.Showcase;
 
 namespace Engine.Tests.PhysicsEngine;
 

@@ -91,6 +91,7 @@ public sealed class PauseTests : IDisposable
         m_run.Tap("escape");
         m_run.Tap("down");
         m_run.Tap("down");
+        m_run.Tap("down");
         Assert.Equal("Exit", EventSystem.current!.currentSelectedGameObject?.name);
         m_run.Tap("escape");
         Assert.False(m_run.pauser.paused);

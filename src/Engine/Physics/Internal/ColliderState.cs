@@ -22,6 +22,9 @@ internal sealed class ColliderState(PhysicsWorld physics, Collider collider, int
     public Vec3 offset;
     public Quat offsetRotation = Quat.identity;
 
+    /// <summary>A size or pose that is not finite was refused and reported; cleared once the values are good.</summary>
+    public bool refusedValues;
+
     /// <summary>Slot in the world's collider list, for removal without a search.</summary>
     public int slot;
 }

@@ -67,12 +67,12 @@ internal static class PhysicsSettingsReader
         var i = 0;
         foreach (var part in value.EnumerateArray())
         {
-            if (part.ValueKind != JsonValueKind.Number)
+            if (part.ValueKind != JsonValueKind.Number || !part.TryGetSingle(out var number) || !float.IsFinite(number))
             {
-                throw new ContentException($"{at}[{i}]: expected a number");
+                throw new ContentException($"{at}[{i}]: expected a number that fits a float");
             }
 
-            parts[i++] = part.GetSingle();
+            parts[i++] = number;
         }
 
         return new Vec3(parts[0], parts[1], parts[2]);

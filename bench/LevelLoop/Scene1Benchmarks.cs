@@ -1,0 +1,59 @@
+using BenchmarkDotNet.Attributes;
+using KORVANE.Engine.Hosting;
+using KORVANE.LeapKit;
+
+namespace Bench.LevelLoop;
+
+/// <summary>
+/// One 60 Hz frame of Scene1, headless, with the player walking up and down the meadow before the
+/// checkpoint: the level flow (score clock, HUD, fader, pause check, focus keeper), the coins and stars it
+/// passes after they are taken, the player and the camera. It must fit 1 ms on one core; between clock
+/// texts (ten a second) it allocates nothing.
+/// </summary>
+[MemoryDiagnoser]
+[MedianColumn]
+public class Scene1Benchmarks
+{
+    private const string Stick = "LeftThumbVertical";
+
+    private Simulation m_simulation = null!;
+    private Player m_player = null!;
+    private float m_direction = 1f;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var dataPath = Path.Combine(Path.GetTempPath(), "leapkit-bench-testlevel");
+        Directory.CreateDirectory(dataPath);
+        m_simulation = Simulation.Create(dataPath);
+        m_simulation.LoadScene("Scene1");
+        m_player = Level.instance!.player;
+
+        // Past the start delay and a few walks, so every path of the frame has run once.
+        for (var i = 0; i < 900; i++)
+        {
+            WalkFrame();
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => m_simulation.Dispose();
+
+    [Benchmark]
+    public void WalkFrame()
+    {
+        // Turning short of the checkpoint and the spikes keeps the walk going however long the run lasts.
+        var z = m_player.transform.position.z;
+        if (z > 9f)
+        {
+            m_direction = -1f;
+        }
+        else if (z < 1f)
+        {
+            m_direction = 1f;
+        }
+
+        m_simulation.Input.SetAxis(Stick, m_direction);
+        m_simulation.Step();
+    }
+}

@@ -1,0 +1,93 @@
+using System.Collections;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
+using KORVANE.Engine.UI;
+
+/// <summary>
+/// The subtitle panel: it grows out of nothing with each line the dialogue manager plays and shrinks away when
+/// the manager has nothing more to say. The text comes through its localized-text component, so a change of
+/// language while a line shows changes the words at once.
+/// </summary>
+public class DialogUI : Behaviour
+{
+    public static DialogUI? instance
+    {
+        get => DialogueChannel.Of(World.Current).panel;
+        private set => DialogueChannel.Of(World.Current).panel = value;
+    }
+
+    public bool isAwaitingBehaviour;
+    public LocalizeStringEvent? stringEvent;
+    public LocalizedString? defautStringEvent;
+    public Text? UIText;
+    public float scaleDuration = 0.25f;
+    public Canvas? canvas;
+
+    protected Vec3 m_initialScale;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (canvas)
+        {
+            m_initialScale = canvas!.transform.localScale;
+            canvas.transform.localScale = Vec3.zero;
+        }
+    }
+
+    protected override void Start()
+    {
+        defautStringEvent = new LocalizedString();
+        var manager = DialogueManager.instance;
+        if (manager)
+        {
+            manager!.isAwaiting = isAwaitingBehaviour;
+        }
+    }
+
+    public void ShowDialog(LocalizeStringEvent message)
+    {
+        StartRoutine(Scale(Vec3.zero, m_initialScale));
+        if (stringEvent && message)
+        {
+            stringEvent!.StringReference = message.StringReference;
+        }
+    }
+
+    public void HideDialog()
+    {
+        if (stringEvent)
+        {
+            stringEvent!.StringReference = defautStringEvent ?? new LocalizedString();
+        }
+
+        if (UIText)
+        {
+            UIText!.text = string.Empty;
+        }
+
+        StartRoutine(Scale(canvas ? canvas!.transform.localScale : Vec3.zero, Vec3.zero));
+    }
+
+    internal IEnumerator Scale(Vec3 from, Vec3 to)
+    {
+        var elapsed = 0f;
+        while (elapsed < scaleDuration)
+        {
+            var t = Mathf.Clamp01(elapsed / scaleDuration);
+            SetScale(from + (to - from) * t);
+            elapsed += Time.deltaTime;
+            yield return null;
+        }
+
+        SetScale(to);
+    }
+
+    private void SetScale(Vec3 scale)
+    {
+        if (canvas)
+        {
+            canvas!.transform.localScale = scale;
+        }
+    }
+}

@@ -31,6 +31,8 @@ public sealed class DesktopOptions
 
     /// <summary>Draw the sun's shadows (the blob shadows are always drawn).</summary>
     public bool sunShadows { get; set; } = true;
+    /// <summary>Show the on-screen touch controls for this run, whatever the Options say (the mouse is a finger).</summary>
+    public bool touchControls { get; set; }
 
     public bool showHelp { get; set; }
 }

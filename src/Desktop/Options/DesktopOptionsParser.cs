@@ -39,6 +39,8 @@ public static class DesktopOptionsParser
             options => options.uncapped = true),
         DesktopOption.Flag("--no-shadows", "draw without the sun's shadows",
             options => options.sunShadows = false),
+        DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
+            options => options.touchControls = true),
         DesktopOption.Flag(["--help", "-h"], "show this help",
             options => options.showHelp = true),
     ];

@@ -39,8 +39,8 @@ public sealed class FlowTests : IDisposable
 
         // The first Play goes to the intro, whichever card it is on, and the intro goes to the first level.
         var cards = m_run.sim.FindAll<UILevelCard>();
-        Assert.Equal(["Scene1", "Scene2"], cards.ConvertAll(c => c.scene));
-        Assert.Equal([true, false], cards.ConvertAll(c => c.play!.interactable));
+        Assert.Equal(["Scene1", "Scene2", "Scene3", "Scene4", "Scene5"], cards.ConvertAll(c => c.scene));
+        Assert.Equal([true, false, false, false, false], cards.ConvertAll(c => c.play!.interactable));
         Assert.Same(cards[0].play!.gameObject, m_run.selected);
         m_run.Submit();
         m_run.ArriveIn("Cutscene");

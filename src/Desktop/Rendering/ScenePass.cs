@@ -89,7 +89,8 @@ public sealed class ScenePass : IDrawPass, IDisposable
         {
             if (m_instanceCounts[bucket] > 0)
             {
-                m_shadowMap.Draw(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_instances[bucket], m_instanceCounts[bucket]);
+                m_shadowMap.Draw(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_instances[bucket], m_instanceCounts[bucket],
+                    bucket >= MeshCount);
             }
         }
 

@@ -131,15 +131,22 @@ public sealed class SunShadowMap : IDisposable
         m_savedModelView = Rlgl.GetMatrixModelview();
         Rlgl.SetMatrixProjection(m_projection);
         Rlgl.SetMatrixModelView(m_view);
-        // Both faces write depth: thin shapes still cast, and the shader's slope bias handles the acne.
-        Rlgl.DisableBackfaceCulling();
     }
 
-    public void Draw(Mesh mesh, Matrix4x4[] instances, int count) => Raylib.DrawMeshInstanced(mesh, m_material, instances, count);
+    /// <summary>
+    /// Writes the depth of the shapes' faces turned away from the sun only: half the work for closed shapes, and
+    /// lit faces never shadow themselves. The light's view flips handedness as the camera's does, so for ordinary
+    /// shapes that means culling the faces the camera keeps, and the other way round for mirrored ones.
+    /// </summary>
+    public void Draw(Mesh mesh, Matrix4x4[] instances, int count, bool mirrored)
+    {
+        CameraView.SetMirrored(!mirrored);
+        Raylib.DrawMeshInstanced(mesh, m_material, instances, count);
+    }
 
     public void End(uint frameBuffer, int width, int height)
     {
-        Rlgl.EnableBackfaceCulling();
+        CameraView.SetMirrored(false);
         Rlgl.SetMatrixProjection(m_savedProjection);
         Rlgl.SetMatrixModelView(m_savedModelView);
         Rlgl.EnableFramebuffer(frameBuffer);

@@ -3,6 +3,7 @@ using KORVANE.Desktop.Rendering;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
+using KORVANE.Engine.Settings;
 using Raylib_cs;
 
 namespace KORVANE.Desktop;
@@ -57,7 +58,9 @@ internal sealed class WindowedLoop
             m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
-            m_world.Tick(Raylib.GetFrameTime());
+            var frameTime = Raylib.GetFrameTime();
+            m_context.stats.Add(frameTime);
+            m_world.Tick(frameTime);
             m_extensions.AfterTick(m_world);
 
             Gather();
@@ -77,12 +80,20 @@ internal sealed class WindowedLoop
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            m_window.ToggleFullScreen();
+            // The choice is the player's, kept like the options' full-screen switch for the next start.
+            var fullScreen = !m_window.isFullScreen;
+            m_window.SetFullScreen(fullScreen);
+            m_world.GetService<SettingsService>()?.SetInt(Screen.FullScreenKey, fullScreen ? 1 : 0);
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             m_context.controlsVisible = !m_context.controlsVisible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            m_context.statsVisible = !m_context.statsVisible;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -113,12 +124,16 @@ internal sealed class WindowedLoop
     private void Draw()
     {
         var camera = m_context.camera;
-        Raylib.BeginTextureMode(m_frame.target);
+        var target = m_frame.target;
+        m_context.frameBufferId = target.Id;
+        m_context.frameBufferWidth = target.Texture.Width;
+        m_context.frameBufferHeight = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : RaylibColors.ToRaylib(camera.backgroundColor));
 
         if (camera is not null)
         {
-            SkyBackdrop.Draw(camera.backgroundColor, m_frame.target.Texture.Width, m_frame.target.Texture.Height);
+            SkyBackdrop.Draw(camera.backgroundColor, target.Texture.Width, target.Texture.Height);
             CameraView.Begin(m_context.view, m_context.projection);
             m_extensions.Draw3D(m_context);
             CameraView.End();

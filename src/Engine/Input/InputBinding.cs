@@ -13,11 +13,14 @@ internal sealed class InputBinding
 
     public required string name { get; init; }
 
-    public InputSource[] positive { get; init; } = [];
+    public InputSource[] positive { get; set; } = [];
 
-    public InputSource[] negative { get; init; } = [];
+    public InputSource[] negative { get; set; } = [];
 
     public InputSource? axis { get; init; }
+
+    /// <summary>False while a remap took the trigger that feeds this analogue entry away from its control.</summary>
+    public bool axisInUse { get; set; } = true;
 
     public float sensitivity { get; init; } = Instant;
 

@@ -41,6 +41,21 @@ public class DesktopOptionsParserTests
         Assert.Equal(WindowMode.Windowed, DesktopOptionsParser.Parse(["--windowed"]).windowMode);
         Assert.Equal("levels copy", DesktopOptionsParser.Parse(["--content=levels copy"]).contentDirectory);
         Assert.True(DesktopOptionsParser.Parse(["--help"]).showHelp);
+        Assert.True(DesktopOptionsParser.Parse(["--touch"]).touchControls);
+        Assert.False(DesktopOptionsParser.Parse([]).touchControls);
+    }
+
+    [Fact]
+    public void Measuring_options_are_off_unless_given()
+    {
+        var plain = DesktopOptionsParser.Parse([]);
+        var measuring = DesktopOptionsParser.Parse(["--uncapped", "--stats", "--no-shadows"]);
+
+        Assert.False(plain.stats || plain.uncapped);
+        Assert.True(plain.sunShadows);
+        Assert.True(measuring.stats && measuring.uncapped);
+        Assert.False(measuring.sunShadows);
+        Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(["--stats=1"]));
     }
 
     [Theory]
@@ -72,7 +87,7 @@ public class DesktopOptionsParserTests
     [Fact]
     public void The_usage_lists_every_option_once()
     {
-        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--help" })
+        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--touch", "--help" })
         {
             Assert.Single(System.Text.RegularExpressions.Regex.Matches(DesktopOptionsParser.Usage, $"^  {option} ", System.Text.RegularExpressions.RegexOptions.Multiline));
         }

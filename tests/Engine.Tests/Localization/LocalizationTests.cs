@@ -127,7 +127,7 @@ public class LocalizationTests
 
         localized.StringReference = new LocalizedString("LevelsDescription", "4");
         first.TableEntryReference = "5";
-        Assert.Equal("Moving and falling platforms high above the clouds.", text.text);
+        Assert.Equal("Stepping stones, a lift up the rock face, crumbling stones and enemies that patrol and chase.", text.text);
         Assert.False(first.hasListeners);
     }
 
@@ -140,7 +140,7 @@ public class LocalizationTests
 
         ui.Step();
 
-        Assert.Equal("Magnet Cave", text.text);
+        Assert.Equal("River Valley", text.text);
     }
 
     [Fact]

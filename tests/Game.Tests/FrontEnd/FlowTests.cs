@@ -39,8 +39,8 @@ public sealed class FlowTests : IDisposable
 
         // The first Play goes to the intro, whichever card it is on, and the intro goes to the first level.
         var cards = m_run.sim.FindAll<UILevelCard>();
-        Assert.Equal(["Scene1", "Scene2"], cards.ConvertAll(c => c.scene));
-        Assert.Equal([true, false], cards.ConvertAll(c => c.play!.interactable));
+        Assert.Equal(["Scene1", "Scene2", "Scene3", "Scene4", "Scene5"], cards.ConvertAll(c => c.scene));
+        Assert.Equal([true, false, false, false, false], cards.ConvertAll(c => c.play!.interactable));
         Assert.Same(cards[0].play!.gameObject, m_run.selected);
         m_run.Submit();
         m_run.ArriveIn("Cutscene");
@@ -93,6 +93,16 @@ public sealed class FlowTests : IDisposable
         Assert.Null(GameSaver.instance!.Load(0));
         Assert.Equal("Title", m_run.activeScene);
         Assert.Same(m_run.Card().newGameButton!.gameObject, m_run.selected);
+    }
+
+    [Fact]
+    public void Quit_on_the_title_ends_the_program()
+    {
+        m_run.OpenTitle();
+
+        m_run.Press(m_run.Component<Button>("Menu/Quit"));
+
+        Assert.True(m_run.sim.World.quitRequested);
     }
 
     [Fact]

@@ -172,6 +172,28 @@ public class LogChaseTests
         Assert.True(log);
     }
 
+    [Theory]
+    [InlineData(104f, true)]  // by the spawn point
+    [InlineData(80f, false)]  // down the lane
+    public void A_log_landing_near_the_player_shakes_the_camera(float playerZ, bool shakes)
+    {
+        using var run = new SetPiecesRun();
+        var chase = new ChaseLog(run);
+        var lens = run.sim.FindObject("Lens")!.transform;
+        chase.Enter();
+        run.Place(new Vec3(9f, 0f, playerZ));
+        run.sim.Step();
+        var rest = lens.localPosition;
+        var shaken = false;
+        for (var i = 0; i < 60; i++)
+        {
+            run.sim.Step();
+            shaken |= lens.localPosition != rest;
+        }
+
+        Assert.Equal(shakes, shaken);
+    }
+
     [Fact]
     public void A_log_that_rolls_into_the_player_costs_a_hit_point()
     {
@@ -182,5 +204,29 @@ public class LogChaseTests
 
         Assert.True(run.RunUntil(() => run.player.health.current < 3, 5f), "the log never hurt the player");
         Assert.Equal(2, run.player.health.current);
+    }
+
+    [Fact]
+    public void Frames_of_the_chase_while_logs_roll_allocate_nothing()
+    {
+        using var run = new SetPiecesRun();
+        var chase = new ChaseLog(run);
+        LevelScore.instance!.stopTime = true;
+        chase.Enter();
+        chase.Watch(2 * 2.5f + 0.1f);
+        Assert.Equal(3, chase.logs.childCount);
+        var first = chase.logs.GetChild(0);
+
+        // Before the next log comes and before the first meets the start trigger (a first trigger pair grows a pool).
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (first.position.z > 74.8f && frames < 50)
+        {
+            run.sim.Step();
+            frames++;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(frames >= 20, $"only {frames} frames measured");
     }
 }

@@ -1,0 +1,29 @@
+using KORVANE.Engine.Core;
+
+namespace Game.Tests.Levels;
+
+/// <summary>One of the story levels played headless, the player driven with the gamepad names; it faces north unless told.</summary>
+internal sealed class LevelRun(string scene) : SceneRun(scene)
+{
+    public const string StickSide = "LeftThumbHorizontal";
+    public const string StickForward = "LeftThumbVertical";
+    public const string Jump = "A";
+    public const string Crouch = "Q";
+
+    /// <summary>The height of the bottom of the player's capsule.</summary>
+    public float feetHeight => player.position.y - player.height * 0.5f;
+
+    public Vec3 position => player.transform.position;
+
+    /// <summary>Where the player is and what it does, for failure messages.</summary>
+    public string where => $"feet {feetHeight:F2} at {position}, {player.states!.current?.GetType().Name}";
+
+    protected override float defaultYaw => 0f;
+
+    /// <summary>Holds the stick at (<paramref name="side"/>, <paramref name="forward"/>).</summary>
+    public void Steer(float side, float forward)
+    {
+        sim.Input.SetAxis(StickSide, side);
+        sim.Input.SetAxis(StickForward, forward);
+    }
+}

@@ -1,0 +1,129 @@
+using KORVANE.Engine.Core;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Levels;
+
+/// <summary>
+/// The moves each level asks of the player, tried headless where the level asks them: a new player who does
+/// what the signs say gets past.
+/// </summary>
+public sealed class LevelSectionTests
+{
+    [Fact]
+    public void River_valley_swimming_across_takes_the_star_under_the_surface_and_climbs_out_on_the_far_bank()
+    {
+        using var run = new LevelRun("Scene3");
+        run.Place(new Vec3(0f, 0f, 16f), 0f);
+        run.Steer(0f, 1f);
+
+        // Swimming forward with a jump now and then, as the sign says, until out on the bank.
+        var frames = 0;
+        Assert.True(run.RunUntil(() =>
+        {
+            run.sim.Input.Release(LevelRun.Jump);
+            if (++frames % 40 == 0)
+            {
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+
+            return run.position.z > 29f;
+        }, 10f), run.where);
+
+        Assert.True(LevelScore.instance!.stars[0]);
+        Assert.InRange(run.feetHeight, -0.1f, 0.5f);
+    }
+
+    [Fact]
+    public void River_valley_the_pole_carries_over_the_chasm_once_the_player_turns_round_it()
+    {
+        using var run = new LevelRun("Scene3");
+        run.Place(new Vec3(0f, 0f, 33f), 0f);
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > 35.5f, 3f), run.where);
+        run.sim.Input.Press(LevelRun.Jump);
+        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 2f), run.where);
+        run.sim.Input.Release(LevelRun.Jump);
+
+        // Round to the far side of the pole, then off it.
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.z > 41.42f, 3f), run.where);
+        run.Steer(0f, 0f);
+        run.sim.Step(2);
+        run.sim.Input.Press(LevelRun.Jump);
+        run.sim.RunSeconds(0.4f);
+        run.sim.Input.Release(LevelRun.Jump);
+
+        Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > -0.1f && run.position.z > 46.5f, 3f), run.where);
+    }
+
+    [Theory]
+    [InlineData(-4f, true)]
+    [InlineData(4f, false)]
+    public void Quarry_the_lift_and_the_spring_both_lead_up_the_cut_face(float x, bool lift)
+    {
+        using var run = new LevelRun("Scene4");
+        run.Place(new Vec3(x, 1.8f, 60f), 0f);
+        run.Steer(0f, 1f);
+        if (lift)
+        {
+            // Onto the lift's low step, then wait on it.
+            run.sim.Input.Press(LevelRun.Jump);
+            run.sim.RunSeconds(0.3f);
+            run.sim.Input.Release(LevelRun.Jump);
+            Assert.True(run.RunUntil(() => run.position.z > 62.5f, 2f), run.where);
+            run.Steer(0f, 0f);
+            Assert.True(run.RunUntil(() => run.feetHeight > 6.7f, 8f), run.where);
+            run.Steer(0f, 1f);
+        }
+
+        Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > 6.7f && run.position.z > 65.5f, 5f), run.where);
+    }
+
+    [Theory]
+    [InlineData(8.6f, 0f, 6f)]
+    [InlineData(9.6f, 12f, 18f)]
+    public void Tower_an_updraft_lifts_to_the_buttress_and_a_jump_off_it_lands_on_the_next_floor(float x, float floor, float next)
+    {
+        using var run = new LevelRun("Scene5");
+        run.Place(new Vec3(x, floor, -2.5f), 90f);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 9.8f, 2f), run.where);
+        run.Steer(0f, 0f);
+        Assert.True(run.RunUntil(() => run.player.states!.current is WallDragPlayerState && run.feetHeight > next, 4f), run.where);
+
+        run.sim.Input.Press(LevelRun.Jump);
+        run.sim.RunSeconds(0.3f);
+        run.sim.Input.Release(LevelRun.Jump);
+        Assert.True(run.RunUntil(() => run.player.isGrounded, 3f), run.where);
+        Assert.InRange(run.feetHeight, next - 0.1f, next + 0.3f);
+        Assert.InRange(run.position.x, -8f, 8.5f);
+    }
+
+    [Fact]
+    public void Tower_the_first_tunnel_is_passed_crawling_and_not_standing()
+    {
+        using var run = new LevelRun("Scene5");
+        run.Place(new Vec3(0.5f, 0f, -2.5f), 90f);
+        run.Steer(1f, 0f);
+        run.sim.RunSeconds(1f);
+        Assert.InRange(run.position.x, 1f, 1.6f);
+
+        run.Steer(0f, 0f);
+        run.sim.Input.Press(LevelRun.Crouch);
+        run.sim.Step();
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 5.6f, 5f), run.where);
+    }
+
+    [Fact]
+    public void Tower_from_the_last_step_a_forward_jump_lands_on_the_roof()
+    {
+        using var run = new LevelRun("Scene5");
+        run.Place(new Vec3(-2.5f, 22.5f, -1.5f), 0f);
+        run.Steer(0f, 1f);
+        run.sim.Input.Press(LevelRun.Jump);
+        run.sim.RunSeconds(0.4f);
+        run.sim.Input.Release(LevelRun.Jump);
+        Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > 23.9f && run.position.z > 1f, 2f), run.where);
+    }
+}

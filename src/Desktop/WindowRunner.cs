@@ -28,7 +28,7 @@ internal static class WindowRunner
             return status;
         }
 
-        using var window = GameWindow.Open(options.windowMode, out var failure);
+        using var window = GameWindow.Open(options.windowMode, options.uncapped, out var failure);
         if (window is null)
         {
             return GameLaunch.Fail(ExitCode.Failure, $"{failure}; {DisplayProbe.NoWindowAdvice}.");
@@ -53,7 +53,8 @@ internal static class WindowRunner
                 return opened;
             }
 
-            var loop = new WindowedLoop(world, window, frame, extensions, new DrawContext(font), run);
+            var context = new DrawContext(font) { sunShadows = options.sunShadows };
+            var loop = new WindowedLoop(world, window, frame, extensions, context, run);
             Console.CancelKeyPress += (_, args) =>
             {
                 // Close as the window's close button does, so devices and files are shut properly.
@@ -61,6 +62,11 @@ internal static class WindowRunner
                 loop.Interrupt();
             };
             var framesDrawn = loop.Run(options.frameLimit);
+            if (options.stats)
+            {
+                Console.WriteLine(context.stats.Summary());
+            }
+
             return options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
         }
         finally

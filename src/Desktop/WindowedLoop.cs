@@ -61,7 +61,9 @@ internal sealed class WindowedLoop
             m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
-            m_world.Tick(m_run.FrameTime(Raylib.GetFrameTime()));
+            var frameTime = Raylib.GetFrameTime();
+            m_context.stats.Add(frameTime);
+            m_world.Tick(m_run.FrameTime(frameTime));
             m_extensions.AfterTick(m_world);
             m_run.AfterFrame();
 
@@ -93,6 +95,11 @@ internal sealed class WindowedLoop
             m_context.controlsVisible = !m_context.controlsVisible;
         }
 
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            m_context.statsVisible = !m_context.statsVisible;
+        }
+
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
         {
             m_context.debugOutlinesVisible = !m_context.debugOutlinesVisible;
@@ -121,12 +128,16 @@ internal sealed class WindowedLoop
     private void Draw()
     {
         var camera = m_context.camera;
-        Raylib.BeginTextureMode(m_frame.target);
+        var target = m_frame.target;
+        m_context.frameBufferId = target.Id;
+        m_context.frameBufferWidth = target.Texture.Width;
+        m_context.frameBufferHeight = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : RaylibColors.ToRaylib(camera.backgroundColor));
 
         if (camera is not null)
         {
-            SkyBackdrop.Draw(camera.backgroundColor, m_frame.target.Texture.Width, m_frame.target.Texture.Height);
+            SkyBackdrop.Draw(camera.backgroundColor, target.Texture.Width, target.Texture.Height);
             CameraView.Begin(m_context.view, m_context.projection);
             m_extensions.Draw3D(m_context);
             CameraView.End();

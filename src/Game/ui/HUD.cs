@@ -45,6 +45,7 @@ public class HUD : Behaviour
 
     // The clock value the timer text shows, so a stopped clock is not formatted (and allocated) again.
     private float m_shownTime = float.NaN;
+    private readonly char[] m_clock = new char[GameLevel.MaxTimeLength];
 
     protected override void Start()
     {
@@ -143,7 +144,8 @@ public class HUD : Behaviour
         if (timer && m_score && m_score!.time != m_shownTime)
         {
             m_shownTime = m_score.time;
-            timer!.text = GameLevel.FormattedTime(m_shownTime);
+            // Written as characters into the label's own strings: ten new strings a second would be garbage.
+            timer!.SetText(m_clock.AsSpan(0, GameLevel.FormatTime(m_shownTime, m_clock)));
         }
 
         timerStep = 0f;

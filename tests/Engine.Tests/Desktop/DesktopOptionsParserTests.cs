@@ -45,6 +45,19 @@ public class DesktopOptionsParserTests
         Assert.False(DesktopOptionsParser.Parse([]).touchControls);
     }
 
+    [Fact]
+    public void Measuring_options_are_off_unless_given()
+    {
+        var plain = DesktopOptionsParser.Parse([]);
+        var measuring = DesktopOptionsParser.Parse(["--uncapped", "--stats", "--no-shadows"]);
+
+        Assert.False(plain.stats || plain.uncapped);
+        Assert.True(plain.sunShadows);
+        Assert.True(measuring.stats && measuring.uncapped);
+        Assert.False(measuring.sunShadows);
+        Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(["--stats=1"]));
+    }
+
     [Theory]
     [InlineData(new[] { "--sceen", "Sandbox" }, "--sceen")]
     [InlineData(new[] { "Sandbox" }, "Sandbox")]

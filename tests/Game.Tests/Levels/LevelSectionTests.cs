@@ -56,6 +56,15 @@ public sealed class LevelSectionTests
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > -0.1f && run.position.z > 46.5f, 3f), run.where);
     }
 
+    [Fact]
+    public void Quarry_the_magnet_over_the_entrance_lets_go_of_a_player_who_walks_on_past_it()
+    {
+        using var run = new LevelRun("Scene4");
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > 12f, 8f), run.where);
+        Assert.InRange(run.feetHeight, -0.1f, 0.3f);
+    }
+
     [Theory]
     [InlineData(-4f, true)]
     [InlineData(4f, false)]
@@ -66,10 +75,7 @@ public sealed class LevelSectionTests
         run.Steer(0f, 1f);
         if (lift)
         {
-            // Onto the lift's low step, then wait on it.
-            run.sim.Input.Press(LevelRun.Jump);
-            run.sim.RunSeconds(0.3f);
-            run.sim.Input.Release(LevelRun.Jump);
+            // Onto the lift, which stands flush with the yard, then wait on it.
             Assert.True(run.RunUntil(() => run.position.z > 62.5f, 2f), run.where);
             run.Steer(0f, 0f);
             Assert.True(run.RunUntil(() => run.feetHeight > 6.7f, 8f), run.where);

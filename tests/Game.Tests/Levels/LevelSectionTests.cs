@@ -10,6 +10,59 @@ namespace Game.Tests.Levels;
 public sealed class LevelSectionTests
 {
     [Fact]
+    public void Side_path_the_ferry_carries_a_player_who_waits_for_it_and_waits_on_it_over_the_pit()
+    {
+        using var run = new LevelRun("Scene2");
+        var ferry = run.sim.FindObject("Ferry")!.transform.Find("Platform")!;
+        run.Place(new Vec3(13f, 0f, 0f), 90f);
+        Assert.True(run.RunUntil(() => ferry.position.x < 15.6f, 10f));
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 15f, 2f), run.where);
+        run.Steer(0f, 0f);
+        Assert.True(run.RunUntil(() => ferry.position.x > 22.4f, 6f), run.where);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.player.isGrounded && run.position.x > 24.5f, 2f), run.where);
+        Assert.InRange(run.feetHeight, -0.1f, 0.3f);
+    }
+
+    [Fact]
+    public void Side_path_the_spring_bounces_through_the_second_star_up_to_the_high_ledge()
+    {
+        using var run = new LevelRun("Scene2");
+        run.Place(new Vec3(33.2f, 0f, 0f), 90f);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.feetHeight > 6.5f && run.position.x > 36.5f, 3f), run.where);
+        run.Steer(0f, 0f);
+        Assert.True(run.RunUntil(() => run.player.isGrounded, 2f), run.where);
+        Assert.InRange(run.feetHeight, 5.9f, 6.3f);
+        Assert.True(LevelScore.instance!.stars[1]);
+    }
+
+    [Fact]
+    public void Side_path_the_chimney_is_climbed_by_wall_jumps_up_through_the_third_star_to_the_summit()
+    {
+        using var run = new LevelRun("Scene2");
+        run.Place(new Vec3(61f, 6f, 0f), 90f);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 65f, 3f), run.where);
+
+        // Jump at the east wall, and again off it each time the player slides on it, steering back at it.
+        run.sim.Input.Press(LevelRun.Jump);
+        Assert.True(run.RunUntil(() =>
+        {
+            if (run.player.states!.current is WallDragPlayerState)
+            {
+                run.sim.Input.Release(LevelRun.Jump);
+                run.sim.Step();
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+
+            return run.player.isGrounded && run.feetHeight > 11.9f;
+        }, 6f), run.where);
+        Assert.True(LevelScore.instance!.stars[2]);
+    }
+
+    [Fact]
     public void River_valley_swimming_across_takes_the_star_under_the_surface_and_climbs_out_on_the_far_bank()
     {
         using var run = new LevelRun("Scene3");

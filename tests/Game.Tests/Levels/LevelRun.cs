@@ -20,6 +20,14 @@ internal sealed class LevelRun(string scene) : SceneRun(scene)
 
     protected override float defaultYaw => 0f;
 
+    /// <summary>Holds jump for <paramref name="seconds"/>, long enough for a full jump, and lets go.</summary>
+    public void HoldJump(float seconds)
+    {
+        sim.Input.Press(Jump);
+        sim.RunSeconds(seconds);
+        sim.Input.Release(Jump);
+    }
+
     /// <summary>Holds the stick at (<paramref name="side"/>, <paramref name="forward"/>).</summary>
     public void Steer(float side, float forward)
     {

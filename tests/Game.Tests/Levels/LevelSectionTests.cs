@@ -102,9 +102,7 @@ public sealed class LevelSectionTests
         Assert.True(run.RunUntil(() => run.position.z > 41.42f, 3f), run.where);
         run.Steer(0f, 0f);
         run.sim.Step(2);
-        run.sim.Input.Press(LevelRun.Jump);
-        run.sim.RunSeconds(0.4f);
-        run.sim.Input.Release(LevelRun.Jump);
+        run.HoldJump(0.4f);
 
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > -0.1f && run.position.z > 46.5f, 3f), run.where);
     }
@@ -150,9 +148,7 @@ public sealed class LevelSectionTests
         run.Steer(0f, 0f);
         Assert.True(run.RunUntil(() => run.player.states!.current is WallDragPlayerState && run.feetHeight > next, 4f), run.where);
 
-        run.sim.Input.Press(LevelRun.Jump);
-        run.sim.RunSeconds(0.3f);
-        run.sim.Input.Release(LevelRun.Jump);
+        run.HoldJump(0.3f);
         Assert.True(run.RunUntil(() => run.player.isGrounded, 3f), run.where);
         Assert.InRange(run.feetHeight, next - 0.1f, next + 0.3f);
         Assert.InRange(run.position.x, -8f, 8.5f);
@@ -180,9 +176,7 @@ public sealed class LevelSectionTests
         using var run = new LevelRun("Scene5");
         run.Place(new Vec3(-2.5f, 22.5f, -1.5f), 0f);
         run.Steer(0f, 1f);
-        run.sim.Input.Press(LevelRun.Jump);
-        run.sim.RunSeconds(0.4f);
-        run.sim.Input.Release(LevelRun.Jump);
+        run.HoldJump(0.4f);
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > 23.9f && run.position.z > 1f, 2f), run.where);
     }
 }

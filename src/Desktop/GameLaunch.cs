@@ -47,11 +47,17 @@ internal static class GameLaunch
     {
         try
         {
-            return WorldHost.Create(kind, new WorldOptions
+            var world = WorldHost.Create(kind, new WorldOptions
             {
                 dataPath = DataFolder.Resolve(options.dataDirectory),
                 headless = kind == HostKind.Headless,
             }, ContentRoot(options));
+            if (options.touchControls && world.GetService<KORVANE.Engine.Input.InputService>() is { } input)
+            {
+                input.touchControlsForced = true;
+            }
+
+            return world;
         }
         catch (ContentException exception)
         {

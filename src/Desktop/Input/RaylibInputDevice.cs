@@ -9,13 +9,18 @@ using EngineButton = KORVANE.Engine.Input.GamepadButton;
 namespace KORVANE.Desktop.Input;
 
 /// <summary>
-/// The keyboard, mouse and first gamepad as raylib sees them, handed to the engine's input service at the start
-/// of each frame. The pointer is reported in the 800×480 logical frame with the origin at the bottom left; the
-/// game's cursor lock and visibility requests are applied to the window after each frame.
+/// The keyboard, mouse, touch screen and first connected gamepad as raylib sees them, handed to the engine's
+/// input service at the start of each frame. The pointer and fingers are reported in the 800×480 logical frame
+/// with the origin at the bottom left; while the game shows its touch controls the left mouse button is a finger.
+/// Gamepads plugged in or out while the game runs are picked up on the next frame. The game's cursor lock and
+/// visibility requests are applied to the window after each frame.
 /// </summary>
 public sealed class RaylibInputDevice : IInputDevice, IDesktopService
 {
-    private const int Gamepad = 0;
+    private const int GamepadSlots = 4;
+
+    /// <summary>The finger id the mouse plays as; real fingers use the screen's own small ids.</summary>
+    private const int MouseFingerId = 1000;
 
     private static readonly KeyCode[] s_keys = DistinctKeys();
     private static readonly (EngineButton engine, Raylib_cs.GamepadButton raylib)[] s_buttons =
@@ -45,6 +50,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
     private readonly bool[] m_mouseReported = new bool[InputDeviceState.MouseButtonCount];
     private InputService? m_service;
     private Vector2 m_pointer;
+    private Vector2 m_pointerInWindow;
     private float m_pixelsPerFramePixel = 1f;
     private bool m_cursorLocked;
     private bool m_cursorHidden;
@@ -61,6 +67,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
     public void BeforeTick(World world, DrawContext context)
     {
         m_pointer = context.mouseInFrame;
+        m_pointerInWindow = Raylib.GetMousePosition();
         m_pixelsPerFramePixel = context.windowPixelsPerFramePixel;
         int key;
         while ((key = Raylib.GetKeyPressed()) != 0)
@@ -82,14 +89,63 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
 
         Array.Clear(m_pressedSinceLastFrame);
 
-        PollMouseButton(state, 0, MouseButton.Left);
+        var mouseIsFinger = m_service is not null && m_service.mouseActsAsFinger;
+        var leftHeld = PollMouseButton(state, 0, MouseButton.Left);
+        if (mouseIsFinger)
+        {
+            state.SetMouseButton(0, false);
+        }
+
         PollMouseButton(state, 1, MouseButton.Right);
         PollMouseButton(state, 2, MouseButton.Middle);
         state.mousePosition = new Vec2(m_pointer.X, DrawContext.FrameHeight - m_pointer.Y);
+        PollTouches(state, leftHeld, mouseIsFinger);
         var delta = Raylib.GetMouseDelta() / MathF.Max(m_pixelsPerFramePixel, 0.01f);
         state.mouseDelta = new Vec2(delta.X, -delta.Y);
         state.mouseWheel = Raylib.GetMouseWheelMove();
         PollGamepad(state);
+    }
+
+    // Raylib mirrors the left mouse button as touch point 0 where there is no touch screen, so only points
+    // beyond that are real fingers.
+    private void PollTouches(InputDeviceState state, bool leftHeld, bool mouseIsFinger)
+    {
+        var points = Raylib.GetTouchPointCount();
+        if (points > (leftHeld ? 1 : 0))
+        {
+            for (var i = 0; i < points; i++)
+            {
+                state.AddTouch(Raylib.GetTouchPointId(i), ToFrame(Raylib.GetTouchPosition(i)));
+            }
+
+            return;
+        }
+
+        if (mouseIsFinger && leftHeld)
+        {
+            state.AddTouch(MouseFingerId, state.mousePosition);
+        }
+    }
+
+    // The frame is the window's letterboxed part: the pointer's own pair of positions gives the offset.
+    private Vec2 ToFrame(Vector2 windowPoint)
+    {
+        var frame = m_pointer + (windowPoint - m_pointerInWindow) / MathF.Max(m_pixelsPerFramePixel, 0.01f);
+        return new Vec2(frame.X, DrawContext.FrameHeight - frame.Y);
+    }
+
+    /// <summary>The first connected gamepad drives the game, so a pad plugged in later or into another port works.</summary>
+    private static int FirstGamepad()
+    {
+        for (var slot = 0; slot < GamepadSlots; slot++)
+        {
+            if (Raylib.IsGamepadAvailable(slot))
+            {
+                return slot;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>
@@ -97,16 +153,18 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
     /// released without ever showing it down. It is handed over as held for this one frame, so the engine sees
     /// the press now and the release in the next frame, as for any click.
     /// </summary>
-    private void PollMouseButton(InputDeviceState state, int index, MouseButton button)
+    private bool PollMouseButton(InputDeviceState state, int index, MouseButton button)
     {
         var held = Raylib.IsMouseButtonDown(button) || (Raylib.IsMouseButtonReleased(button) && !m_mouseReported[index]);
         m_mouseReported[index] = held;
         state.SetMouseButton(index, held);
+        return held;
     }
 
     private static void PollGamepad(InputDeviceState state)
     {
-        if (!Raylib.IsGamepadAvailable(Gamepad))
+        var gamepad = FirstGamepad();
+        if (gamepad < 0)
         {
             return;
         }
@@ -114,20 +172,20 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
         state.gamepadConnected = true;
         for (var i = 0; i < s_buttons.Length; i++)
         {
-            state.SetGamepadButton(s_buttons[i].engine, Raylib.IsGamepadButtonDown(Gamepad, s_buttons[i].raylib));
+            state.SetGamepadButton(s_buttons[i].engine, Raylib.IsGamepadButtonDown(gamepad, s_buttons[i].raylib));
         }
 
         // Raylib's sticks read down positive and its triggers -1 (released) to 1; the engine's read up positive and 0 to 1.
-        state.SetGamepadAxis(EngineAxis.LeftStickX, Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftX));
-        state.SetGamepadAxis(EngineAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.LeftY));
-        state.SetGamepadAxis(EngineAxis.RightStickX, Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightX));
-        state.SetGamepadAxis(EngineAxis.RightStickY, -Raylib.GetGamepadAxisMovement(Gamepad, Raylib_cs.GamepadAxis.RightY));
-        state.SetGamepadAxis(EngineAxis.LeftTrigger, Trigger(Raylib_cs.GamepadAxis.LeftTrigger));
-        state.SetGamepadAxis(EngineAxis.RightTrigger, Trigger(Raylib_cs.GamepadAxis.RightTrigger));
+        state.SetGamepadAxis(EngineAxis.LeftStickX, Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.LeftX));
+        state.SetGamepadAxis(EngineAxis.LeftStickY, -Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.LeftY));
+        state.SetGamepadAxis(EngineAxis.RightStickX, Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.RightX));
+        state.SetGamepadAxis(EngineAxis.RightStickY, -Raylib.GetGamepadAxisMovement(gamepad, Raylib_cs.GamepadAxis.RightY));
+        state.SetGamepadAxis(EngineAxis.LeftTrigger, Trigger(gamepad, Raylib_cs.GamepadAxis.LeftTrigger));
+        state.SetGamepadAxis(EngineAxis.RightTrigger, Trigger(gamepad, Raylib_cs.GamepadAxis.RightTrigger));
     }
 
-    private static float Trigger(Raylib_cs.GamepadAxis axis) =>
-        Math.Clamp((Raylib.GetGamepadAxisMovement(Gamepad, axis) + 1f) / 2f, 0f, 1f);
+    private static float Trigger(int gamepad, Raylib_cs.GamepadAxis axis) =>
+        Math.Clamp((Raylib.GetGamepadAxisMovement(gamepad, axis) + 1f) / 2f, 0f, 1f);
 
     /// <summary>Applies what game code asked of the pointer this frame, only when it changed.</summary>
     public void AfterTick(World world)

@@ -23,5 +23,8 @@ public sealed class DesktopOptions
     /// <summary>The content folder to play; null plays the one shipped next to the program.</summary>
     public string? contentDirectory { get; set; }
 
+    /// <summary>Show the on-screen touch controls for this run, whatever the Options say (the mouse is a finger).</summary>
+    public bool touchControls { get; set; }
+
     public bool showHelp { get; set; }
 }

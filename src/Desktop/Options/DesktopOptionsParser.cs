@@ -33,6 +33,8 @@ public static class DesktopOptionsParser
             (options, value) => options.dataDirectory = value),
         DesktopOption.Value("--content", "DIR", "play the content folder DIR instead of the shipped one",
             (options, value) => options.contentDirectory = value),
+        DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
+            options => options.touchControls = true),
         DesktopOption.Flag(["--help", "-h"], "show this help",
             options => options.showHelp = true),
     ];

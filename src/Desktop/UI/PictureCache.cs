@@ -27,7 +27,7 @@ internal sealed class PictureCache : IDisposable
         var root = World.CurrentOrNull?.GetService<ContentLibrary>()?.root ?? ContentLibrary.defaultRoot;
         var full = Path.GetFullPath(Path.Combine(root, relativePath));
         // A picture path names a file inside content, never one elsewhere on the machine.
-        if (!full.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal) || !File.Exists(full))
+        if (!File.Exists(full) || !ContentPath.IsInside(root, full))
         {
             Debug.LogWarning($"Picture \"{relativePath}\" is not a file under content; drawing a placeholder.");
             return null;

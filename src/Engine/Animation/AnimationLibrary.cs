@@ -74,6 +74,7 @@ public sealed class AnimationLibrary
             throw new ContentException($"{display}: no such file");
         }
 
+        KORVANE.Engine.Content.ContentPath.RequireInside(contentRoot, full, display);
         return full;
     }
 

@@ -47,6 +47,7 @@ public sealed class AudioLibrary
             throw new ContentException($"{display}: no such file");
         }
 
+        KORVANE.Engine.Content.ContentPath.RequireInside(contentRoot, full, display);
         var clip = SoundRecipeReader.ReadFile(full, display).Synthesize(name);
         m_clips[name] = clip;
         return clip;

@@ -52,6 +52,7 @@ public sealed class ContentProject
             throw new ContentException($"{DisplayPath}: missing (looked in {contentRoot})");
         }
 
+        ContentPath.RequireInside(contentRoot, fullPath, DisplayPath);
         var project = new ContentProject();
         using var document = ContentJson.ParseFile(fullPath, DisplayPath);
         var place = new ReadPlace(DisplayPath, null, null, string.Empty);

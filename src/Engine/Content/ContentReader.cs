@@ -28,6 +28,7 @@ internal sealed class ContentReader
         var displayPath = $"content/scenes/{sceneName}.json";
         var fullPath = m_library.ScenePath(sceneName);
         var file = new ContentFile(displayPath, null);
+        ContentPath.RequireInside(m_library.root, fullPath, displayPath);
         using (var document = ContentJson.ParseFile(fullPath, displayPath))
         {
             var place = new ReadPlace(displayPath, file, null, string.Empty);
@@ -100,6 +101,7 @@ internal sealed class ContentReader
 
         var displayPath = $"content/templates/{templatePath}.json";
         var file = new ContentFile(displayPath, templatePath);
+        ContentPath.RequireInside(m_library.root, fullPath, displayPath);
         m_templates[templatePath] = file;
         using var document = ContentJson.ParseFile(fullPath, displayPath);
         var filePlace = new ReadPlace(displayPath, file, null, string.Empty);
@@ -129,6 +131,7 @@ internal sealed class ContentReader
         }
 
         var displayPath = $"content/data/{assetPath}.json";
+        ContentPath.RequireInside(m_library.root, fullPath, displayPath);
         using var document = ContentJson.ParseFile(fullPath, displayPath);
         var filePlace = new ReadPlace(displayPath, null, null, string.Empty);
         var element = document.RootElement;

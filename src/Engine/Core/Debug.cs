@@ -16,7 +16,7 @@ public static class Debug
         var world = World.CurrentOrNull;
         if (world is null)
         {
-            Console.WriteLine(line);
+            Console.WriteLine(LogText.OneLine(line));
             return;
         }
 

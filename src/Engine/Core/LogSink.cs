@@ -14,6 +14,7 @@ public sealed class LogSink
 
     public void Write(string line)
     {
+        line = LogText.OneLine(line);
         // Keep a bounded history so a chatty long run cannot grow without end.
         if (m_lines.Count >= 4096)
         {

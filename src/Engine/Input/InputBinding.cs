@@ -13,9 +13,9 @@ internal sealed class InputBinding
 
     public required string name { get; init; }
 
-    public InputSource[] positive { get; init; } = [];
+    public InputSource[] positive { get; set; } = [];
 
-    public InputSource[] negative { get; init; } = [];
+    public InputSource[] negative { get; set; } = [];
 
     public InputSource? axis { get; init; }
 

@@ -28,7 +28,12 @@ public sealed class InputBindings
     public static InputBindings LoadDefault() => LoadFrom(Path.Combine(AppContext.BaseDirectory, "content"));
 
     /// <summary>Reads the bindings of the content folder <paramref name="contentRoot"/>.</summary>
-    public static InputBindings LoadFrom(string contentRoot) => Load(Path.Combine(contentRoot, FileName));
+    public static InputBindings LoadFrom(string contentRoot)
+    {
+        var path = Path.Combine(contentRoot, FileName);
+        KORVANE.Engine.Content.ContentPath.RequireInside(contentRoot, path, path);
+        return Load(path);
+    }
 
     public static InputBindings Load(string path)
     {

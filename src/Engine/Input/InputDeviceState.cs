@@ -86,11 +86,36 @@ public sealed class InputDeviceState
 
     internal ref readonly TouchPoint GetTouchPoint(int index) => ref m_touches[index];
 
-    /// <summary>Keeps this frame's keys and mouse buttons so the next frame can tell what went down or up.</summary>
-    internal void CopyHeldTo(bool[] keys, bool[] mouseButtons)
+    /// <summary>Takes over another state's keys, buttons and axes (not its fingers): last frame's, for edges.</summary>
+    internal void CopyFrom(InputDeviceState other)
     {
-        Array.Copy(m_keys, keys, m_keys.Length);
-        Array.Copy(m_mouseButtons, mouseButtons, m_mouseButtons.Length);
+        Array.Copy(other.m_keys, m_keys, m_keys.Length);
+        Array.Copy(other.m_mouseButtons, m_mouseButtons, m_mouseButtons.Length);
+        Array.Copy(other.m_gamepadButtons, m_gamepadButtons, m_gamepadButtons.Length);
+        Array.Copy(other.m_gamepadAxes, m_gamepadAxes, m_gamepadAxes.Length);
+    }
+
+    internal bool AnyKey() => Array.IndexOf(m_keys, true) >= 0;
+
+    internal bool AnyMouseButton() => Array.IndexOf(m_mouseButtons, true) >= 0;
+
+    /// <summary>A gamepad button held or a stick or trigger pushed past half way.</summary>
+    internal bool AnyGamepadInput()
+    {
+        if (Array.IndexOf(m_gamepadButtons, true) >= 0)
+        {
+            return true;
+        }
+
+        for (var i = 0; i < m_gamepadAxes.Length; i++)
+        {
+            if (MathF.Abs(m_gamepadAxes[i]) >= 0.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void AddTouchPoint(int fingerId, Vec2 position, bool canceled)

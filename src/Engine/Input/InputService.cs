@@ -14,8 +14,8 @@ public sealed class InputService : IWorldSystem
     private readonly InputDeviceState m_state = new();
     private readonly InputControl[] m_controls;
     private readonly Dictionary<string, InputControl> m_controlsByName = new(StringComparer.Ordinal);
-    private readonly bool[] m_previousKeys = new bool[KeyNames.TableSize];
-    private readonly bool[] m_previousMouseButtons = new bool[InputDeviceState.MouseButtonCount];
+    private readonly InputDeviceState m_previousState = new();
+    private bool m_savedBindingsLoaded;
     private readonly HashSet<string> m_reportedUnknownNames = new(StringComparer.Ordinal);
     private Touch[] m_touches = new Touch[InputDeviceState.MaximumTouches * 2];
     private Touch[] m_previousTouches = new Touch[InputDeviceState.MaximumTouches * 2];
@@ -27,6 +27,7 @@ public sealed class InputService : IWorldSystem
         this.bindings = bindings;
         m_controls = BuildControls(bindings, m_controlsByName);
         scripted = new ScriptedInput(this);
+        remapper = new InputRemapper(bindings);
     }
 
     /// <summary>Installs input with the game's bindings from <c>input.json</c> of the content folder (the shipped one when null).</summary>
@@ -39,6 +40,21 @@ public sealed class InputService : IWorldSystem
     }
 
     public InputBindings bindings { get; }
+
+    /// <summary>The player's own bindings over the shipped ones, kept in the settings store.</summary>
+    public InputRemapper remapper { get; }
+
+    /// <summary>The kind of device the player touched last (a key, the mouse's buttons, a gamepad, a finger).</summary>
+    public ControlDevice lastUsedDevice { get; private set; } = ControlDevice.Keyboard;
+
+    /// <summary>
+    /// Set by the game while its on-screen touch controls are shown: the desktop then reports the mouse's left
+    /// button as a finger instead of a mouse button.
+    /// </summary>
+    public bool mouseActsAsFinger { get; set; }
+
+    /// <summary>Set by the host for a run (the desktop's <c>--touch</c>): touch controls show whatever the setting says.</summary>
+    public bool touchControlsForced { get; set; }
 
     /// <summary>The physical devices; the desktop sets this, headless worlds have none.</summary>
     public IInputDevice? device { get; set; }
@@ -103,12 +119,57 @@ public sealed class InputService : IWorldSystem
         return m_touches[index];
     }
 
+    /// <summary>
+    /// The first control of <paramref name="device"/> that went down this frame, by its bindings-file name
+    /// ("space", "mouse 1", "gamepad b"): what a remapping page waits for.
+    /// </summary>
+    public bool TryGetSourceDown(ControlDevice device, out string sourceName)
+    {
+        if (device == ControlDevice.Keyboard)
+        {
+            var keys = KeyNames.allKeys;
+            for (var i = 0; i < keys.Count; i++)
+            {
+                if (GetKeyDown(keys[i]))
+                {
+                    sourceName = KeyNames.NameOf(keys[i]);
+                    return true;
+                }
+            }
+        }
+
+        for (var i = 0; i < InputSource.namedButtonCount; i++)
+        {
+            var source = InputSource.NamedButton(i);
+            if (source.device == device && source.IsHeld(m_state) && !source.IsHeld(m_previousState))
+            {
+                sourceName = source.buttonName;
+                return true;
+            }
+        }
+
+        sourceName = "";
+        return false;
+    }
+
     void IWorldSystem.BeforeFrame(World world)
     {
-        m_state.CopyHeldTo(m_previousKeys, m_previousMouseButtons);
+        if (!m_savedBindingsLoaded)
+        {
+            // The settings store is another service; by the first frame every service is in place.
+            m_savedBindingsLoaded = true;
+            var settings = world.GetService<KORVANE.Engine.Settings.SettingsService>();
+            if (settings is not null)
+            {
+                remapper.LoadFrom(settings);
+            }
+        }
+
+        m_previousState.CopyFrom(m_state);
         m_state.Clear();
         device?.Poll(m_state);
         scripted.ApplyTo(m_state, m_controls);
+        NoteLastUsedDevice();
 
         // Frames longer than the clock accepts do not glide axes further than the game moves.
         var deltaTime = MathF.Min(world.clock.unscaledDeltaTime, Clock.MaximumDeltaTime);
@@ -118,6 +179,26 @@ public sealed class InputService : IWorldSystem
         }
 
         UpdateTouches();
+    }
+
+    private void NoteLastUsedDevice()
+    {
+        if (m_state.touchCount > 0)
+        {
+            lastUsedDevice = ControlDevice.Touch;
+        }
+        else if (m_state.AnyGamepadInput())
+        {
+            lastUsedDevice = ControlDevice.Gamepad;
+        }
+        else if (m_state.AnyKey())
+        {
+            lastUsedDevice = ControlDevice.Keyboard;
+        }
+        else if (m_state.AnyMouseButton())
+        {
+            lastUsedDevice = ControlDevice.Mouse;
+        }
     }
 
     internal InputControl? FindControl(string name) => m_controlsByName.GetValueOrDefault(name);
@@ -154,13 +235,9 @@ public sealed class InputService : IWorldSystem
         return null;
     }
 
-    private bool WasHeld(KeyCode key)
-    {
-        var index = (int)key;
-        return index > 0 && index < m_previousKeys.Length && m_previousKeys[index];
-    }
+    private bool WasHeld(KeyCode key) => m_previousState.GetKey(key);
 
-    private bool WasMouseHeld(int button) => button >= 0 && button < m_previousMouseButtons.Length && m_previousMouseButtons[button];
+    private bool WasMouseHeld(int button) => m_previousState.GetMouseButton(button);
 
     /// <summary>
     /// Phases come from comparing the fingers with last frame's: a new finger began, a known one moved or rested,

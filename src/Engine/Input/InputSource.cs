@@ -46,6 +46,66 @@ internal readonly struct InputSource
         _ => 0f,
     };
 
+    // The button sources that are not keys, by the names the bindings file uses; read both ways.
+    private static readonly (string name, InputSource source)[] s_namedButtons =
+    [
+        ("mouse 0", new InputSource(Kind.MouseButton, 0)),
+        ("mouse 1", new InputSource(Kind.MouseButton, 1)),
+        ("mouse 2", new InputSource(Kind.MouseButton, 2)),
+        ("gamepad a", Pad(GamepadButton.A)),
+        ("gamepad b", Pad(GamepadButton.B)),
+        ("gamepad x", Pad(GamepadButton.X)),
+        ("gamepad y", Pad(GamepadButton.Y)),
+        ("gamepad left bumper", Pad(GamepadButton.LeftBumper)),
+        ("gamepad right bumper", Pad(GamepadButton.RightBumper)),
+        ("gamepad back", Pad(GamepadButton.Back)),
+        ("gamepad start", Pad(GamepadButton.Start)),
+        ("gamepad guide", Pad(GamepadButton.Guide)),
+        ("gamepad left stick", Pad(GamepadButton.LeftStick)),
+        ("gamepad right stick", Pad(GamepadButton.RightStick)),
+        ("gamepad dpad up", Pad(GamepadButton.DPadUp)),
+        ("gamepad dpad down", Pad(GamepadButton.DPadDown)),
+        ("gamepad dpad left", Pad(GamepadButton.DPadLeft)),
+        ("gamepad dpad right", Pad(GamepadButton.DPadRight)),
+        ("gamepad left trigger", new InputSource(Kind.GamepadTriggerButton, (int)GamepadAxis.LeftTrigger)),
+        ("gamepad right trigger", new InputSource(Kind.GamepadTriggerButton, (int)GamepadAxis.RightTrigger)),
+    ];
+
+    /// <summary>The kind of device this control belongs to.</summary>
+    public ControlDevice device => kind switch
+    {
+        Kind.Key => ControlDevice.Keyboard,
+        Kind.MouseButton or Kind.MouseX or Kind.MouseY or Kind.MouseWheel => ControlDevice.Mouse,
+        _ => ControlDevice.Gamepad,
+    };
+
+    /// <summary>The name the bindings file uses for this button source ("space", "mouse 0", "gamepad a").</summary>
+    public string buttonName
+    {
+        get
+        {
+            if (kind == Kind.Key)
+            {
+                return KeyNames.NameOf((KeyCode)index);
+            }
+
+            for (var i = 0; i < s_namedButtons.Length; i++)
+            {
+                if (s_namedButtons[i].source.kind == kind && s_namedButtons[i].source.index == index)
+                {
+                    return s_namedButtons[i].name;
+                }
+            }
+
+            return "?";
+        }
+    }
+
+    /// <summary>Every button source that is not a key, for listening to the next press.</summary>
+    internal static int namedButtonCount => s_namedButtons.Length;
+
+    internal static InputSource NamedButton(int index) => s_namedButtons[index].source;
+
     /// <summary>A button source: "a", "left shift", "mouse 0", "gamepad a", "gamepad dpad up", "gamepad left trigger".</summary>
     public static bool TryParseButton(string text, out InputSource source)
     {
@@ -56,42 +116,21 @@ internal readonly struct InputSource
             return true;
         }
 
-        switch (text)
+        for (var i = 0; i < s_namedButtons.Length; i++)
         {
-            case "mouse 0": source = new InputSource(Kind.MouseButton, 0); return true;
-            case "mouse 1": source = new InputSource(Kind.MouseButton, 1); return true;
-            case "mouse 2": source = new InputSource(Kind.MouseButton, 2); return true;
-            case "gamepad left trigger": source = new InputSource(Kind.GamepadTriggerButton, (int)GamepadAxis.LeftTrigger); return true;
-            case "gamepad right trigger": source = new InputSource(Kind.GamepadTriggerButton, (int)GamepadAxis.RightTrigger); return true;
+            if (s_namedButtons[i].name == text)
+            {
+                source = s_namedButtons[i].source;
+                return true;
+            }
         }
 
-        var button = text switch
-        {
-            "gamepad a" => GamepadButton.A,
-            "gamepad b" => GamepadButton.B,
-            "gamepad x" => GamepadButton.X,
-            "gamepad y" => GamepadButton.Y,
-            "gamepad left bumper" => GamepadButton.LeftBumper,
-            "gamepad right bumper" => GamepadButton.RightBumper,
-            "gamepad back" => GamepadButton.Back,
-            "gamepad start" => GamepadButton.Start,
-            "gamepad guide" => GamepadButton.Guide,
-            "gamepad left stick" => GamepadButton.LeftStick,
-            "gamepad right stick" => GamepadButton.RightStick,
-            "gamepad dpad up" => GamepadButton.DPadUp,
-            "gamepad dpad down" => GamepadButton.DPadDown,
-            "gamepad dpad left" => GamepadButton.DPadLeft,
-            "gamepad dpad right" => GamepadButton.DPadRight,
-            _ => (GamepadButton?)null,
-        };
-        if (button is null)
-        {
-            return false;
-        }
-
-        source = new InputSource(Kind.GamepadButton, (int)button.Value);
-        return true;
+        return false;
     }
+
+    public bool Equals(InputSource other) => kind == other.kind && index == other.index;
+
+    private static InputSource Pad(GamepadButton button) => new(Kind.GamepadButton, (int)button);
 
     /// <summary>An analogue source: "gamepad left x" … "gamepad right trigger", "mouse x", "mouse y", "mouse wheel".</summary>
     public static bool TryParseAxis(string text, out InputSource source)

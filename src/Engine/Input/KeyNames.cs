@@ -11,6 +11,7 @@ public static class KeyNames
 
     private static readonly Dictionary<string, KeyCode> s_byName = Build();
     private static readonly KeyCode[] s_allKeys = BuildAll();
+    private static readonly Dictionary<KeyCode, string> s_nameOf = BuildNames();
 
     /// <summary>Every key once (aliases left out), for shells that poll each key.</summary>
     public static IReadOnlyList<KeyCode> allKeys => s_allKeys;
@@ -22,6 +23,21 @@ public static class KeyNames
     {
         ArgumentNullException.ThrowIfNull(name);
         return TryParse(name, out var key) ? key : throw new ArgumentException($"Input key named \"{name}\" is unknown.", nameof(name));
+    }
+
+    /// <summary>The name the bindings file uses for a key ("space", "left shift", "a").</summary>
+    public static string NameOf(KeyCode key) => s_nameOf.TryGetValue(key, out var name) ? name : key.ToString().ToLowerInvariant();
+
+    // The first name given to a key is its own ("return" before "enter").
+    private static Dictionary<KeyCode, string> BuildNames()
+    {
+        var names = new Dictionary<KeyCode, string>();
+        foreach (var pair in s_byName)
+        {
+            names.TryAdd(pair.Value, pair.Key);
+        }
+
+        return names;
     }
 
     private static Dictionary<string, KeyCode> Build()

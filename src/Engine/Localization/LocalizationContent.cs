@@ -55,6 +55,7 @@ public sealed class LocalizationContent
         var localesPath = Path.Combine(folder, LocalesFileName);
         if (File.Exists(localesPath))
         {
+            KORVANE.Engine.Content.ContentPath.RequireInside(folder, localesPath, localesPath);
             defaultCode = ReadLocales(localesPath, locales);
         }
 
@@ -67,6 +68,7 @@ public sealed class LocalizationContent
                 continue;
             }
 
+            KORVANE.Engine.Content.ContentPath.RequireInside(folder, file, file);
             var table = ReadTable(file);
             tables[table.name] = table;
         }

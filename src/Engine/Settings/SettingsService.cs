@@ -8,7 +8,9 @@ namespace KORVANE.Engine.Settings;
 /// The file is read on first use. Changes are written at the end of the frame they were made in (or at once by
 /// <see cref="Save"/>), through a temporary file in the same folder that replaces the old one only when
 /// complete, so a crash mid-write never leaves half a file. A file that cannot be read is moved aside to
-/// <c>settings.json.corrupt</c> and the store starts empty. Game code uses the static <see cref="SettingsStore"/>.
+/// <c>settings.json.corrupt</c> and the store starts empty; so is one over <see cref="SafeFile.MaxReadBytes"/>. A write
+/// that fails stays pending: it is tried again every few seconds of real time and at exit, and the player is told
+/// through <see cref="SaveNotice"/>. Game code uses the static <see cref="SettingsStore"/>.
 /// </summary>
 public sealed class SettingsService : IWorldSystem
 {
@@ -19,9 +21,13 @@ public sealed class SettingsService : IWorldSystem
     private const string IntsField = "ints";
     private const string StringsField = "strings";
 
+    /// <summary>Real seconds between tries of a write that failed.</summary>
+    public const float RetrySeconds = 3f;
+
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
     private bool m_loaded;
     private bool m_dirty;
+    private double m_retryAt = double.NegativeInfinity;
 
     private enum Kind
     {
@@ -98,18 +104,22 @@ public sealed class SettingsService : IWorldSystem
         }
     }
 
-    /// <summary>Writes the settings now. A failure is logged and the values stay in memory.</summary>
+    /// <summary>Writes the settings now. A failure is logged, shown to the player, and stays pending.</summary>
     public void Save()
     {
         EnsureLoaded();
-        m_dirty = false;
         try
         {
             WriteAtomically();
+            m_dirty = false;
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Debug.LogError($"Settings: could not save {path} ({exception.Message}).");
+            m_dirty = true;
+            var world = World.CurrentOrNull;
+            m_retryAt = (world?.clock.unscaledTimeAsDouble ?? 0) + RetrySeconds;
+            Debug.LogError($"Settings: could not save {path} ({exception.Message}); will try again.");
+            SaveNotice.ReportCurrent(exception);
         }
     }
 
@@ -125,7 +135,14 @@ public sealed class SettingsService : IWorldSystem
         }
     }
 
-    void IWorldSystem.EndOfFrame(World world) => SaveIfChanged();
+    void IWorldSystem.EndOfFrame(World world)
+    {
+        // After a failure, frames wait a few seconds before trying again; the exit's SaveIfChanged does not wait.
+        if (m_dirty && world.clock.unscaledTimeAsDouble >= m_retryAt)
+        {
+            Save();
+        }
+    }
 
     private bool TryGet(string key, Kind kind, out Entry entry)
     {
@@ -155,8 +172,15 @@ public sealed class SettingsService : IWorldSystem
         }
 
         m_loaded = true;
+        SafeFile.RemoveLeftovers(path);
         if (!File.Exists(path))
         {
+            return;
+        }
+
+        if (SafeFile.IsTooLarge(path))
+        {
+            MoveAside(SafeFile.TooLargeReason);
             return;
         }
 
@@ -190,11 +214,11 @@ public sealed class SettingsService : IWorldSystem
         try
         {
             File.Move(path, aside);
-            Debug.Log($"Settings: {FileName} could not be read ({reason}); moved it to {Path.GetFileName(aside)} and started with no settings.");
+            Debug.Log($"Settings: {FileName} could not be read ({LogText.Excerpt(reason)}); moved it to {Path.GetFileName(aside)} and started with no settings.");
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            Debug.Log($"Settings: {FileName} could not be read ({reason}) nor moved aside ({exception.Message}); started with no settings.");
+            Debug.Log($"Settings: {FileName} could not be read ({LogText.Excerpt(reason)}) nor moved aside ({exception.Message}); started with no settings.");
         }
     }
 

@@ -41,6 +41,12 @@ public class EventSystem : Behaviour
     /// <summary>True while a selection change is being announced (a nested change is refused).</summary>
     public bool alreadySelecting { get; private set; }
 
+    /// <summary>
+    /// The frame in which the submit key last went to the selected control. A key that both submits and does
+    /// something else in the game (Enter also pauses) can leave the rest to the menu in that frame.
+    /// </summary>
+    public int submitFrame { get; internal set; } = -1;
+
     /// <summary>Selects an object (null clears): the old one hears deselect, the new one select.</summary>
     public void SetSelectedGameObject(GameObject? selected)
     {

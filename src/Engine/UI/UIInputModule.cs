@@ -110,6 +110,7 @@ internal sealed class UIInputModule
             input.GetButtonDown(eventSystem.submitButton) || input.GetButtonDown(eventSystem.gamepadSubmitButton))
         {
             data.Reset();
+            eventSystem.submitFrame = Time.frameCount;
             UIEventDispatch.Execute<ISubmitHandler, BaseEventData>(target, data, static (h, d) => h.OnSubmit(d));
         }
 

@@ -170,7 +170,7 @@ public class GameSaver : Singleton<GameSaver>
         var state = ReadKey(key, out var data, out var problem);
         if (state == SlotState.Unreadable)
         {
-            Debug.Log($"Save: slot {index} (settings key \"{key}\") could not be read ({problem}); it shows as an empty slot and is kept.");
+            Debug.Log($"Save: slot {index} (settings key \"{key}\") could not be read ({LogText.Excerpt(problem)}); it shows as an empty slot and is kept.");
         }
 
         return data;
@@ -233,7 +233,7 @@ public class GameSaver : Singleton<GameSaver>
         var state = ReadFile(path, format, out var data, out var problem);
         if (state == SlotState.Unreadable)
         {
-            Debug.Log($"Save: slot {index} ({Path.GetFileName(path)}) could not be read ({problem}); it shows as an empty slot and the file is kept.");
+            Debug.Log($"Save: slot {index} ({Path.GetFileName(path)}) could not be read ({LogText.Excerpt(problem)}); it shows as an empty slot and the file is kept.");
         }
 
         return data;
@@ -259,9 +259,17 @@ public class GameSaver : Singleton<GameSaver>
     {
         data = null;
         problem = string.Empty;
+        // A write killed before its rename left its temporary file; the next read of the slot clears it.
+        SafeFile.RemoveLeftovers(path);
         if (!File.Exists(path))
         {
             return SlotState.Empty;
+        }
+
+        if (SafeFile.IsTooLarge(path))
+        {
+            problem = SafeFile.TooLargeReason;
+            return SlotState.Unreadable;
         }
 
         try
@@ -340,6 +348,7 @@ public class GameSaver : Singleton<GameSaver>
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Save: could not write slot {index} ({Path.GetFileName(path)}): {exception.Message}; the previous save is kept.");
+            SaveNotice.ReportCurrent(exception);
         }
     }
 

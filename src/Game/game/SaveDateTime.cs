@@ -28,7 +28,7 @@ public static class SaveDateTime
 
         if (!string.IsNullOrEmpty(text))
         {
-            Debug.Log($"Save: the date \"{text}\" could not be read; using the earliest date instead.");
+            Debug.Log($"Save: the date \"{LogText.Excerpt(text)}\" could not be read; using the earliest date instead.");
         }
 
         return DateTime.MinValue;

@@ -17,5 +17,9 @@ internal static class EngineControls
 
     public static bool GetButtonUp(string buttonName) => HasInput() && Input.GetButtonUp(buttonName);
 
+    /// <summary>Whether the engine's button was held in the frame before this one.</summary>
+    public static bool WasHeldLastFrame(string buttonName) =>
+        HasInput() && ((Input.GetButton(buttonName) && !Input.GetButtonDown(buttonName)) || Input.GetButtonUp(buttonName));
+
     private static bool HasInput() => World.Current.GetService<InputService>() is not null;
 }

@@ -57,6 +57,13 @@ public static class Gamepad
         public bool GetButtonDown() => m_pressedFrame != 0 && Time.frameCount == m_pressedFrame + 1;
 
         public bool GetButtonUp() => m_releasedFrame != 0 && Time.frameCount == m_releasedFrame + 1;
+
+        /// <summary>Whether the button was held when frame <paramref name="frame"/> ended.</summary>
+        public bool WasHeldAtEndOf(int frame)
+        {
+            var pressedByThen = m_pressedFrame != 0 && m_pressedFrame <= frame;
+            return m_hold ? pressedByThen : pressedByThen && m_releasedFrame > frame;
+        }
     }
 
     // The table lives for the whole run, so it would be static in a single game. It is kept per world instead:
@@ -97,16 +104,34 @@ public static class Gamepad
         return entry is not null && (entry.GetButton() || EngineControls.GetButton(buttonName));
     }
 
+    /// <summary>
+    /// The button went down, by touch or by a device. One press seen by both counts once: the keys that feed a
+    /// trigger's axis also hold its button, so the virtual button pressed from that axis reports its edge a frame
+    /// after the engine's. An edge counts only when the other side was not already holding the button.
+    /// </summary>
     public static bool GetButtonDown(string buttonName)
     {
         var entry = GetButtonEntry(buttonName);
-        return entry is not null && (entry.GetButtonDown() || EngineControls.GetButtonDown(buttonName));
+        return entry is not null && IsMergedEdge(entry, entry.GetButtonDown(), EngineControls.GetButtonDown(buttonName), buttonName);
     }
 
+    /// <summary>The button went up; as with <see cref="GetButtonDown"/>, a release seen by both counts once.</summary>
     public static bool GetButtonUp(string buttonName)
     {
         var entry = GetButtonEntry(buttonName);
-        return entry is not null && (entry.GetButtonUp() || EngineControls.GetButtonUp(buttonName));
+        return entry is not null && IsMergedEdge(entry, entry.GetButtonUp(), EngineControls.GetButtonUp(buttonName), buttonName);
+    }
+
+    // A virtual edge in frame N comes from a change in frame N - 1, so it is measured against the engine's
+    // button then; an engine edge is measured against the virtual button at the end of the last frame.
+    private static bool IsMergedEdge(Button entry, bool virtualEdge, bool engineEdge, string buttonName)
+    {
+        if (engineEdge && !entry.WasHeldAtEndOf(Time.frameCount - 1))
+        {
+            return true;
+        }
+
+        return virtualEdge && !EngineControls.WasHeldLastFrame(buttonName);
     }
 
     // A missing name has no control to answer for it; it reads as neutral instead of failing.

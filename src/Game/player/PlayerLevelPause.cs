@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
@@ -31,6 +32,12 @@ public class PlayerLevelPause : Behaviour
     protected override void Update()
     {
         if (!m_player || !m_pauser || m_pauseChangedFrame == Time.frameCount)
+        {
+            return;
+        }
+
+        // While the menu shows, a key that submitted its focused control (Enter) belongs to the menu alone.
+        if (m_pauser!.paused && EventSystem.current?.submitFrame == Time.frameCount)
         {
             return;
         }

@@ -41,6 +41,8 @@ public class DesktopOptionsParserTests
         Assert.Equal(WindowMode.Windowed, DesktopOptionsParser.Parse(["--windowed"]).windowMode);
         Assert.Equal("levels copy", DesktopOptionsParser.Parse(["--content=levels copy"]).contentDirectory);
         Assert.True(DesktopOptionsParser.Parse(["--help"]).showHelp);
+        Assert.True(DesktopOptionsParser.Parse(["--touch"]).touchControls);
+        Assert.False(DesktopOptionsParser.Parse([]).touchControls);
     }
 
     [Theory]
@@ -72,7 +74,7 @@ public class DesktopOptionsParserTests
     [Fact]
     public void The_usage_lists_every_option_once()
     {
-        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--help" })
+        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--touch", "--help" })
         {
             Assert.Single(System.Text.RegularExpressions.Regex.Matches(DesktopOptionsParser.Usage, $"^  {option} ", System.Text.RegularExpressions.RegexOptions.Multiline));
         }

@@ -183,4 +183,28 @@ public class LogChaseTests
         Assert.True(run.RunUntil(() => run.player.health.current < 3, 5f), "the log never hurt the player");
         Assert.Equal(2, run.player.health.current);
     }
+
+    [Fact]
+    public void Frames_of_the_chase_while_logs_roll_allocate_nothing()
+    {
+        using var run = new SetPiecesRun();
+        var chase = new ChaseLog(run);
+        LevelScore.instance!.stopTime = true;
+        chase.Enter();
+        chase.Watch(2 * 2.5f + 0.1f);
+        Assert.Equal(3, chase.logs.childCount);
+        var first = chase.logs.GetChild(0);
+
+        // Before the next log comes and before the first meets the start trigger (a first trigger pair grows a pool).
+        var frames = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        while (first.position.z > 74.8f && frames < 50)
+        {
+            run.sim.Step();
+            frames++;
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(frames >= 20, $"only {frames} frames measured");
+    }
 }

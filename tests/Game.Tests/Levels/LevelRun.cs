@@ -9,6 +9,7 @@ internal sealed class LevelRun(string scene) : SceneRun(scene)
     public const string StickForward = "LeftThumbVertical";
     public const string Jump = "A";
     public const string Crouch = "Q";
+    public const string Spin = "RightTrigger";
 
     /// <summary>The height of the bottom of the player's capsule.</summary>
     public float feetHeight => player.position.y - player.height * 0.5f;

@@ -116,6 +116,56 @@ public sealed class LevelSectionTests
         Assert.InRange(run.feetHeight, -0.1f, 0.3f);
     }
 
+    [Fact]
+    public void River_valley_the_floor_switch_opens_the_gate_and_the_lane_starts_the_log_chase()
+    {
+        using var run = new LevelRun("Scene3");
+        var gate = run.sim.FindObject("Gate")!;
+        run.Place(new Vec3(-2.5f, 2.4f, 70f));
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => !gate.activeSelf, 2f), run.where);
+
+        // Through the gate, past the checkpoint and right into the lane: the logs start rolling.
+        run.Place(new Vec3(0f, 2.4f, 74f));
+        Assert.True(run.RunUntil(() => run.position.z > 96.5f, 6f), run.where);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 9.5f, 3f), run.where);
+        run.Steer(0f, 1f);
+        var chase = run.sim.FindObject("Start Trigger")!.GetComponent<EventStartSpawn>()!;
+        Assert.True(run.RunUntil(() => chase.activated, 3f), run.where);
+        Assert.True(run.sim.FindObject("Checkpoint Lane")!.GetComponent<Checkpoint>()!.activated);
+    }
+
+    [Fact]
+    public void River_valley_a_spin_clears_the_crates_from_the_doorway()
+    {
+        using var run = new LevelRun("Scene3");
+        run.Place(new Vec3(0f, 0f, 51.2f));
+        run.sim.Step(10);
+        for (var i = 0; i < 6; i++)
+        {
+            run.Tap(LevelRun.Spin);
+            run.sim.RunSeconds(0.6f);
+        }
+
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > 56f, 4f), run.where);
+    }
+
+    [Fact]
+    public void Quarry_three_blocks_set_on_the_three_sockets_open_the_door()
+    {
+        using var run = new LevelRun("Scene4");
+        var door = run.sim.FindObject("Door")!.GetComponent<OpenDoor>()!;
+        for (var i = 1; i <= 3; i++)
+        {
+            var socket = run.sim.FindObject($"Socket {i}")!.transform.position;
+            run.sim.FindObject($"Block {i}")!.transform.position = socket + new Vec3(0f, 0.4f, 0f);
+        }
+
+        Assert.True(run.RunUntil(() => door.opened, 4f));
+    }
+
     [Theory]
     [InlineData(-4f, true)]
     [InlineData(4f, false)]

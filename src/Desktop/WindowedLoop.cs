@@ -3,6 +3,7 @@ using KORVANE.Desktop.Rendering;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
+using KORVANE.Engine.Settings;
 using Raylib_cs;
 
 namespace KORVANE.Desktop;
@@ -77,7 +78,10 @@ internal sealed class WindowedLoop
     {
         if (Raylib.IsKeyPressed(KeyboardKey.F11))
         {
-            m_window.ToggleFullScreen();
+            // The choice is the player's, kept like the options' full-screen switch for the next start.
+            var fullScreen = !m_window.isFullScreen;
+            m_window.SetFullScreen(fullScreen);
+            m_world.GetService<SettingsService>()?.SetInt(Screen.FullScreenKey, fullScreen ? 1 : 0);
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F1))

@@ -1,0 +1,46 @@
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Levels;
+
+/// <summary>Each level played through headless by a player steering from waypoint to waypoint: it finishes with all three stars.</summary>
+public sealed class LevelFinishTests
+{
+    [Fact]
+    public void The_meadow_is_finished_with_three_stars()
+    {
+        using var run = new LevelRun("Scene1");
+        new RunBot(run)
+            .Go(0f, 20f).JumpTo(0f, 26.5f)
+            .Go(0f, 38.5f).JumpTo(0f, 42f)
+            .Go(0f, 44.5f).JumpTo(0f, 48f)
+            .Go(-2.2f, 48.5f).JumpTo(-4f, 50f)
+            .Go(-4f, 51.5f).Go(3.5f, 54f).Go(3.5f, 66f).Go(0f, 68.5f).JumpTo(0f, 75f)
+            .Go(0f, 87.3f).JumpTo(0f, 91.5f)
+            .Go(0.8f, 92.8f).JumpTo(4f, 93f)
+            .Go(3.4f, 93.8f).JumpTo(0.3f, 96.5f)
+            .Go(0f, 97.3f).JumpTo(0f, 102f)
+            .Go(0f, 106f).Go(0f, 110.5f, running: true).JumpTo(0f, 119f, running: true)
+            .Finish(0f, 126f);
+        Assert.Equal([true, true, true], LevelScore.instance!.stars);
+    }
+
+    [Fact]
+    public void The_side_path_is_finished_with_three_stars()
+    {
+        using var run = new LevelRun("Scene2");
+        var ferry = run.sim.FindObject("Ferry")!.transform.Find("Platform")!;
+        new RunBot(run)
+            .Go(13.5f, 0f).WaitUntil(() => ferry.position.x < 15.6f, "the ferry at the start")
+            .Go(15.5f, 0f).WaitUntil(() => ferry.position.x > 22.4f, "the ferry across")
+            .JumpTo(25.5f, 0f)
+            .Go(27.4f, 0f).JumpTo(31.8f, 0f)
+            .Go(33.2f, 0f).Go(34.5f, 0f, seconds: 1f);
+        Assert.True(run.RunUntil(() => run.feetHeight > 6.5f && run.position.x > 36.5f, 3f), run.where);
+        new RunBot(run)
+            .WaitUntil(() => run.player.isGrounded, "landing on the high ledge")
+            .Go(45.4f, 0f).JumpTo(48.5f, 0f).JumpTo(53f, 0f).JumpTo(57.5f, 0f)
+            .Go(65.5f, 0f).WallClimb(1f, 12f)
+            .Finish(79f, 0f);
+        Assert.Equal([true, true, true], LevelScore.instance!.stars);
+    }
+}

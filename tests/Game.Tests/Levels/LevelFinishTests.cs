@@ -43,4 +43,31 @@ public sealed class LevelFinishTests
             .Finish(79f, 0f);
         Assert.Equal([true, true, true], LevelScore.instance!.stars);
     }
+
+    [Fact]
+    public void The_river_valley_is_finished_with_three_stars()
+    {
+        using var run = new LevelRun("Scene3");
+        var bot = new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f);
+
+        // The pole: a walking leap at it from the edge, round to its far side and off over the chasm.
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > 35.5f, 2f), run.where);
+        run.sim.Input.Press(LevelRun.Jump);
+        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 3f), run.where);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.z > 41.42f, 3f), run.where);
+        run.Steer(0f, 0f);
+        run.sim.Step(2);
+        run.HoldJump(0.4f);
+        bot.WaitUntil(() => run.player.isGrounded && run.position.z > 46.5f, "landing past the chasm")
+            .Go(0f, 51.2f).Spin(6).Go(0f, 58.8f)
+            .JumpTo(0f, 62f).JumpTo(0f, 65.8f)
+            .Go(-1.4f, 67f).JumpTo(-3.2f, 67f).Go(-3.2f, 69f)
+            .Go(-2.5f, 73f).Go(0f, 75f).Go(0f, 95f).Go(5.5f, 97f).Go(11.2f, 97f).JumpTo(13.2f, 96.9f).JumpTo(10f, 97.2f)
+            .Go(10f, 98.6f).RunJumpingLogs(10f, 133f)
+            .Finish(10f, 137f);
+        Assert.Equal([true, true, true], LevelScore.instance!.stars);
+    }
 }

@@ -82,6 +82,79 @@ internal sealed class RunBot(LevelRun run)
         Assert.True(finished, $"never finished at ({x}, {z}): {run.where}");
     }
 
+    /// <summary>Swims north with a jump now and then, until out of the water beyond <paramref name="z"/>.</summary>
+    public RunBot SwimNorth(float z, float seconds = 10f)
+    {
+        var frames = 0;
+        var across = run.RunUntil(() =>
+        {
+            run.Steer(0f, 1f);
+            run.sim.Input.Release(LevelRun.Jump);
+            if (++frames % 40 == 0)
+            {
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+
+            return run.position.z > z && run.player.isGrounded;
+        }, seconds);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(0f, 0f);
+        Assert.True(across, $"never swam past {z}: {run.where}");
+        return this;
+    }
+
+    /// <summary>
+    /// Runs to (<paramref name="x"/>, <paramref name="z"/>) up a lane that logs roll down, jumping each log
+    /// that comes within reach.
+    /// </summary>
+    public RunBot RunJumpingLogs(float x, float z, float seconds = 12f)
+    {
+        SetRunning(true);
+        var arrived = run.RunUntil(() =>
+        {
+            var left = Steer(x, z);
+            run.sim.Input.Release(LevelRun.Jump);
+            if (run.player.isGrounded && LogAhead())
+            {
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+
+            return left < 0.5f;
+        }, seconds);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(0f, 0f);
+        SetRunning(false);
+        Assert.True(arrived, $"never ran up the lane to ({x}, {z}): {run.where}");
+        return this;
+    }
+
+    /// <summary>Presses spin <paramref name="times"/> times, a spin's length apart.</summary>
+    public RunBot Spin(int times)
+    {
+        for (var i = 0; i < times; i++)
+        {
+            run.Tap(LevelRun.Spin);
+            run.sim.RunSeconds(0.6f);
+        }
+
+        return this;
+    }
+
+    private bool LogAhead()
+    {
+        var position = run.position;
+        foreach (var log in run.sim.FindAll<ForceObstacule>())
+        {
+            var ahead = log.transform.position.z - position.z;
+            if (ahead > 0.3f && ahead < 3.2f && Math.Abs(log.transform.position.x - position.x) < 2.2f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>Stands still for <paramref name="seconds"/>.</summary>
     public RunBot Wait(float seconds)
     {

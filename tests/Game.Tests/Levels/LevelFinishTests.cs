@@ -48,20 +48,8 @@ public sealed class LevelFinishTests
     public void The_river_valley_is_finished_with_three_stars()
     {
         using var run = new LevelRun("Scene3");
-        var bot = new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f);
-
-        // The pole: a walking leap at it from the edge, round to its far side and off over the chasm.
-        run.Steer(0f, 1f);
-        Assert.True(run.RunUntil(() => run.position.z > 35.5f, 2f), run.where);
-        run.sim.Input.Press(LevelRun.Jump);
-        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 3f), run.where);
-        run.sim.Input.Release(LevelRun.Jump);
-        run.Steer(1f, 0f);
-        Assert.True(run.RunUntil(() => run.position.z > 41.42f, 3f), run.where);
-        run.Steer(0f, 0f);
-        run.sim.Step(2);
-        run.HoldJump(0.4f);
-        bot.WaitUntil(() => run.player.isGrounded && run.position.z > 46.5f, "landing past the chasm")
+        new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f).SwingOffPole(35.5f, 41.42f)
+            .WaitUntil(() => run.player.isGrounded && run.position.z > 46.5f, "landing past the chasm")
             .Go(0f, 51.2f).Spin(6).Go(0f, 58.8f)
             .JumpTo(0f, 62f).JumpTo(0f, 65.8f)
             .Go(-1.4f, 67f).JumpTo(-3.2f, 67f).Go(-3.2f, 69f)

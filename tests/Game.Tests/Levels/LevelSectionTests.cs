@@ -91,18 +91,7 @@ public sealed class LevelSectionTests
     {
         using var run = new LevelRun("Scene3");
         run.Place(new Vec3(0f, 0f, 33f), 0f);
-        run.Steer(0f, 1f);
-        Assert.True(run.RunUntil(() => run.position.z > 35.5f, 3f), run.where);
-        run.sim.Input.Press(LevelRun.Jump);
-        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 2f), run.where);
-        run.sim.Input.Release(LevelRun.Jump);
-
-        // Round to the far side of the pole, then off it.
-        run.Steer(1f, 0f);
-        Assert.True(run.RunUntil(() => run.position.z > 41.42f, 3f), run.where);
-        run.Steer(0f, 0f);
-        run.sim.Step(2);
-        run.HoldJump(0.4f);
+        new RunBot(run).SwingOffPole(35.5f, 41.42f);
 
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > -0.1f && run.position.z > 46.5f, 3f), run.where);
     }

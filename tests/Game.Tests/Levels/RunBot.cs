@@ -82,6 +82,25 @@ internal sealed class RunBot(LevelRun run)
         Assert.True(finished, $"never finished at ({x}, {z}): {run.where}");
     }
 
+    /// <summary>
+    /// Walks north and leaps at a pole from <paramref name="leapAt"/>, rounds it to its far side (beyond
+    /// <paramref name="farSide"/>) and jumps off it northwards.
+    /// </summary>
+    public RunBot SwingOffPole(float leapAt, float farSide)
+    {
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > leapAt, 3f), run.where);
+        run.sim.Input.Press(LevelRun.Jump);
+        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 2f), run.where);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.z > farSide, 3f), run.where);
+        run.Steer(0f, 0f);
+        run.sim.Step(2);
+        run.HoldJump(0.4f);
+        return this;
+    }
+
     /// <summary>Swims north with a jump now and then, until out of the water beyond <paramref name="z"/>.</summary>
     public RunBot SwimNorth(float z, float seconds = 10f)
     {

@@ -1,5 +1,6 @@
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Rendering;
+using KORVANE.Desktop.Replays;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
@@ -22,10 +23,12 @@ internal sealed class WindowedLoop
     private readonly DrawContext m_context;
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
+    private readonly RecordedRun m_run;
     private volatile bool m_interrupted;
 
-    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context)
+    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run)
     {
+        m_run = run;
         m_world = world;
         m_window = window;
         m_frame = frame;
@@ -45,7 +48,7 @@ internal sealed class WindowedLoop
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_interrupted)
+            if (m_window.closeRequested || m_interrupted || m_run.done)
             {
                 break;
             }
@@ -58,8 +61,11 @@ internal sealed class WindowedLoop
             m_context.windowPixelsPerFramePixel = m_frame.layout.windowScale;
 
             m_extensions.BeforeTick(m_world, m_context);
-            m_world.Tick(Raylib.GetFrameTime());
+            var frameTime = Raylib.GetFrameTime();
+            m_context.stats.Add(frameTime);
+            m_world.Tick(m_run.FrameTime(frameTime));
             m_extensions.AfterTick(m_world);
+            m_run.AfterFrame();
 
             Gather();
             Draw();
@@ -87,6 +93,11 @@ internal sealed class WindowedLoop
         if (Raylib.IsKeyPressed(KeyboardKey.F1))
         {
             m_context.controlsVisible = !m_context.controlsVisible;
+        }
+
+        if (Raylib.IsKeyPressed(KeyboardKey.F2))
+        {
+            m_context.statsVisible = !m_context.statsVisible;
         }
 
         if (Raylib.IsKeyPressed(KeyboardKey.F3))
@@ -117,12 +128,16 @@ internal sealed class WindowedLoop
     private void Draw()
     {
         var camera = m_context.camera;
-        Raylib.BeginTextureMode(m_frame.target);
+        var target = m_frame.target;
+        m_context.frameBufferId = target.Id;
+        m_context.frameBufferWidth = target.Texture.Width;
+        m_context.frameBufferHeight = target.Texture.Height;
+        Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : RaylibColors.ToRaylib(camera.backgroundColor));
 
         if (camera is not null)
         {
-            SkyBackdrop.Draw(camera.backgroundColor, m_frame.target.Texture.Width, m_frame.target.Texture.Height);
+            SkyBackdrop.Draw(camera.backgroundColor, target.Texture.Width, target.Texture.Height);
             CameraView.Begin(m_context.view, m_context.projection);
             m_extensions.Draw3D(m_context);
             CameraView.End();

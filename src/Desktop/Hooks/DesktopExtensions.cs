@@ -20,6 +20,7 @@ internal static class DesktopExtensions
         extensions.Add(new LabelPass());
         extensions.Add(new KORVANE.Desktop.UI.CanvasPass());
         extensions.Add(new ControlsPass());
+        extensions.Add(new FrameStatsPass());
         extensions.Add(new SaveNoticePass());
         extensions.Add(new KORVANE.Desktop.Audio.RaylibAudioOutput());
     }

@@ -23,6 +23,20 @@ public sealed class DesktopOptions
     /// <summary>The content folder to play; null plays the one shipped next to the program.</summary>
     public string? contentDirectory { get; set; }
 
+    /// <summary>Write every frame's input and frame time into this file while playing.</summary>
+    public string? recordPath { get; set; }
+
+    /// <summary>Play this recording back instead of reading the devices, then print the level's result.</summary>
+    public string? replayPath { get; set; }
+
+    /// <summary>Print the mean and worst frame time and the frames per second when the program ends.</summary>
+    public bool stats { get; set; }
+
+    /// <summary>Lift vsync and the frame cap, so the drawing cost itself can be measured.</summary>
+    public bool uncapped { get; set; }
+
+    /// <summary>Draw the sun's shadows (the blob shadows are always drawn).</summary>
+    public bool sunShadows { get; set; } = true;
     /// <summary>Show the on-screen touch controls for this run, whatever the Options say (the mouse is a finger).</summary>
     public bool touchControls { get; set; }
 

@@ -7,7 +7,8 @@ namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// Our one surface shader: Lambert diffuse from the directional light plus ambient, a faint rim so shapes read
-/// against the sky, a faint metre grid on large shapes, and distance fog into the background colour. GLSL 330, the version OpenGL 3.3 gives.
+/// against the sky, a faint metre grid on large shapes, the sun's shadows from a shadow map, and distance fog
+/// into the background colour. GLSL 330, the version OpenGL 3.3 gives.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -20,7 +21,9 @@ public sealed class LitShader : IDisposable
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         uniform mat4 mvp;
+        uniform mat4 lightViewProjection;
         out vec3 fragPosition;
+        out vec4 fragLight;
         out vec3 fragNormal;
         out vec4 fragColor;
         out float fragGrid;
@@ -41,6 +44,7 @@ public sealed class LitShader : IDisposable
             fragNormal = axes * (vertexNormal / max(squaredScale, vec3(1e-8)));
             // Only large shapes (ground, platforms, walls) get the metre grid; characters and props stay plain.
             fragGrid = max(squaredScale.x, max(squaredScale.y, squaredScale.z)) >= 6.25 ? 1.0 : 0.0;
+            fragLight = lightViewProjection * world;
             gl_Position = mvp * world;
         }
         """;
@@ -52,6 +56,9 @@ public sealed class LitShader : IDisposable
         in vec3 fragNormal;
         in vec4 fragColor;
         in float fragGrid;
+        in vec4 fragLight;
+        uniform sampler2D shadowMap;
+        uniform float shadowStrength;
         uniform vec3 lightDirection;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
@@ -59,13 +66,34 @@ public sealed class LitShader : IDisposable
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         out vec4 finalColor;
+
+        // The share of the sun this fragment gets: four taps of the shadow map around it, each compared with the
+        // fragment's own depth from the light, less a bias that grows where the light grazes the surface.
+        float SunLight(float facing)
+        {
+            vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+            if (shadowStrength <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
+            {
+                return 1.0;
+            }
+            float bias = mix(0.0035, 0.0008, facing);
+            vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+            float lit = 0.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.7) * texel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, -0.7) * texel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, 0.7) * texel).r ? 0.0 : 1.0;
+            lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.7) * texel).r ? 0.0 : 1.0;
+            return mix(1.0, lit * 0.25, shadowStrength);
+        }
+
         void main()
         {
             vec3 normal = normalize(fragNormal);
             vec3 toEye = eyePosition - fragPosition;
             float distance = length(toEye);
             toEye /= max(distance, 0.0001);
-            float diffuse = max(dot(normal, -lightDirection), 0.0);
+            float facing = max(dot(normal, -lightDirection), 0.0);
+            float diffuse = facing > 0.0 ? facing * SunLight(facing) : 0.0;
             float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.2;
             vec3 base = fragColor.rgb;
             if (fragGrid > 0.0)
@@ -90,6 +118,8 @@ public sealed class LitShader : IDisposable
     private readonly int m_eyePosition;
     private readonly int m_fogColor;
     private readonly int m_fogRange;
+    private readonly int m_lightViewProjection;
+    private readonly int m_shadowStrength;
 
     public LitShader()
     {
@@ -112,6 +142,13 @@ public sealed class LitShader : IDisposable
         m_eyePosition = Raylib.GetShaderLocation(shader, "eyePosition");
         m_fogColor = Raylib.GetShaderLocation(shader, "fogColor");
         m_fogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        m_lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
+        m_shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+        // The shadow map rides in the material's occlusion slot, which raylib binds to this sampler on every draw.
+        unsafe
+        {
+            shader.Locs[(int)ShaderLocationIndex.MapOcclusion] = Raylib.GetShaderLocation(shader, "shadowMap");
+        }
     }
 
     public Shader shader { get; }
@@ -133,6 +170,13 @@ public sealed class LitShader : IDisposable
     {
         SetVector(m_fogColor, new Vector3(color.r, color.g, color.b));
         Raylib.SetShaderValue(shader, m_fogRange, new Vector2(start, end), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The sun's shadows: the light's view of the world and how dark its shadows are (0 turns them off).</summary>
+    public void SetShadows(Matrix4x4 lightViewProjection, float strength)
+    {
+        Raylib.SetShaderValueMatrix(shader, m_lightViewProjection, lightViewProjection);
+        Raylib.SetShaderValue(shader, m_shadowStrength, strength, ShaderUniformDataType.Float);
     }
 
     private void SetVector(int location, Vector3 value) =>

@@ -8,8 +8,8 @@ using Color = KORVANE.Engine.Core.Color;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// Draws the gathered mesh renderers with the lit shader: solid shapes first, one instanced call per mesh,
-/// then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
+/// Draws the gathered mesh renderers with the lit shader: the solid shapes' depth into the sun's shadow map,
+/// then the solid shapes, one instanced call per mesh, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
 /// bottom row (see <see cref="LitShader"/>); the buffers grow with the scene and are reused every frame.
 /// Mirrored shapes (negative scale) get buckets of their own, drawn with the other face culled.
 /// </summary>
@@ -23,7 +23,11 @@ public sealed class ScenePass : IDrawPass, IDisposable
     private readonly Matrix4x4[][] m_instances = new Matrix4x4[2 * MeshCount][];
     private readonly int[] m_instanceCounts = new int[2 * MeshCount];
     private readonly Matrix4x4[] m_single = new Matrix4x4[1];
+    private readonly SunShadowMap m_shadowMap = new();
     private Material m_material;
+
+    // How dark the sun's shadows are: the ambient light still reaches into them.
+    private const float ShadowStrength = 0.75f;
 
     public ScenePass()
     {
@@ -36,6 +40,10 @@ public sealed class ScenePass : IDrawPass, IDisposable
         if (m_shader.isValid)
         {
             m_material.Shader = m_shader.shader;
+            unsafe
+            {
+                m_material.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadowMap.depthTexture;
+            }
         }
     }
 
@@ -60,11 +68,36 @@ public sealed class ScenePass : IDrawPass, IDisposable
         // Fog only thickens near the far plane, so nearby play stays crisp and the far clip never pops.
         m_shader.SetFog(camera.backgroundColor, camera.farClipPlane * 0.55f, camera.farClipPlane);
 
-        DrawOpaque(scene.opaque);
+        FillBuckets(scene.opaque);
+        var shadowed = context.sunShadows && m_shadowMap.isValid;
+        if (shadowed)
+        {
+            DrawShadowMap(context, scene.lightDirection);
+        }
+
+        m_shader.SetShadows(m_shadowMap.lightViewProjection, shadowed ? ShadowStrength : 0f);
+        DrawBuckets();
         DrawTransparent(scene.transparent);
     }
 
-    private void DrawOpaque(List<MeshDraw> draws)
+    /// <summary>The solid shapes' depth from the sun, drawn before the scene so the lit shader can look it up.</summary>
+    private void DrawShadowMap(DrawContext context, Vec3 lightDirection)
+    {
+        m_shadowMap.Aim(context.eyePosition, context.camera!.transform.forward, lightDirection);
+        m_shadowMap.Begin();
+        for (var bucket = 0; bucket < m_instances.Length; bucket++)
+        {
+            if (m_instanceCounts[bucket] > 0)
+            {
+                m_shadowMap.Draw(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_instances[bucket], m_instanceCounts[bucket],
+                    bucket >= MeshCount);
+            }
+        }
+
+        m_shadowMap.End(context.frameBufferId, context.frameBufferWidth, context.frameBufferHeight);
+    }
+
+    private void FillBuckets(List<MeshDraw> draws)
     {
         Array.Clear(m_instanceCounts);
         for (var i = 0; i < draws.Count; i++)
@@ -79,7 +112,10 @@ public sealed class ScenePass : IDrawPass, IDisposable
 
             buffer[m_instanceCounts[bucket]++] = WithColor(draw.model, draw.color);
         }
+    }
 
+    private void DrawBuckets()
+    {
         for (var bucket = 0; bucket < m_instances.Length; bucket++)
         {
             if (m_instanceCounts[bucket] > 0)
@@ -136,6 +172,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
     {
         m_meshes.Dispose();
         m_shader.Dispose();
+        m_shadowMap.Dispose();
         // The material's shader is ours (or raylib's default, which raylib owns); only its map array is left to free.
         unsafe
         {

@@ -7,7 +7,8 @@ namespace KORVANE.Desktop.Rendering;
 /// <summary>
 /// Gathers what to draw: walks every loaded scene (and the persistent one) from the roots down, composing world
 /// matrices on the way (bodies with interpolation at their drawn pose), and collects active enabled mesh
-/// renderers, labels, blob shadows and the first light. Inactive
+/// renderers, labels, blob shadows and the first light. Shapes between the eye and the player are drawn
+/// see-through while they hide it. Inactive
 /// branches are skipped whole, as the engine skips their callbacks; shapes whose bounding sphere lies outside
 /// the camera's view are left out, since software OpenGL pays for every vertex it is sent.
 /// </summary>
@@ -19,6 +20,10 @@ public sealed class SceneWalk
     private DrawList m_list = null!;
     private Vec3 m_eye;
     private ViewFrustum? m_frustum;
+    private readonly SightLine m_sightLine = new();
+
+    // How much of a shape that hides the player is still drawn.
+    private const float SeeThroughAlpha = 0.3f;
     private float m_stepFraction;
 
     /// <summary>Fills <paramref name="list"/>; without a frustum nothing is culled.</summary>
@@ -29,6 +34,7 @@ public sealed class SceneWalk
         m_frustum = frustum;
         m_stepFraction = world.clock.fixedStepFraction;
         list.Clear();
+        m_sightLine.Aim(eye);
 
         var loaded = world.loadedScenes;
         for (var s = 0; s < loaded.Count; s++)
@@ -56,6 +62,7 @@ public sealed class SceneWalk
             return;
         }
 
+        m_sightLine.Meet(gameObject);
         var transform = gameObject.transform;
         var components = gameObject.components;
         var placement = DrawnPose(transform, components, out var position, out var rotation)
@@ -111,22 +118,29 @@ public sealed class SceneWalk
 
     private void Add(MeshRenderer renderer, WorldMatrix placement)
     {
-        if (m_frustum is { } frustum && !frustum.Intersects(placement.origin, BoundingRadius(renderer.mesh, placement)))
+        var radius = BoundingRadius(renderer.mesh, placement);
+        if (m_frustum is { } frustum && !frustum.Intersects(placement.origin, radius))
         {
             return;
+        }
+
+        var color = renderer.color;
+        if (m_sightLine.IsHiding(renderer, placement, radius))
+        {
+            color.a = MathF.Min(color.a, SeeThroughAlpha);
         }
 
         var draw = new MeshDraw
         {
             mesh = renderer.mesh,
             model = placement.ToRaylib(),
-            color = renderer.color,
+            color = color,
             depth = (placement.origin - m_eye).sqrMagnitude,
             mirrored = placement.isMirrored,
             renderer = renderer,
         };
 
-        if (renderer.color.a < 0.999f)
+        if (color.a < 0.999f)
         {
             m_list.transparent.Add(draw);
         }

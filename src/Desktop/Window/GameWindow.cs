@@ -19,7 +19,7 @@ public sealed class GameWindow : IDisposable
     }
 
     /// <summary>Opens the window; null and a one-line reason when this machine cannot show one.</summary>
-    public static GameWindow? Open(WindowMode mode, out string? failure)
+    public static GameWindow? Open(WindowMode mode, bool uncapped, out string? failure)
     {
         failure = DisplayProbe.WhyNoDisplay();
         if (failure is not null)
@@ -34,7 +34,7 @@ public sealed class GameWindow : IDisposable
         }
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
+        Raylib.SetConfigFlags(uncapped ? ConfigFlags.ResizableWindow : ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         Raylib.InitWindow(DrawContext.FrameWidth, DrawContext.FrameHeight, Title);
         if (!Raylib.IsWindowReady())
         {
@@ -47,8 +47,9 @@ public sealed class GameWindow : IDisposable
         Raylib.SetExitKey(KeyboardKey.Null);
 
         // Vsync paces the loop where the driver honours it; the cap keeps it from spinning where it does not.
+        // Uncapped (for measuring) the loop runs as fast as it can draw.
         var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
-        Raylib.SetTargetFPS(refreshRate is >= 30 and <= 480 ? refreshRate : 60);
+        Raylib.SetTargetFPS(uncapped ? 0 : refreshRate is >= 30 and <= 480 ? refreshRate : 60);
 
         var window = new GameWindow { m_keepWindow = mode == WindowMode.Windowed };
         if (mode == WindowMode.FullScreen)

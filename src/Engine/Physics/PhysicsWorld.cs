@@ -103,9 +103,15 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             PrepareBody(m_bodies[i], step);
         }
 
-        for (var i = 0; i < m_joints.Count; i++)
+        // In the order the joints came, which is the order the solver sees them; one that breaks here leaves the list.
+        for (var i = 0; i < m_joints.Count;)
         {
-            m_joints[i].PrepareStep(this, step);
+            var joint = m_joints[i];
+            joint.PrepareStep(this, step);
+            if (i < m_joints.Count && m_joints[i] == joint)
+            {
+                i++;
+            }
         }
 
         m_jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / LongestSubstep - 1e-4f));

@@ -45,6 +45,19 @@ public class DesktopOptionsParserTests
         Assert.False(DesktopOptionsParser.Parse([]).touchControls);
     }
 
+    [Fact]
+    public void Measuring_options_are_off_unless_given()
+    {
+        var plain = DesktopOptionsParser.Parse([]);
+        var measuring = DesktopOptionsParser.Parse(["--uncapped", "--stats", "--no-shadows"]);
+
+        Assert.False(plain.stats || plain.uncapped);
+        Assert.True(plain.sunShadows);
+        Assert.True(measuring.stats && measuring.uncapped);
+        Assert.False(measuring.sunShadows);
+        Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(["--stats=1"]));
+    }
+
     [Theory]
     [InlineData(new[] { "--sceen", "Sandbox" }, "--sceen")]
     [InlineData(new[] { "Sandbox" }, "Sandbox")]
@@ -59,6 +72,9 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--windowed", "--fullscreen" }, "cannot both")]
     [InlineData(new[] { "--headless", "--screenshot", "x.png" }, "--screenshot")]
     [InlineData(new[] { "--headless", "--fullscreen" }, "--headless")]
+    [InlineData(new[] { "--record", "a.replay", "--replay", "b.replay" }, "--record and --replay")]
+    [InlineData(new[] { "--replay", "b.replay", "--scene", "Sandbox" }, "--scene does not apply")]
+    [InlineData(new[] { "--record" }, "--record needs a value")]
     [InlineData(new[] { "--frames", "10", "--frames", "20" }, "--frames is given more than once")]
     [InlineData(new[] { "--scene=A", "--scene", "B" }, "--scene is given more than once")]
     [InlineData(new[] { "--windowed", "--windowed" }, "--windowed is given more than once")]

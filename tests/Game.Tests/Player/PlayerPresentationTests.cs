@@ -199,6 +199,61 @@ public class PlayerPresentationTests
     }
 
     [Fact]
+    public void Running_jumping_and_spinning_with_every_presentation_part_allocates_nothing_per_frame()
+    {
+        // The level itself allocates a little now and then (not the player's concern here), so the same scripted
+        // play is measured with the presentation parts switched off and on: they must add nothing.
+        var without = AllocatedInSteadyPlay(presentation: false);
+        var with = AllocatedInSteadyPlay(presentation: true);
+
+        Assert.Equal(without, with);
+    }
+
+    private static long AllocatedInSteadyPlay(bool presentation)
+    {
+        using var run = new ObjectsRun();
+        LevelScore.instance!.stopTime = true;
+        if (!presentation)
+        {
+            var player = run.player;
+            player.GetComponent<Animator>()!.enabled = false;
+            player.GetComponent<PlayerAnimator>()!.enabled = false;
+            player.GetComponent<PlayerLean>()!.enabled = false;
+            player.GetComponent<PlayerAudio>()!.enabled = false;
+            player.GetComponent<PlayerFootsteps>()!.enabled = false;
+            player.GetComponent<PlayerParticles>()!.enabled = false;
+            player.GetComponentInChildren<PlayerSpinTrail>()!.enabled = false;
+        }
+
+        // Twice to warm every path (pools, first transitions), then the least of three measured rounds: a real
+        // allocation shows in every round, while the runtime's own one-off work (a method recompiled) does not.
+        RunJumpAndSpin(run);
+        RunJumpAndSpin(run);
+        var least = long.MaxValue;
+        for (var round = 0; round < 3; round++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            RunJumpAndSpin(run);
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
+
+        return least;
+    }
+
+    /// <summary>A short run across the strip near its start, a jump and a spin, clear of the sign and every object.</summary>
+    private static void RunJumpAndSpin(ObjectsRun run)
+    {
+        run.Place(new Vec3(-3f, 0.05f, -3f), 0f);
+        run.sim.Input.SetAxis(ObjectsRun.StickForward, 1f);
+        run.sim.Step(20);
+        run.Tap(ObjectsRun.Jump);
+        run.sim.Input.SetAxis(ObjectsRun.StickForward, 0f);
+        run.sim.Step(50);
+        run.Tap(ObjectsRun.Spin);
+        run.sim.Step(40);
+    }
+
+    [Fact]
     public void The_model_leans_into_a_turn_and_rolls_back_upright_without_input_or_in_the_air()
     {
         using var run = new ObjectsRun();

@@ -1,0 +1,166 @@
+using System.Numerics;
+using KORVANE.Engine.Core;
+using Raylib_cs;
+
+namespace KORVANE.Desktop.Rendering;
+
+/// <summary>
+/// The sun's shadow map: the depth of the solid shapes as the light sees them, over a square of ground around
+/// the spot the camera looks at. The lit shader compares each fragment's depth from the light with it. The
+/// square follows the camera in whole texels of the map, so shadow edges stay put instead of crawling as it moves.
+/// </summary>
+public sealed class SunShadowMap : IDisposable
+{
+    private const int Size = 1024;
+
+    // Metres from the middle of the square to its edge, how far ahead of the eye its middle lies, and how far
+    // back along the light the light's eye stands.
+    private const float HalfExtent = 24f;
+    private const float FocusAhead = 14f;
+    private const float LightDistance = 70f;
+
+    private const int TextureMinFilter = 0x2801;
+    private const int TextureMagFilter = 0x2800;
+    private const int TextureWrapS = 0x2802;
+    private const int TextureWrapT = 0x2803;
+    private const int Nearest = 0x2600;
+    private const int ClampToEdge = 0x812F;
+
+    private const string VertexSource =
+        """
+        #version 330
+        in vec3 vertexPosition;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        void main()
+        {
+            mat4 model = instanceTransform;
+            model[0][3] = 0.0;
+            model[1][3] = 0.0;
+            model[2][3] = 0.0;
+            model[3][3] = 1.0;
+            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource =
+        """
+        #version 330
+        void main()
+        {
+        }
+        """;
+
+    private readonly uint m_framebuffer;
+    private Material m_material;
+    private Matrix4x4 m_view;
+    private Matrix4x4 m_projection;
+    private Matrix4x4 m_savedProjection;
+    private Matrix4x4 m_savedModelView;
+
+    public SunShadowMap()
+    {
+        depthTexture = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(Size, Size, false),
+            Width = Size,
+            Height = Size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Rlgl.TextureParameters(depthTexture.Id, TextureMinFilter, Nearest);
+        Rlgl.TextureParameters(depthTexture.Id, TextureMagFilter, Nearest);
+        Rlgl.TextureParameters(depthTexture.Id, TextureWrapS, ClampToEdge);
+        Rlgl.TextureParameters(depthTexture.Id, TextureWrapT, ClampToEdge);
+
+        m_framebuffer = Rlgl.LoadFramebuffer();
+        Rlgl.EnableFramebuffer(m_framebuffer);
+        Rlgl.FramebufferAttach(m_framebuffer, depthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+        isValid = Rlgl.FramebufferComplete(m_framebuffer);
+        Rlgl.DisableFramebuffer();
+
+        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        isValid &= Raylib.IsShaderValid(shader);
+        unsafe
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        }
+
+        m_material = Raylib.LoadMaterialDefault();
+        m_material.Shader = shader;
+    }
+
+    /// <summary>False where the driver gave no depth framebuffer or refused the shader; the scene is then drawn unshadowed.</summary>
+    public bool isValid { get; }
+
+    public Texture2D depthTexture { get; }
+
+    /// <summary>World to the light's clip space, for the lit shader's lookup.</summary>
+    public Matrix4x4 lightViewProjection { get; private set; }
+
+    /// <summary>Aims the light's view at the ground the camera looks at.</summary>
+    public void Aim(Vec3 eye, Vec3 viewForward, Vec3 lightDirection)
+    {
+        var rotation = Quat.LookRotation(lightDirection, MathF.Abs(lightDirection.y) > 0.99f ? Vec3.forward : Vec3.up);
+        var focus = eye + viewForward * FocusAhead;
+
+        // Whole texels across the light's view, so the map's grid does not slide under still shadows.
+        var texel = HalfExtent * 2f / Size;
+        var right = rotation * Vec3.right;
+        var up = rotation * Vec3.up;
+        var across = Vec3.Dot(focus, right);
+        var along = Vec3.Dot(focus, up);
+        focus += right * (MathF.Round(across / texel) * texel - across) + up * (MathF.Round(along / texel) * texel - along);
+
+        var view = CameraView.ViewMatrix(focus - lightDirection * LightDistance, rotation);
+        var projection = Raymath.MatrixOrtho(-HalfExtent, HalfExtent, -HalfExtent, HalfExtent, 1f, LightDistance * 2f);
+        m_view = view;
+        m_projection = projection;
+        lightViewProjection = Raymath.MatrixMultiply(view, projection);
+    }
+
+    /// <summary>Starts drawing depth into the map; <see cref="End"/> returns to the frame being drawn.</summary>
+    public void Begin()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableFramebuffer(m_framebuffer);
+        Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.ClearScreenBuffers();
+        // Swapped directly, not pushed: pushing rlgl's model-view starts its per-vertex transform instead.
+        m_savedProjection = Rlgl.GetMatrixProjection();
+        m_savedModelView = Rlgl.GetMatrixModelview();
+        Rlgl.SetMatrixProjection(m_projection);
+        Rlgl.SetMatrixModelView(m_view);
+    }
+
+    /// <summary>
+    /// Writes the depth of the shapes' faces turned away from the sun only: half the work for closed shapes, and
+    /// lit faces never shadow themselves. The light's view flips handedness as the camera's does, so for ordinary
+    /// shapes that means culling the faces the camera keeps, and the other way round for mirrored ones.
+    /// </summary>
+    public void Draw(Mesh mesh, Matrix4x4[] instances, int count, bool mirrored)
+    {
+        CameraView.SetMirrored(!mirrored);
+        Raylib.DrawMeshInstanced(mesh, m_material, instances, count);
+    }
+
+    public void End(uint frameBuffer, int width, int height)
+    {
+        CameraView.SetMirrored(false);
+        Rlgl.SetMatrixProjection(m_savedProjection);
+        Rlgl.SetMatrixModelView(m_savedModelView);
+        Rlgl.EnableFramebuffer(frameBuffer);
+        Rlgl.Viewport(0, 0, width, height);
+    }
+
+    public void Dispose()
+    {
+        // Unloading the framebuffer deletes its depth texture with it.
+        Rlgl.UnloadFramebuffer(m_framebuffer);
+        Raylib.UnloadShader(m_material.Shader);
+        unsafe
+        {
+            Raylib.MemFree(m_material.Maps);
+        }
+    }
+}

@@ -2,13 +2,34 @@ using KORVANE.LeapKit;
 
 namespace Game.Tests.Levels;
 
-/// <summary>Each level played through headless by a player steering from waypoint to waypoint: it finishes with all three stars.</summary>
+/// <summary>
+/// Each level played through headless by a player steering from waypoint to waypoint: it finishes with all
+/// three stars. The same routes, recorded, are the levels' recorded runs in content/replays.
+/// </summary>
 public sealed class LevelFinishTests
 {
-    [Fact]
-    public void The_meadow_is_finished_with_three_stars()
+    public static TheoryData<string> Levels => new() { "Scene1", "Scene2", "Scene3" };
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_is_finished_with_three_stars(string scene)
     {
-        using var run = new LevelRun("Scene1");
+        using var run = new LevelRun(scene);
+        Route(scene)(run);
+        Assert.Equal([true, true, true], LevelScore.instance!.stars);
+    }
+
+    /// <summary>The way through <paramref name="scene"/>, from the start to the finish.</summary>
+    internal static Action<LevelRun> Route(string scene) => scene switch
+    {
+        "Scene1" => Meadow,
+        "Scene2" => SidePath,
+        "Scene3" => RiverValley,
+        _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
+    };
+
+    private static void Meadow(LevelRun run)
+    {
         new RunBot(run)
             .Go(0f, 20f).JumpTo(0f, 26.5f)
             .Go(0f, 38.5f).JumpTo(0f, 42f)
@@ -21,13 +42,10 @@ public sealed class LevelFinishTests
             .Go(0f, 97.3f).JumpTo(0f, 102f)
             .Go(0f, 106f).Go(0f, 110.5f, running: true).JumpTo(0f, 119f, running: true)
             .Finish(0f, 126f);
-        Assert.Equal([true, true, true], LevelScore.instance!.stars);
     }
 
-    [Fact]
-    public void The_side_path_is_finished_with_three_stars()
+    private static void SidePath(LevelRun run)
     {
-        using var run = new LevelRun("Scene2");
         var ferry = run.sim.FindObject("Ferry")!.transform.Find("Platform")!;
         new RunBot(run)
             .Go(13.5f, 0f).WaitUntil(() => ferry.position.x < 15.6f, "the ferry at the start")
@@ -41,13 +59,10 @@ public sealed class LevelFinishTests
             .Go(45.4f, 0f).JumpTo(48.5f, 0f).JumpTo(53f, 0f).JumpTo(57.5f, 0f)
             .Go(65.5f, 0f).WallClimb(1f, 12f)
             .Finish(79f, 0f);
-        Assert.Equal([true, true, true], LevelScore.instance!.stars);
     }
 
-    [Fact]
-    public void The_river_valley_is_finished_with_three_stars()
+    private static void RiverValley(LevelRun run)
     {
-        using var run = new LevelRun("Scene3");
         new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f).SwingOffPole(35.5f, 41.42f)
             .WaitUntil(() => run.player.isGrounded && run.position.z > 46.5f, "landing past the chasm")
             .Go(0f, 51.2f).Spin(6).Go(0f, 58.8f)
@@ -56,6 +71,5 @@ public sealed class LevelFinishTests
             .Go(-2.5f, 73f).Go(0f, 75f).Go(0f, 95f).Go(5.5f, 97f).Go(11.2f, 97f).JumpTo(13.2f, 96.9f).JumpTo(10f, 97.2f)
             .Go(10f, 98.6f).RunJumpingLogs(10f, 133f)
             .Finish(10f, 137f);
-        Assert.Equal([true, true, true], LevelScore.instance!.stars);
     }
 }

@@ -1,9 +1,10 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
 
 namespace Game.Tests.Levels;
 
 /// <summary>One of the story levels played headless, the player driven with the gamepad names; it faces north unless told.</summary>
-internal sealed class LevelRun(string scene) : SceneRun(scene)
+internal sealed class LevelRun : SceneRun
 {
     public const string StickSide = "LeftThumbHorizontal";
     public const string StickForward = "LeftThumbVertical";
@@ -18,6 +19,17 @@ internal sealed class LevelRun(string scene) : SceneRun(scene)
 
     /// <summary>Where the player is and what it does, for failure messages.</summary>
     public string where => $"feet {feetHeight:F2} at {position}, {player.states!.current?.GetType().Name}";
+
+    public LevelRun(string scene)
+        : base(scene)
+    {
+    }
+
+    /// <summary>Plays on in <paramref name="world"/>, whose level is open: a recording's world.</summary>
+    public LevelRun(Simulation world)
+        : base(world)
+    {
+    }
 
     protected override float defaultYaw => 0f;
 

@@ -48,6 +48,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
 
     // The mouse buttons as last handed over, to tell a click that went down and up between two frames.
     private readonly bool[] m_mouseReported = new bool[InputDeviceState.MouseButtonCount];
+    private X11ClickWatcher? m_clicks;
     private InputService? m_service;
     private Vector2 m_pointer;
     private Vector2 m_pointerInWindow;
@@ -57,6 +58,7 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
 
     public void Attach(World world)
     {
+        m_clicks = X11ClickWatcher.TryCreate();
         m_service = world.GetService<InputService>();
         if (m_service is not null)
         {
@@ -149,16 +151,25 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
     }
 
     /// <summary>
-    /// A quick click (or a touchpad tap) goes down and up between two frames: raylib then reports the button
-    /// released without ever showing it down. It is handed over as held for this one frame, so the engine sees
-    /// the press now and the release in the next frame, as for any click.
+    /// A quick click (or a touchpad tap) goes down and up between two frames, and raylib, which samples the
+    /// button once a frame, never shows it. The X server's queue of presses does: a left press seen there while
+    /// the pointer is over the focused window is handed over as held for this one frame, so the engine sees the
+    /// press now and the release in the next frame, as for any click.
     /// </summary>
     private bool PollMouseButton(InputDeviceState state, int index, MouseButton button)
     {
-        var held = Raylib.IsMouseButtonDown(button) || (Raylib.IsMouseButtonReleased(button) && !m_mouseReported[index]);
+        var quickClick = index == 0 && m_clicks is not null && m_clicks.TakeLeftPresses() > 0 && !m_mouseReported[index] &&
+                         Raylib.IsWindowFocused() && PointerInWindow();
+        var held = Raylib.IsMouseButtonDown(button) || quickClick || (Raylib.IsMouseButtonReleased(button) && !m_mouseReported[index]);
         m_mouseReported[index] = held;
         state.SetMouseButton(index, held);
         return held;
+    }
+
+    private static bool PointerInWindow()
+    {
+        var pointer = Raylib.GetMousePosition();
+        return pointer.X >= 0f && pointer.Y >= 0f && pointer.X < Raylib.GetScreenWidth() && pointer.Y < Raylib.GetScreenHeight();
     }
 
     private static void PollGamepad(InputDeviceState state)
@@ -225,6 +236,8 @@ public sealed class RaylibInputDevice : IInputDevice, IDesktopService
 
     public void Detach(World world)
     {
+        m_clicks?.Dispose();
+        m_clicks = null;
         if (m_service is not null && ReferenceEquals(m_service.device, this))
         {
             m_service.device = null;

@@ -65,7 +65,7 @@ public sealed class ControlsPass : IDrawPass
             lines.Add($"{action.label}   {(m_sources.Count == 0 ? "—" : ControlNames.Join(m_sources, " or "))}");
         }
 
-        lines.Add("Pause menu: Controls  change them");
+        lines.Add("Options, Controls  change them");
         lines.Add("F1  show or hide this panel");
         lines.Add("F11  full screen");
     }

@@ -51,7 +51,7 @@ public sealed class GameWindow : IDisposable
         var refreshRate = Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor());
         Raylib.SetTargetFPS(uncapped ? 0 : refreshRate is >= 30 and <= 480 ? refreshRate : 60);
 
-        var window = new GameWindow();
+        var window = new GameWindow { m_keepWindow = mode == WindowMode.Windowed };
         if (mode == WindowMode.FullScreen)
         {
             window.SetFullScreen(true);
@@ -64,6 +64,9 @@ public sealed class GameWindow : IDisposable
         return window;
     }
 
+    // Opened with --windowed: the game's own requests for full screen leave the window as it is (F11 still switches).
+    private bool m_keepWindow;
+
     public int width => Raylib.GetScreenWidth();
 
     public int height => Raylib.GetScreenHeight();
@@ -71,8 +74,6 @@ public sealed class GameWindow : IDisposable
     public bool isFullScreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
 
     public bool closeRequested => Raylib.WindowShouldClose();
-
-    public void ToggleFullScreen() => SetFullScreen(!isFullScreen);
 
     public void SetFullScreen(bool fullScreen)
     {
@@ -87,8 +88,9 @@ public sealed class GameWindow : IDisposable
     {
         if (screen.pendingRequest is { } request)
         {
-            SetFullScreen(request.fullScreen);
-            if (!request.fullScreen)
+            var fullScreen = request.fullScreen && !m_keepWindow;
+            SetFullScreen(fullScreen);
+            if (!fullScreen && !request.fullScreen)
             {
                 Raylib.SetWindowSize(request.width, request.height);
             }

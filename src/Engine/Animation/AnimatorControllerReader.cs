@@ -142,7 +142,7 @@ internal static class AnimatorControllerReader
     private static AnimatorState ReadState(JsonPlace place, string layerName, AnimatorControllerParameter[] parameters,
         Dictionary<string, AnimationClip> clips, AnimationLibrary library, List<AnimationClip> used)
     {
-        place.AllowOnly("name", "clip", "loop", "speed", "speedParameter", "transitions");
+        place.AllowOnly("name", "clip", "loop", "speed", "speedParameter", "timeParameter", "transitions");
         var stateName = place.Required("name").AsString();
         AnimationClip? clip = null;
         if (place.TryChild("clip", out var clipPlace))
@@ -164,22 +164,30 @@ internal static class AnimatorControllerReader
             }
         }
 
-        var speedParameter = -1;
-        if (place.TryChild("speedParameter", out var speedPlace))
-        {
-            speedParameter = FindParameter(parameters, speedPlace.AsString(), speedPlace);
-            if (parameters[speedParameter].type != AnimatorControllerParameterType.Float)
-            {
-                throw speedPlace.Fail($"\"{parameters[speedParameter].name}\" is not a Float parameter");
-            }
-        }
-
         return new AnimatorState(stateName, layerName, clip)
         {
             loop = place.BoolOr("loop", clip?.isLooping ?? false),
             speed = place.FloatOr("speed", 1f),
-            speedParameter = speedParameter,
+            speedParameter = FloatParameterOr(place, "speedParameter", parameters),
+            timeParameter = FloatParameterOr(place, "timeParameter", parameters),
         };
+    }
+
+    /// <summary>The index of the Float parameter a state's key names, or -1 without the key.</summary>
+    private static int FloatParameterOr(JsonPlace place, string key, AnimatorControllerParameter[] parameters)
+    {
+        if (!place.TryChild(key, out var namePlace))
+        {
+            return -1;
+        }
+
+        var index = FindParameter(parameters, namePlace.AsString(), namePlace);
+        if (parameters[index].type != AnimatorControllerParameterType.Float)
+        {
+            throw namePlace.Fail($"\"{parameters[index].name}\" is not a Float parameter");
+        }
+
+        return index;
     }
 
     private static AnimatorStateTransition[] ReadTransitions(JsonPlace list, AnimatorState[] states,

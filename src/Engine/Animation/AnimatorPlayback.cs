@@ -344,7 +344,9 @@ internal sealed class AnimatorPlayback
         }
 
         var length = clip.length;
-        var clipTime = length <= 0f ? 0f : state.loop ? (float)PositiveModulo(time, length) : (float)Math.Clamp(time, 0d, length);
+        var clipTime = length <= 0f ? 0f
+            : state.timeParameter >= 0 ? Math.Clamp(m_floats[state.timeParameter], 0f, 1f) * length
+            : state.loop ? (float)PositiveModulo(time, length) : (float)Math.Clamp(time, 0d, length);
         var curves = clip.curves;
         var count = Math.Min(slots.Length, curves.Count);
         for (var i = 0; i < count; i++)

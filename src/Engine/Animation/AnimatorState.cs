@@ -26,6 +26,9 @@ public sealed class AnimatorState
     /// <summary>Index of a float parameter that multiplies the speed (may be negative to run backwards), or -1.</summary>
     public int speedParameter { get; init; } = -1;
 
+    /// <summary>Index of a float parameter that picks the pose as a normalised time (0..1), or -1 to play in time.</summary>
+    public int timeParameter { get; init; } = -1;
+
     /// <summary>Seconds of one cycle; a state without a clip lasts one second.</summary>
     public float length => clip is not null && clip.length > 0f ? clip.length : 1f;
 

@@ -6,7 +6,8 @@ namespace KORVANE.Engine.Content;
 
 /// <summary>
 /// Finds the classes content names: components and data assets of the engine, the game and any assembly
-/// added for tests, by short name or full name. Each assembly's classes are indexed once per process.
+/// added for tests, by short name or full name; "global::" before a full name names a class of the global
+/// namespace, whose full name is its short name. Each assembly's classes are indexed once per process.
 /// </summary>
 internal sealed class TypeCatalog
 {
@@ -74,7 +75,7 @@ internal sealed class TypeCatalog
             {
                 if (baseType.IsAssignableFrom(candidate))
                 {
-                    names.Add(candidate.FullName ?? candidate.Name);
+                    names.Add(QualifiedName(candidate));
                 }
             }
 
@@ -84,6 +85,10 @@ internal sealed class TypeCatalog
 
         return found;
     }
+
+    /// <summary>The name that picks this class alone: its full name, or "global::" and its name outside namespaces.</summary>
+    private static string QualifiedName(Type type) =>
+        string.IsNullOrEmpty(type.Namespace) ? "global::" + type.Name : type.FullName ?? type.Name;
 
     private static string Describe(Type baseType) =>
         baseType == typeof(DataAsset) ? "data asset class" : baseType == typeof(Component) ? "component" : baseType.Name;
@@ -100,6 +105,8 @@ internal sealed class TypeCatalog
                 {
                     AddName(index, fullName, type);
                 }
+
+                AddName(index, "global::" + (type.FullName ?? type.Name), type);
             }
         }
 

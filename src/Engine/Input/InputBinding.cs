@@ -19,6 +19,9 @@ internal sealed class InputBinding
 
     public InputSource? axis { get; init; }
 
+    /// <summary>False while a remap took the trigger that feeds this analogue entry away from its control.</summary>
+    public bool axisInUse { get; set; } = true;
+
     public float sensitivity { get; init; } = Instant;
 
     public float gravity { get; init; } = Instant;

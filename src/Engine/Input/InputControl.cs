@@ -48,6 +48,11 @@ internal sealed class InputControl
             float bindingRaw;
             if (binding.axis is { } axis)
             {
+                if (!binding.axisInUse)
+                {
+                    continue;
+                }
+
                 bindingRaw = ApplyDeadZone(axis.ReadAnalog(state), binding.deadZone) * binding.sensitivity;
                 bindingValue = bindingRaw;
             }

@@ -157,7 +157,26 @@ public sealed class InputRemapper
             binding.positive = m_scratch.ToArray();
         }
 
+        FollowTriggers(controlName, entry);
         version++;
+    }
+
+    // A control read both as a button and as a trigger's travel ("RightTrigger") keeps the travel only while the
+    // trigger is still one of its buttons; otherwise a trigger rebound elsewhere would go on driving it.
+    private void FollowTriggers(string controlName, int buttonEntry)
+    {
+        var buttons = m_bindings.entries[buttonEntry];
+        for (var i = 0; i < m_bindings.entries.Count; i++)
+        {
+            var entry = m_bindings.entries[i];
+            if (entry.name != controlName || entry.axis is not { } axis || !axis.isTrigger)
+            {
+                continue;
+            }
+
+            var shippedWithTrigger = Array.Exists(m_shippedPositive[buttonEntry], source => source.IsTriggerOf(axis));
+            entry.axisInUse = !shippedWithTrigger || Array.Exists(buttons.positive, source => source.IsTriggerOf(axis));
+        }
     }
 
     // Only slots that differ from the shipped file are kept, so a later change to the file still reaches players.
@@ -216,6 +235,11 @@ public sealed class InputRemapper
     private void RestoreShipped()
     {
         version++;
+        foreach (var entry in m_bindings.entries)
+        {
+            entry.axisInUse = true;
+        }
+
         for (var i = 0; i < m_bindings.entries.Count; i++)
         {
             m_bindings.entries[i].positive = m_shippedPositive[i];

@@ -128,6 +128,12 @@ internal readonly struct InputSource
         return false;
     }
 
+    /// <summary>True for a gamepad trigger read as travel.</summary>
+    public bool isTrigger => kind == Kind.GamepadAxis && index is (int)GamepadAxis.LeftTrigger or (int)GamepadAxis.RightTrigger;
+
+    /// <summary>True when this is the button form of the trigger <paramref name="axis"/> reads.</summary>
+    public bool IsTriggerOf(InputSource axis) => kind == Kind.GamepadTriggerButton && index == axis.index;
+
     public bool Equals(InputSource other) => kind == other.kind && index == other.index;
 
     private static InputSource Pad(GamepadButton button) => new(Kind.GamepadButton, (int)button);

@@ -11,6 +11,8 @@ public sealed class BoxCollider : Collider
 
     internal override ShapeGeometry ComputeGeometry() => ShapeGeometry.Box(size, center, transform.lossyScale);
 
+    internal override ShapeFields shapeFields => new(center, size, 0f, 0f, 0);
+
     /// <summary>The upmost face the point lies on, so that the top edge of a step reads as floor, not as a wall.</summary>
     internal override Vec3 SurfaceNormal(Vec3 point, Vec3 contactNormal, out bool onEdge)
     {

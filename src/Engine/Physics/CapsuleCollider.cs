@@ -16,4 +16,6 @@ public sealed class CapsuleCollider : Collider
 
     internal override ShapeGeometry ComputeGeometry() =>
         ShapeGeometry.Capsule(radius, height, direction, center, transform.lossyScale);
+
+    internal override ShapeFields shapeFields => new(center, Vec3.zero, radius, height, direction);
 }

@@ -85,6 +85,8 @@ public sealed class CharacterController : Collider
         return isGrounded;
     }
 
+    internal override ShapeFields shapeFields => new(center, Vec3.zero, radius, height, 1);
+
     internal override ShapeGeometry ComputeGeometry()
     {
         var scale = transform.lossyScale;

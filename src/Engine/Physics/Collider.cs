@@ -45,6 +45,9 @@ public abstract class Collider : Behaviour
     /// <summary>The shape's size after the object's scale, and its place in the object's frame.</summary>
     internal abstract ShapeGeometry ComputeGeometry();
 
+    /// <summary>The fields <see cref="ComputeGeometry"/> reads besides the transform's scale.</summary>
+    internal abstract ShapeFields shapeFields { get; }
+
     /// <summary>Where the shape's centre is in the world and how it is turned.</summary>
     internal void GetWorldPose(in ShapeGeometry geometry, out Vec3 position, out Quat rotation) =>
         PoseAt(geometry, transform.position, transform.rotation, out position, out rotation);

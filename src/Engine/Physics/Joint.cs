@@ -41,6 +41,13 @@ public abstract class Joint : Component
     /// <summary>Builds the constraints once both bodies exist; then lets the subclass update its drives.</summary>
     internal void PrepareStep(PhysicsWorld physics, float step)
     {
+        // A joint told to break is never built again (say, after its object was switched off and on).
+        if (breakForce <= 0f || breakTorque <= 0f)
+        {
+            physics.Break(this);
+            return;
+        }
+
         if (m_built && m_builtFor != connectedBody)
         {
             RemoveConstraints(physics);

@@ -90,7 +90,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     void IWorldSystem.FixedStep(World world, float step) => Step(step);
 
-    void IWorldSystem.BeforeUpdate(World world) => SyncTransforms();
+    // Before Update only moves are brought over, for the frame's queries; collider sizes wait for the next step,
+    // where they take effect anyway, so a frame does not measure every collider twice.
+    void IWorldSystem.BeforeUpdate(World world) => Sync(shapes: false);
 
     /// <summary>One fixed step: transforms to bodies, forces, the simulation, bodies to transforms, notifications.</summary>
     internal void Step(float step)
@@ -101,9 +103,15 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             PrepareBody(m_bodies[i], step);
         }
 
-        for (var i = 0; i < m_joints.Count; i++)
+        // In the order the joints came, which is the order the solver sees them; one that breaks here leaves the list.
+        for (var i = 0; i < m_joints.Count;)
         {
-            m_joints[i].PrepareStep(this, step);
+            var joint = m_joints[i];
+            joint.PrepareStep(this, step);
+            if (i < m_joints.Count && m_joints[i] == joint)
+            {
+                i++;
+            }
         }
 
         m_jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / LongestSubstep - 1e-4f));
@@ -130,7 +138,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     }
 
     /// <summary>Brings every body up to date with transforms that code moved and collider fields that changed.</summary>
-    public void SyncTransforms()
+    public void SyncTransforms() => Sync(shapes: true);
+
+    private void Sync(bool shapes)
     {
         m_registrationsChanged = false;
         for (var i = 0; i < m_bodies.Count; i++)
@@ -158,7 +168,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
         for (var i = 0; i < m_colliders.Count; i++)
         {
-            SyncCollider(m_colliders[i].state!);
+            var state = m_colliders[i].state!;
+            if (shapes || state.collider.transform.version != state.transformVersion)
+            {
+                SyncCollider(state);
+            }
         }
     }
 
@@ -175,8 +189,15 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     {
         var collider = state.collider;
         var transform = collider.transform;
-        var geometry = collider.ComputeGeometry();
         var moved = transform.version != state.transformVersion;
+        var fields = collider.shapeFields;
+        if (!moved && fields == state.fields)
+        {
+            return;
+        }
+
+        state.fields = fields;
+        var geometry = collider.ComputeGeometry();
         if (!moved && geometry.Equals(state.geometry))
         {
             return;
@@ -211,7 +232,8 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         ComputeOffset(collider, state.rigidbody!, geometry, out var offset, out var offsetRotation);
-        if (!geometry.Equals(state.geometry) || (offset - state.offset).sqrMagnitude > 1e-10f ||
+        // Children's offsets go through world space, so differences below a tenth of a millimetre are rounding.
+        if (!geometry.Equals(state.geometry) || (offset - state.offset).sqrMagnitude > 1e-8f ||
             Quat.Dot(offsetRotation, state.offsetRotation) < 0.999999f && Quat.Dot(offsetRotation, state.offsetRotation) > -0.999999f)
         {
             state.offset = offset;
@@ -261,6 +283,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var state = new ColliderState(this, collider, m_nextColliderId++);
         collider.state = state;
         state.geometry = geometry;
+        state.fields = collider.shapeFields;
         var rigidbody = collider is CharacterController ? null : FindRegisteredBody(collider);
         if (rigidbody is not null)
         {
@@ -311,6 +334,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         body.Orientation = rigidbody.transform.rotation.ToJitter();
         body.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rigidbody.useGravity;
+        rigidbody.appliedSettings = null;
         rigidbody.body = body;
         rigidbody.physics = this;
         rigidbody.writtenVersion = rigidbody.transform.version;
@@ -420,6 +444,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     private static void ApplySettings(Rigidbody rigidbody)
     {
+        // Most steps change nothing: three field compares instead of reading Jitter2's properties.
+        var settings = new Rigidbody.AppliedSettings(rigidbody.isKinematic, rigidbody.useGravity, rigidbody.constraints);
+        if (rigidbody.appliedSettings == settings)
+        {
+            return;
+        }
+
+        rigidbody.appliedSettings = settings;
         var body = rigidbody.body!;
         var motion = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion)
@@ -427,7 +459,12 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             body.MotionType = motion;
         }
 
-        body.AffectedByGravity = rigidbody.useGravity;
+        // Jitter2's setters wake the body, so a resting body is written only when a setting really changed.
+        if (body.AffectedByGravity != rigidbody.useGravity)
+        {
+            body.AffectedByGravity = rigidbody.useGravity;
+        }
+
         var allowed = MotionAxes.All;
         var frozen = rigidbody.constraints;
         if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
@@ -478,14 +515,22 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        // Drag slows the body's own data: Jitter2's velocity setters wake the body, and a write every step would
+        // keep a resting pile awake for ever. A sleeping body has no speed to slow.
+        if (!body.IsActive)
+        {
+            return;
+        }
+
+        ref var data = ref body.Data;
         if (rigidbody.drag > 0f)
         {
-            body.Velocity *= 1f / (1f + rigidbody.drag * step);
+            data.Velocity *= 1f / (1f + rigidbody.drag * step);
         }
 
         if (rigidbody.angularDrag > 0f)
         {
-            body.AngularVelocity *= 1f / (1f + rigidbody.angularDrag * step);
+            data.AngularVelocity *= 1f / (1f + rigidbody.angularDrag * step);
         }
     }
 
@@ -606,6 +651,14 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private static void ComputeOffset(Collider collider, Rigidbody rigidbody, in ShapeGeometry geometry, out Vec3 offset,
         out Quat rotation)
     {
+        if (collider.transform == rigidbody.transform)
+        {
+            // On the body's own object the offset is the shape's local place, exactly: going through the world
+            // pose adds rounding that would look like a change and rebuild (and wake) a resting body every step.
+            collider.PoseAt(geometry, Vec3.zero, Quat.identity, out offset, out rotation);
+            return;
+        }
+
         collider.GetWorldPose(geometry, out var position, out var worldRotation);
         var bodyTransform = rigidbody.transform;
         var inverse = Quat.Inverse(bodyTransform.rotation);

@@ -27,6 +27,7 @@ public sealed class Rigidbody : Component
     internal readonly List<ColliderState> colliders = new();
     internal int writtenVersion = -1;
     internal float appliedMass = -1f;
+    internal AppliedSettings? appliedSettings;
     internal bool wakeRequested;
     internal bool hasMoveTarget;
     internal Vec3 moveTarget;
@@ -39,6 +40,9 @@ public sealed class Rigidbody : Component
     private Vec3 m_stepPosition;
     private Quat m_stepRotation = Quat.identity;
     private int m_stepVersion = -1;
+
+    /// <summary>The settings last handed to the Jitter2 body, to notice when one changes.</summary>
+    internal readonly record struct AppliedSettings(bool kinematic, bool gravity, RigidbodyConstraints constraints);
 
     private Vec3 m_velocity;
     private Vec3 m_angularVelocity;
@@ -290,6 +294,7 @@ public sealed class Rigidbody : Component
     {
         body!.Velocity += change.ToJitter();
         body.SetActivationState(true);
+        wakeRequested = true;
     }
 
     internal override void OnObjectActivatedInternal() => World.Current.GetService<PhysicsWorld>()?.Register(this);

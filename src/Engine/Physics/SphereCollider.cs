@@ -10,4 +10,6 @@ public sealed class SphereCollider : Collider
     public Vec3 center;
 
     internal override ShapeGeometry ComputeGeometry() => ShapeGeometry.Sphere(radius, center, transform.lossyScale);
+
+    internal override ShapeFields shapeFields => new(center, Vec3.zero, radius, 0f, 0);
 }

@@ -75,9 +75,20 @@ public class GameLevel
     /// </summary>
     public static string FormattedTime(float time)
     {
+        Span<char> characters = stackalloc char[MaxTimeLength];
+        return new string(characters[..FormatTime(time, characters)]);
+    }
+
+    /// <summary>The longest text <see cref="FormatTime"/> writes (minutes up to the largest int).</summary>
+    public const int MaxTimeLength = 17;
+
+    /// <summary>Writes <see cref="FormattedTime"/>'s text into <paramref name="into"/> without allocating; returns its length.</summary>
+    public static int FormatTime(float time, Span<char> into)
+    {
         var minutes = (int)MathF.Floor(time / 60f);
         var seconds = (int)MathF.Floor(time % 60f);
         var hundredths = (int)MathF.Floor(time * 100f % 100f);
-        return string.Create(CultureInfo.InvariantCulture, $"{minutes:0}'{seconds:00}\"{hundredths:00}");
+        into.TryWrite(CultureInfo.InvariantCulture, $"{minutes:0}'{seconds:00}\"{hundredths:00}", out var written);
+        return written;
     }
 }

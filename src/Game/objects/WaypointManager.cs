@@ -28,6 +28,11 @@ public class WaypointManager : Behaviour
     // Reused between changes so that reaching a waypoint does not allocate a new wait each time.
     private WaitForSeconds? m_wait;
 
+    // The change Next started: the waypoint it leads to and the game time it is due (as a routine's wait would be).
+    private int m_changeTarget = -1;
+    private double m_changeDue;
+    private int m_changeFrame;
+
     /// <summary>The waypoint aimed at; the first one until a change has happened.</summary>
     public Transform current
     {
@@ -93,7 +98,26 @@ public class WaypointManager : Behaviour
                 return;
         }
 
-        StartRoutine(Change(target));
+        // Counted down here rather than in a routine: a routine and its steps are new objects at every waypoint.
+        m_changing = true;
+        m_changeTarget = target;
+        var clock = World.Current.clock;
+        m_changeDue = clock.timeAsDouble + waitTime;
+        m_changeFrame = clock.frameCount;
+    }
+
+    protected override void LateUpdate()
+    {
+        // After the frame's routines, where a routine's wait would have ended, and like one never in its own frame.
+        var clock = World.Current.clock;
+        if (m_changeTarget < 0 || clock.frameCount == m_changeFrame || clock.timeAsDouble < m_changeDue)
+        {
+            return;
+        }
+
+        m_current = waypoints[m_changeTarget];
+        m_changeTarget = -1;
+        m_changing = false;
     }
 
     /// <summary>Waits <see cref="waitTime"/>, then makes waypoint number <paramref name="to"/> current.</summary>

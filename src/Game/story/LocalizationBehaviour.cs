@@ -133,6 +133,16 @@ public class LocalizationBehaviour : Behaviour
         {
             toggle.SetIsOnWithoutNotify(true);
         }
+
+        // The group keeps one toggle on only while the panel shows; a change made while it is hidden must turn
+        // the others off here, or the panel would open with two languages on.
+        foreach (var pair in m_Toggles)
+        {
+            if (!ReferenceEquals(pair.Key, locale) && pair.Value)
+            {
+                pair.Value.SetIsOnWithoutNotify(false);
+            }
+        }
     }
 
     protected override void OnDestroy()

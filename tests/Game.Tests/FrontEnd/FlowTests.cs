@@ -96,6 +96,16 @@ public sealed class FlowTests : IDisposable
     }
 
     [Fact]
+    public void Quit_on_the_title_ends_the_program()
+    {
+        m_run.OpenTitle();
+
+        m_run.Press(m_run.Component<Button>("Menu/Quit"));
+
+        Assert.True(m_run.sim.World.quitRequested);
+    }
+
+    [Fact]
     public void The_language_and_the_four_volumes_chosen_in_one_run_are_in_force_in_the_next()
     {
         m_run.OpenTitle();

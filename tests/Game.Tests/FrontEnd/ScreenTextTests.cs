@@ -65,6 +65,24 @@ public sealed class ScreenTextTests : IDisposable
     }
 
     [Fact]
+    public void The_row_of_level_cards_slides_to_keep_the_focused_card_on_screen()
+    {
+        m_run.sim.LoadScene("LevelSelect");
+        m_run.sim.Step();
+        var cards = m_run.sim.FindAll<UILevelCard>();
+        var last = cards[^1];
+        last.play!.interactable = true;
+
+        EventSystem.current!.SetSelectedGameObject(last.play.gameObject);
+        m_run.sim.RunSeconds(1f);
+
+        var rect = last.GetComponent<RectTransform>()!.screenRect;
+        Assert.InRange(rect.xMin, 0f, 800f);
+        Assert.InRange(rect.xMax, 0f, 800f);
+        Assert.True(cards[0].GetComponent<RectTransform>()!.screenRect.xMax < 0f || cards.Count < 4);
+    }
+
+    [Fact]
     public void The_language_panel_of_the_save_card_opens_disables_the_card_and_back_gives_it_back()
     {
         m_run.OpenTitle();

@@ -41,6 +41,39 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void The_language_panel_follows_a_change_made_elsewhere_and_its_own_toggles_select_one_language()
+    {
+        using var run = new FrontEndRun();
+        run.OpenTitle();
+        var panel = run.sim.FindObject("Menu")!.transform.Find("Language Panel/Panel/Languages")!;
+        bool[] TogglesOn()
+        {
+            var on = new bool[panel.childCount];
+            for (var i = 0; i < on.Length; i++)
+            {
+                on[i] = panel.GetChild(i).gameObject.GetComponent<KORVANE.Engine.UI.Toggle>()!.isOn;
+            }
+
+            return on;
+        }
+
+        Assert.Equal(["English", "Português (Brasil)", "Español"], [panel.GetChild(0).name, panel.GetChild(1).name, panel.GetChild(2).name]);
+        Assert.Equal([true, false, false], TogglesOn());
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[2];
+        Assert.Equal([false, false, true], TogglesOn());
+        Assert.Equal("es", SettingsStore.GetString(GameKeys.LocaleKey));
+
+        LocalizationBehaviour.instance!.ShowConfigLanguage();
+        run.sim.Step();
+        Assert.Equal([false, false, true], TogglesOn());
+        panel.GetChild(1).gameObject.GetComponent<KORVANE.Engine.UI.Toggle>()!.isOn = true;
+        Assert.Equal([false, true, false], TogglesOn());
+        Assert.Equal("pt-BR", LocalizationSettings.SelectedLocale!.Identifier.Code);
+        Assert.Equal("pt-BR", SettingsStore.GetString(GameKeys.LocaleKey));
+    }
+
+    [Fact]
     public void Stored_levels_reach_the_mixer_at_start_and_a_silent_slider_is_minus_infinity()
     {
         using var run = new FrontEndRun();

@@ -176,6 +176,29 @@ public sealed class RemappingTests : IDisposable
     }
 
     [Fact]
+    public void A_trigger_rebound_away_from_spin_no_longer_spins_through_its_travel()
+    {
+        using var sim = Playground(m_data.path);
+        var page = OpenPage();
+        var spinPad = Cell(page, "Spin attack", "Gamepad");
+
+        spinPad.Choose();
+        sim.Step();
+        sim.Input.PressGamepadButton(GamepadButton.B);
+        sim.Step(3);
+        Assert.Equal("B", Label(spinPad));
+        sim.Input.ReleaseGamepadButton(GamepadButton.B);
+
+        sim.Input.SetGamepadAxis(GamepadAxis.RightTrigger, 1f);
+        sim.Step(3);
+        Assert.False(Gamepad.GetButton("RightTrigger"), "the trigger still drives spin");
+
+        page.ResetToDefaults();
+        sim.Step(3);
+        Assert.True(Gamepad.GetButton("RightTrigger"), "the reset trigger does not spin");
+    }
+
+    [Fact]
     public void Unreadable_saved_bindings_are_reported_and_the_shipped_ones_used()
     {
         File.WriteAllText(Path.Combine(m_data.path, SettingsService.FileName),

@@ -14,6 +14,7 @@ public class BlockPuzzleTests
     {
         using var run = new SetPiecesRun();
         var puzzle = new Puzzle(run);
+        Assert.False(puzzle.WalkThroughTheDoor(), "the closed door let the player through");
         var lens = run.sim.FindObject("Lens")!.transform;
         var lensAtRest = lens.localPosition;
         var shakes = 0;
@@ -37,6 +38,7 @@ public class BlockPuzzleTests
         Assert.Equal(1, shakes);
         Assert.Equal(90f, run.sim.FindObject("Hinge")!.transform.localEulerAngles.y, 1f);
         Assert.Equal(lensAtRest, lens.localPosition);
+        Assert.True(puzzle.WalkThroughTheDoor(), "the open door did not let the player through");
     }
 
     [Theory]
@@ -126,6 +128,16 @@ public class BlockPuzzleTests
         public AudioSource plankSound => plank.clipTabua!;
 
         public OpenDoor door { get; } = run.Component<OpenDoor>("Door");
+
+        /// <summary>Walks the player from before the door straight on for two seconds; true if the player got past it.</summary>
+        public bool WalkThroughTheDoor()
+        {
+            run.Place(new Vec3(0f, 0f, 61f));
+            run.sim.Input.SetAxis(SetPiecesRun.StickForward, 1f);
+            run.sim.RunSeconds(2f);
+            run.sim.Input.SetAxis(SetPiecesRun.StickForward, 0f);
+            return run.player.transform.position.z > 65f;
+        }
 
         /// <summary>Picks the block up from behind it (the player faces +z) and holds it.</summary>
         public void PickUp(string block)

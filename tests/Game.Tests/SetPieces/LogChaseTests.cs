@@ -172,6 +172,28 @@ public class LogChaseTests
         Assert.True(log);
     }
 
+    [Theory]
+    [InlineData(104f, true)]  // by the spawn point
+    [InlineData(80f, false)]  // down the lane
+    public void A_log_landing_near_the_player_shakes_the_camera(float playerZ, bool shakes)
+    {
+        using var run = new SetPiecesRun();
+        var chase = new ChaseLog(run);
+        var lens = run.sim.FindObject("Lens")!.transform;
+        chase.Enter();
+        run.Place(new Vec3(9f, 0f, playerZ));
+        run.sim.Step();
+        var rest = lens.localPosition;
+        var shaken = false;
+        for (var i = 0; i < 60; i++)
+        {
+            run.sim.Step();
+            shaken |= lens.localPosition != rest;
+        }
+
+        Assert.Equal(shakes, shaken);
+    }
+
     [Fact]
     public void A_log_that_rolls_into_the_player_costs_a_hit_point()
     {

@@ -10,12 +10,12 @@ public class MagnetTests
     {
         using var run = new SetPiecesRun(releaseMagnet: false);
         var plate = run.sim.FindObject("Plate")!.GetComponent<Collider>()!;
-        run.Place(new Vec3(3.5f, 0f, 0f));
+        run.Place(new Vec3(0f, 0f, -3.5f));
         var before = Vec3.Distance(run.player.position, plate.bounds.ClosestPoint(run.player.position));
         run.sim.RunSeconds(3f);
 
         // Under the plate's edge (1.5 m out), where its nearest point is straight above.
-        Assert.True(run.player.position.x < 1.8f, $"the player is at {run.player.position}, out from under the plate");
+        Assert.True(run.player.position.z > -1.8f, $"the player is at {run.player.position}, out from under the plate");
         Assert.True(Vec3.Distance(run.player.position, plate.bounds.ClosestPoint(run.player.position)) < before);
 
         var rise = 0f;
@@ -41,10 +41,10 @@ public class MagnetTests
         run.sim.RunSeconds(0.3f);
         Assert.False(run.magnet.enabled);
 
-        run.Place(new Vec3(3.5f, 0f, -8f));
+        run.Place(new Vec3(0f, 0f, -8f));
         run.sim.RunSeconds(1f);
 
-        Assert.True(run.player.position.x > 3.4f, $"pulled to {run.player.position}");
+        Assert.True(run.player.position.z < -7.9f, $"pulled to {run.player.position}");
     }
 
     [Fact]
@@ -53,10 +53,10 @@ public class MagnetTests
         using var run = new SetPiecesRun(releaseMagnet: false);
         var second = new GameObject("Second Plate");
         second.layer = LayerMask.NameToLayer("Magnetic");
-        second.transform.position = new Vec3(0f, 8f, 4f);
+        second.transform.position = new Vec3(0f, 5f, 4f);
         second.AddComponent<BoxCollider>();
         run.sim.Step();
-        run.Place(new Vec3(3f, 0f, 0f));
+        run.Place(new Vec3(-1f, 0f, -3f));
         var start = run.player.transform.position;
 
         run.magnet.Magnetic();

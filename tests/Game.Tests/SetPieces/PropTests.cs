@@ -76,6 +76,12 @@ public class PropTests
         var lift = run.sim.FindObject("Lift")!.transform;
         var top = lift.GetComponent<KORVANE.LeapKit.WaypointManager>()!.waypoints[1].position;
 
+        // A crate dropped through the bell is no platform.
+        var crate = run.sim.FindObject("Block 4")!.transform;
+        crate.position = top + Vec3.up * 0.3f;
+        run.sim.RunSeconds(0.3f);
+        Assert.False(bell.isPlaying);
+
         Assert.True(run.RunUntil(() => bell.isPlaying, 6f), "the bell never rang");
         Assert.True(Vec3.Distance(lift.position, top) < 0.25f, $"the lift is at {lift.position}");
     }

@@ -18,6 +18,9 @@ internal sealed class ColliderState(PhysicsWorld physics, Collider collider, int
     public RigidBodyShape shape = null!;
     public bool ownsBody;
     public ShapeGeometry geometry;
+
+    /// <summary>The collider's size fields when <see cref="geometry"/> was worked out.</summary>
+    public ShapeFields fields;
     public int transformVersion = -1;
     public Vec3 offset;
     public Quat offsetRotation = Quat.identity;

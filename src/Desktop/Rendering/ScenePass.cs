@@ -8,8 +8,8 @@ using Color = KORVANE.Engine.Core.Color;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// Draws the gathered mesh renderers with the lit shader: the solid shapes' depth into the sun's shadow map,
-/// then the solid shapes, one instanced call per mesh, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
+/// Draws the gathered mesh renderers with the lit shader: before the frame, the solid shapes' depth into the
+/// sun's shadow map; in it, the solid shapes, one instanced call per mesh, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
 /// bottom row (see <see cref="LitShader"/>); the buffers grow with the scene and are reused every frame.
 /// Mirrored shapes (negative scale) get buckets of their own, drawn with the other face culled.
 /// </summary>
@@ -25,6 +25,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
     private readonly Matrix4x4[] m_single = new Matrix4x4[1];
     private readonly SunShadowMap m_shadowMap = new();
     private Material m_material;
+    private bool m_shadowed;
 
     // How dark the sun's shadows are: the ambient light still reaches into them.
     private const float ShadowStrength = 0.75f;
@@ -44,6 +45,18 @@ public sealed class ScenePass : IDrawPass, IDisposable
             {
                 m_material.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadowMap.depthTexture;
             }
+        }
+    }
+
+    /// <summary>Sorts the solid shapes into their buckets and draws their depth into the sun's shadow map.</summary>
+    public void DrawOffscreen(DrawContext context)
+    {
+        var scene = context.scene;
+        FillBuckets(scene.opaque);
+        m_shadowed = context.sunShadows && m_shader.isValid && m_shadowMap.isValid;
+        if (m_shadowed)
+        {
+            DrawShadowMap(context, scene.lightDirection);
         }
     }
 
@@ -68,14 +81,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
         // Fog only thickens near the far plane, so nearby play stays crisp and the far clip never pops.
         m_shader.SetFog(camera.backgroundColor, camera.farClipPlane * 0.55f, camera.farClipPlane);
 
-        FillBuckets(scene.opaque);
-        var shadowed = context.sunShadows && m_shadowMap.isValid;
-        if (shadowed)
-        {
-            DrawShadowMap(context, scene.lightDirection);
-        }
-
-        m_shader.SetShadows(m_shadowMap.lightViewProjection, shadowed ? ShadowStrength : 0f);
+        m_shader.SetShadows(m_shadowMap.lightViewProjection, m_shadowed ? ShadowStrength : 0f);
         DrawBuckets();
         DrawTransparent(scene.transparent);
     }
@@ -94,7 +100,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
             }
         }
 
-        m_shadowMap.End(context.frameBufferId, context.frameBufferWidth, context.frameBufferHeight);
+        m_shadowMap.End();
     }
 
     private void FillBuckets(List<MeshDraw> draws)

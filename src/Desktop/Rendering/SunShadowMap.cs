@@ -119,12 +119,13 @@ public sealed class SunShadowMap : IDisposable
         lightViewProjection = Raymath.MatrixMultiply(view, projection);
     }
 
-    /// <summary>Starts drawing depth into the map; <see cref="End"/> returns to the frame being drawn.</summary>
+    /// <summary>Starts drawing depth into the map, before the frame is begun; <see cref="End"/> unbinds it again.</summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(m_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthTest();
         Rlgl.ClearScreenBuffers();
         // Swapped directly, not pushed: pushing rlgl's model-view starts its per-vertex transform instead.
         m_savedProjection = Rlgl.GetMatrixProjection();
@@ -144,13 +145,13 @@ public sealed class SunShadowMap : IDisposable
         Raylib.DrawMeshInstanced(mesh, m_material, instances, count);
     }
 
-    public void End(uint frameBuffer, int width, int height)
+    public void End()
     {
         CameraView.SetMirrored(false);
+        Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(m_savedProjection);
         Rlgl.SetMatrixModelView(m_savedModelView);
-        Rlgl.EnableFramebuffer(frameBuffer);
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableFramebuffer();
     }
 
     public void Dispose()

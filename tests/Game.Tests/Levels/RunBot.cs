@@ -10,6 +10,7 @@ namespace Game.Tests.Levels;
 internal sealed class RunBot(LevelRun run)
 {
     private const string Run = "X";
+    private const string PickAndThrow = "Y";
 
     /// <summary>Steers to (<paramref name="x"/>, <paramref name="z"/>) and stops there, standing on the ground.</summary>
     public RunBot Go(float x, float z, bool running = false, float seconds = 10f)
@@ -187,10 +188,12 @@ internal sealed class RunBot(LevelRun run)
         return WaitUntil(() => run.player.isGrounded && run.feetHeight > floor - 0.2f, "landing on the floor above", 3f);
     }
 
-    /// <summary>Stomps the enemy <paramref name="name"/> until it is defeated: jumps at it whenever it is near.</summary>
+    /// <summary>Stomps the enemy placed as <paramref name="name"/> until it is defeated: jumps at it whenever it is near.</summary>
     public RunBot Stomp(string name, float seconds = 12f)
     {
-        var enemy = run.sim.FindObject(name)!.GetComponent<Enemy>()!;
+        // A patrolling enemy walks off from its group of waypoints: the one nearest the group is it.
+        var placed = run.sim.FindObject(name)!;
+        var enemy = placed.GetComponent<Enemy>() ?? Nearest(placed.transform.position);
         var health = enemy.GetComponent<Health>()!;
         var defeated = run.RunUntil(() =>
         {
@@ -207,6 +210,38 @@ internal sealed class RunBot(LevelRun run)
         run.sim.Input.Release(LevelRun.Jump);
         run.Steer(0f, 0f);
         Assert.True(defeated, $"{name} still stands with {health.current}: {run.where}");
+        return this;
+    }
+
+    /// <summary>
+    /// Picks up <paramref name="block"/> from just south of it, carries it north to stand 0.9 m short of
+    /// (<paramref name="x"/>, <paramref name="z"/>), where it rides, and lets it drop there.
+    /// </summary>
+    public RunBot Carry(string block, float x, float z)
+    {
+        var target = run.sim.FindObject(block)!.transform;
+        var from = target.position;
+        Go(from.x, from.z - 1.8f);
+
+        // Up to it slowly, facing north, then reach for it.
+        run.Steer(0f, 0.3f);
+        run.RunUntil(() => from.z - run.position.z < 1.05f, 3f);
+        run.Steer(0f, 0f);
+        run.sim.RunSeconds(0.3f);
+        for (var tries = 0; tries < 10 && !run.player.holding; tries++)
+        {
+            run.Tap(PickAndThrow);
+            run.sim.RunSeconds(0.2f);
+        }
+
+        Assert.True(run.player.holding, $"never picked up {block} at {target.position}: {run.where}");
+        Go(x, z - 1.4f).Go(x, z - 0.9f);
+
+        // Standing still, so the block drops rather than flies.
+        run.sim.RunSeconds(0.5f);
+        run.Tap(PickAndThrow);
+        run.sim.RunSeconds(0.6f);
+        Assert.False(run.player.holding);
         return this;
     }
 
@@ -250,6 +285,20 @@ internal sealed class RunBot(LevelRun run)
         SetRunning(false);
         Assert.True(landed, $"jump to ({x}, {z}) never landed there: {run.where}");
         return this;
+    }
+
+    private Enemy Nearest(Vec3 point)
+    {
+        Enemy? nearest = null;
+        foreach (var enemy in run.sim.FindAll<Enemy>())
+        {
+            if (nearest is null || Vec3.Distance(enemy.transform.position, point) < Vec3.Distance(nearest.transform.position, point))
+            {
+                nearest = enemy;
+            }
+        }
+
+        return nearest!;
     }
 
     private void SetRunning(bool running)

@@ -56,6 +56,9 @@ public sealed class SunShadowMap : IDisposable
     private Matrix4x4 m_view;
     private Matrix4x4 m_projection;
     private Matrix4x4 m_savedProjection;
+    private Vec3 m_focus;
+    private Vec3 m_right;
+    private Vec3 m_up;
     private Matrix4x4 m_savedModelView;
 
     public SunShadowMap()
@@ -112,6 +115,9 @@ public sealed class SunShadowMap : IDisposable
         var along = Vec3.Dot(focus, up);
         focus += right * (MathF.Round(across / texel) * texel - across) + up * (MathF.Round(along / texel) * texel - along);
 
+        m_focus = focus;
+        m_right = right;
+        m_up = up;
         var view = CameraView.ViewMatrix(focus - lightDirection * LightDistance, rotation);
         var projection = Raymath.MatrixOrtho(-HalfExtent, HalfExtent, -HalfExtent, HalfExtent, 1f, LightDistance * 2f);
         m_view = view;
@@ -119,12 +125,21 @@ public sealed class SunShadowMap : IDisposable
         lightViewProjection = Raymath.MatrixMultiply(view, projection);
     }
 
-    /// <summary>Starts drawing depth into the map; <see cref="End"/> returns to the frame being drawn.</summary>
+    /// <summary>Whether a shape of this centre and size reaches into the square the map covers, seen from the sun.</summary>
+    public bool Covers(Vec3 centre, float size)
+    {
+        var offset = centre - m_focus;
+        var reach = HalfExtent + size;
+        return MathF.Abs(Vec3.Dot(offset, m_right)) <= reach && MathF.Abs(Vec3.Dot(offset, m_up)) <= reach;
+    }
+
+    /// <summary>Starts drawing depth into the map, before the frame is begun; <see cref="End"/> unbinds it again.</summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(m_framebuffer);
         Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthTest();
         Rlgl.ClearScreenBuffers();
         // Swapped directly, not pushed: pushing rlgl's model-view starts its per-vertex transform instead.
         m_savedProjection = Rlgl.GetMatrixProjection();
@@ -144,13 +159,13 @@ public sealed class SunShadowMap : IDisposable
         Raylib.DrawMeshInstanced(mesh, m_material, instances, count);
     }
 
-    public void End(uint frameBuffer, int width, int height)
+    public void End()
     {
         CameraView.SetMirrored(false);
+        Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(m_savedProjection);
         Rlgl.SetMatrixModelView(m_savedModelView);
-        Rlgl.EnableFramebuffer(frameBuffer);
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableFramebuffer();
     }
 
     public void Dispose()

@@ -47,10 +47,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
         if (m_shader.isValid)
         {
             m_material.Shader = m_shader.shader;
-            unsafe
-            {
-                m_material.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadowMap.depthTexture;
-            }
+            SetShadowMapTexture();
         }
     }
 
@@ -92,10 +89,14 @@ public sealed class ScenePass : IDrawPass, IDisposable
         // Fog only thickens near the far plane, so nearby play stays crisp and the far clip never pops.
         m_shader.SetFog(camera.backgroundColor, camera.farClipPlane * 0.55f, camera.farClipPlane);
 
+        SetShadowMapTexture();
         m_shader.SetShadows(m_shadowMap.lightViewProjection, m_shadowed ? ShadowStrength : 0f);
         DrawBuckets();
         DrawTransparent(scene.transparent);
     }
+
+    /// <summary>The shadow map rides in the material's occlusion slot, which raylib binds for the lit shader.</summary>
+    private unsafe void SetShadowMapTexture() => m_material.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadowMap.depthTexture;
 
     /// <summary>The casters' depth from the sun, drawn before the scene so the lit shader can look it up.</summary>
     private void DrawShadowMap()

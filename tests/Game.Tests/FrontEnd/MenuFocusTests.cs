@@ -1,0 +1,112 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.UI;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.FrontEnd;
+
+/// <summary>
+/// A panel opened over a menu keeps the arrow keys to itself: walking every way from its first control never
+/// lands on a button of the menu beneath, which Enter would then press unseen (the pause menu's Quit sits right
+/// under the options' full-screen row). The options show the window as it is.
+/// </summary>
+public sealed class MenuFocusTests : IDisposable
+{
+    private readonly FrontEndRun m_run = new();
+
+    private static readonly string[] s_walk =
+        ["down", "down", "down", "down", "down", "down", "down", "down", "right", "right", "up", "up", "up", "up", "up",
+         "up", "up", "up", "left", "left", "down", "down", "down", "down", "down", "down", "left", "left", "down"];
+
+    [Theory]
+    [InlineData("Title", "Options Panel")]
+    [InlineData("Scene1", "Options Panel")]
+    [InlineData("Title", "Options Panel/Controls Page")]
+    [InlineData("Scene1", "Options Panel/Controls Page")]
+    public void The_arrow_keys_stay_inside_the_panel_on_top(string scene, string panelPath)
+    {
+        OpenOptions(scene);
+        if (panelPath.EndsWith("Controls Page", StringComparison.Ordinal))
+        {
+            m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
+        }
+
+        var panel = m_run.Component<Transform>(panelPath).gameObject;
+        Assert.True(panel.activeInHierarchy);
+        Assert.True(IsUnder(m_run.selected, panel), $"the focus starts on {m_run.selected?.name}");
+        foreach (var key in s_walk)
+        {
+            m_run.sim.Input.Tap(key);
+            m_run.sim.Step(2);
+            Assert.True(IsUnder(m_run.selected, panel), $"\"{key}\" moved the focus to {PathOf(m_run.selected)}");
+        }
+    }
+
+    [Fact]
+    public void Closing_the_options_gives_the_pause_menu_its_buttons_back()
+    {
+        OpenOptions("Scene1");
+        m_run.Press(m_run.Component<Button>("Options Panel/Panel/Back"));
+
+        Assert.Equal("Options", m_run.selected?.name);
+        m_run.sim.Input.Tap("down");
+        m_run.sim.Step(2);
+        Assert.Equal("Exit", m_run.selected?.name);
+    }
+
+    [Fact]
+    public void The_full_screen_toggle_shows_a_window_as_a_window_whatever_was_stored()
+    {
+        m_run.OpenTitle();
+        Assert.True(Screen.fullScreen);
+        // The desktop reports the window it has: opened with --windowed, it stays a window.
+        m_run.sim.World.GetService<ScreenState>()!.fullScreen = false;
+
+        m_run.Press(m_run.Component<Button>("Menu/Options"));
+
+        Assert.False(m_run.Component<Toggle>("Options Panel/Panel/Full Screen").isOn);
+    }
+
+    private void OpenOptions(string scene)
+    {
+        if (scene == "Title")
+        {
+            m_run.OpenTitle();
+            m_run.sim.RunSeconds(0.5f);
+            m_run.Press(m_run.Component<Button>("Menu/Options"));
+            return;
+        }
+
+        m_run.sim.LoadScene(scene);
+        m_run.sim.Step();
+        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(0.5f);
+        m_run.Press(m_run.Component<Button>("Pause Screen/Panel/Buttons/Options"));
+    }
+
+    private static bool IsUnder(GameObject? selected, GameObject panel)
+    {
+        for (var node = selected?.transform; node is not null; node = node.parent)
+        {
+            if (node.gameObject == panel)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string PathOf(GameObject? selected)
+    {
+        var path = selected?.name ?? "nothing";
+        for (var node = selected?.transform.parent; node is not null; node = node.parent)
+        {
+            path = node.gameObject.name + "/" + path;
+        }
+
+        return path;
+    }
+
+    public void Dispose() => m_run.Dispose();
+}

@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 
@@ -7,9 +8,9 @@ namespace Game.Tests.FrontEnd;
 /// <summary>
 /// A panel opened over a menu keeps the arrow keys to itself: walking every way from its first control never
 /// lands on a button of the menu beneath, which Enter would then press unseen (the pause menu's Quit sits right
-/// under the options' full-screen row). The options show the window as it is.
+/// under the options' full-screen row). The options show the window as it is, and every label follows the language.
 /// </summary>
-public sealed class MenuFocusTests : IDisposable
+public sealed class OptionsPanelTests : IDisposable
 {
     private readonly FrontEndRun m_run = new();
 
@@ -64,6 +65,24 @@ public sealed class MenuFocusTests : IDisposable
         m_run.Press(m_run.Component<Button>("Menu/Options"));
 
         Assert.False(m_run.Component<Toggle>("Options Panel/Panel/Full Screen").isOn);
+    }
+
+    [Fact]
+    public void The_touch_option_reads_in_the_chosen_language_and_changes_with_it()
+    {
+        OpenOptions("Title");
+        var label = m_run.Component<Text>("Options Panel/Panel/Touch Controls/Label");
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
+        m_run.sim.Step();
+        Assert.Equal("Toque: Automático", label.text);
+
+        m_run.Press(m_run.Component<Button>("Options Panel/Panel/Touch Controls"));
+        Assert.Equal("Toque: Ligado", label.text);
+
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[2];
+        m_run.sim.Step();
+        Assert.Equal("Táctil: Activado", label.text);
     }
 
     private void OpenOptions(string scene)

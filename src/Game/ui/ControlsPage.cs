@@ -9,9 +9,10 @@ namespace KORVANE.LeapKit;
 /// waits for the next press of that device (Esc cancels) and binds it; a press already bound to another action
 /// of the same column is swapped with what this cell had, and the page says so. The player's bindings live in
 /// the settings store; <see cref="ResetToDefaults"/> brings back the shipped ones. <see cref="Close"/> hides the
-/// page and gives the focus back to where it was when the page opened.
+/// page and gives the focus back to where it was when the page opened; Escape or the B button does the same,
+/// unless a cell is waiting for its press (then Escape only stops the wait, and B is a button to bind).
 /// </summary>
-public class ControlsPage : Behaviour
+public class ControlsPage : Behaviour, ICancelHandler
 {
     public Text? status;
 
@@ -69,6 +70,14 @@ public class ControlsPage : Behaviour
         if (m_returnFocus is not null && m_returnFocus.activeInHierarchy)
         {
             EventSystem.current?.SetSelectedGameObject(m_returnFocus);
+        }
+    }
+
+    public void OnCancel(BaseEventData eventData)
+    {
+        if (m_listening is null)
+        {
+            Close();
         }
     }
 

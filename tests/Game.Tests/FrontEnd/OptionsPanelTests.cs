@@ -85,6 +85,67 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal("Táctil: Activado", label.text);
     }
 
+    [Fact]
+    public void Escape_backs_out_of_the_controls_page_then_the_options_but_only_stops_a_wait_for_a_key()
+    {
+        OpenOptions("Title");
+        var options = m_run.Component<Transform>("Options Panel").gameObject;
+        m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
+        var page = m_run.Component<Transform>("Options Panel/Controls Page").gameObject;
+        m_run.Press(m_run.Component<Button>("Options Panel/Controls Page/Panel/Jump/Keyboard"));
+
+        Escape();
+        Assert.True(page.activeInHierarchy);
+        Assert.Equal("Space", m_run.Component<Text>("Options Panel/Controls Page/Panel/Jump/Keyboard/Label").text);
+
+        Escape();
+        Assert.False(page.activeInHierarchy);
+        Assert.Equal("Controls", m_run.selected?.name);
+
+        Escape();
+        Assert.False(options.activeSelf);
+        Assert.Equal("Options", m_run.selected?.name);
+        Assert.Equal("Title", m_run.activeScene);
+    }
+
+    [Fact]
+    public void Escape_answers_no_to_the_new_game_question_and_closes_the_language_panel()
+    {
+        m_run.OpenTitle();
+        var card = m_run.Card();
+        m_run.Submit();
+        m_run.sim.RunSeconds(0.3f);
+        Escape();
+        m_run.sim.RunSeconds(0.3f);
+        Assert.Equal(0f, m_run.Component<Canvas>("Menu/Confirm").transform.localScale.x);
+        Assert.Null(GameSaver.instance!.Load(0));
+        Assert.Same(card.newGameButton!.gameObject, m_run.selected);
+
+        m_run.Press(card.configButton!);
+        Assert.True(LocalizationBehaviour.instance!.GetActiveRoot);
+        Escape();
+        Assert.False(LocalizationBehaviour.instance!.GetActiveRoot);
+        Assert.True(card.newGameButton.interactable);
+    }
+
+    [Fact]
+    public void Escape_on_the_level_select_goes_back_to_the_title()
+    {
+        m_run.sim.LoadScene("LevelSelect");
+        m_run.ArriveIn("LevelSelect");
+        m_run.sim.RunSeconds(0.5f);
+
+        Escape();
+
+        m_run.ArriveIn("Title");
+    }
+
+    private void Escape()
+    {
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.Step(2);
+    }
+
     private void OpenOptions(string scene)
     {
         if (scene == "Title")

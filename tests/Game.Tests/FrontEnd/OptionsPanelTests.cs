@@ -86,6 +86,19 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_loading_screen_speaks_the_chosen_language()
+    {
+        m_run.OpenTitle();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
+        m_run.sim.Step();
+
+        GameLoader.instance!.Load("LevelSelect");
+        m_run.sim.Step();
+
+        Assert.Equal("Carregando…", m_run.Component<Text>("Loading Screen/Panel/Label").text);
+    }
+
+    [Fact]
     public void Escape_backs_out_of_the_controls_page_then_the_options_but_only_stops_a_wait_for_a_key()
     {
         OpenOptions("Title");

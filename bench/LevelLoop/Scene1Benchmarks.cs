@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Input;
 using KORVANE.LeapKit;
 
 namespace Bench.LevelLoop;
@@ -8,7 +9,9 @@ namespace Bench.LevelLoop;
 /// One 60 Hz frame of Scene1, headless, with the player walking up and down the meadow before the
 /// checkpoint: the level flow (score clock, HUD, fader, pause check, focus keeper), the coins and stars it
 /// passes after they are taken, the player and the camera. It must fit 1 ms on one core; between clock
-/// texts (ten a second) it allocates nothing.
+/// texts (ten a second) it allocates nothing. With <see cref="racingGhost"/> the same walk races the level's
+/// ghost (an earlier walk kept as the best run, its copy of the player animated) while every frame's input is
+/// written to a recording: about 5 µs more, the ghost's animation, and nothing more allocated.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -19,15 +22,33 @@ public class Scene1Benchmarks
     private Simulation m_simulation = null!;
     private Player m_player = null!;
     private float m_direction = 1f;
+    private InputRecorder? m_recorder;
+
+    [Params(false, true)]
+    public bool racingGhost;
 
     [GlobalSetup]
     public void Setup()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "leapkit-bench-testlevel");
+        var dataPath = Path.Combine(Path.GetTempPath(), "leapkit-bench-testlevel-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         m_simulation = Simulation.Create(dataPath);
         m_simulation.LoadScene("Scene1");
         m_player = Level.instance!.player;
+        if (racingGhost)
+        {
+            for (var i = 0; i < 900; i++)
+            {
+                WalkFrame();
+            }
+
+            m_simulation.Find<GhostRecorder>()!.KeepIfBest();
+            m_simulation.LoadScene("Scene1");
+            m_player = Level.instance!.player;
+            var input = m_simulation.World.RequireService<InputService>();
+            m_recorder = new InputRecorder(File.Create(Path.Combine(dataPath, "walk.replay")), input, "Scene1", 1);
+            input.recorder = m_recorder;
+        }
 
         // Past the start delay and a few walks, so every path of the frame has run once.
         for (var i = 0; i < 900; i++)
@@ -37,7 +58,11 @@ public class Scene1Benchmarks
     }
 
     [GlobalCleanup]
-    public void Cleanup() => m_simulation.Dispose();
+    public void Cleanup()
+    {
+        m_recorder?.Dispose();
+        m_simulation.Dispose();
+    }
 
     [Benchmark]
     public void WalkFrame()

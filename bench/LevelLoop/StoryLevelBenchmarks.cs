@@ -5,7 +5,7 @@ using KORVANE.LeapKit;
 namespace Bench.LevelLoop;
 
 /// <summary>
-/// One 60 Hz frame of each story level, headless, with the player running back and forth over the level's
+/// One 60 Hz frame of each story level after the first (Scene1Benchmarks has it), headless, with the player running back and forth over the level's
 /// opening stretch: the whole level's objects (platforms, enemies, hazards, updrafts, water), the level flow,
 /// the player and the camera. Each must fit 0.2 ms on one core and allocate nothing but
 /// the HUD clock's text, ten a second.
@@ -23,7 +23,7 @@ public class StoryLevelBenchmarks
     private float m_to;
     private float m_direction = 1f;
 
-    [Params("Scene3", "Scene4", "Scene5")]
+    [Params("Scene2", "Scene3", "Scene4", "Scene5")]
     public string scene = "Scene3";
 
     [GlobalSetup]
@@ -35,11 +35,12 @@ public class StoryLevelBenchmarks
         m_simulation.LoadScene(scene);
         m_player = Level.instance!.player;
 
-        // The tower runs along x; the valley and the quarry along z. Each stretch keeps clear of water,
+        // The tower and the side-on strip run along x; the others along z. Each stretch keeps clear of water,
         // hazards and enemies, so the run goes on however long the benchmark lasts.
         (m_stick, m_from, m_to) = scene switch
         {
             "Scene5" => ("LeftThumbHorizontal", -10.5f, -7.5f),
+            "Scene2" => ("LeftThumbHorizontal", -4f, 4f),
             "Scene4" => ("LeftThumbVertical", -10f, -1f),
             _ => ("LeftThumbVertical", 1f, 9f),
         };

@@ -1,4 +1,6 @@
+using System.Globalization;
 using KORVANE.Desktop.Options;
+using KORVANE.Desktop.Replays;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
@@ -43,14 +45,16 @@ internal static class GameLaunch
     }
 
     /// <summary>The world on the content folder of the options; null after one line on stderr when the project is broken.</summary>
-    public static World? CreateWorld(DesktopOptions options, HostKind kind)
+    public static World? CreateWorld(DesktopOptions options, RecordedRun run, HostKind kind)
     {
         try
         {
+            // A recorded run reads the device language as English, so its dialogue times do not follow the machine.
             var world = WorldHost.Create(kind, new WorldOptions
             {
-                dataPath = DataFolder.Resolve(options.dataDirectory),
+                dataPath = DataFolder.Resolve(run.dataFolder),
                 headless = kind == HostKind.Headless,
+                systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
             if (options.touchControls && world.GetService<KORVANE.Engine.Input.InputService>() is { } input)
             {

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using KORVANE.Desktop.Options;
+using KORVANE.Desktop.Replays;
 using KORVANE.Engine.Hosting;
 
 namespace KORVANE.Desktop;
@@ -7,7 +8,7 @@ namespace KORVANE.Desktop;
 /// <summary>
 /// Plays the game without a window or sound: the same world and frames at a steady 60 frames a second. With
 /// --frames it runs them back to back and stops; without, it keeps to real time until the game quits or the
-/// process is interrupted.
+/// process is interrupted. A replay plays its recorded frames back to back and ends with the last one.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -21,13 +22,19 @@ internal static class HeadlessRunner
             return checkedStatus;
         }
 
-        var world = GameLaunch.CreateWorld(options, HostKind.Headless);
+        using var run = RecordedRun.Prepare(options, out var status);
+        if (run is null)
+        {
+            return status;
+        }
+
+        var world = GameLaunch.CreateWorld(options, run, HostKind.Headless);
         if (world is null)
         {
             return ExitCode.Failure;
         }
 
-        var opened = GameLaunch.OpenFirstScene(world, options.sceneName);
+        var opened = run.Start(world);
         if (opened != ExitCode.Success)
         {
             return opened;
@@ -43,13 +50,20 @@ internal static class HeadlessRunner
         var clock = Stopwatch.StartNew();
         for (var frame = 0; options.frameLimit is not { } limit || frame < limit; frame++)
         {
-            world.Tick(FrameTime);
+            if (run.done)
+            {
+                break;
+            }
+
+            world.Tick(run.FrameTime(FrameTime));
+            run.AfterFrame();
             if (world.quitRequested || Volatile.Read(ref interrupted))
             {
                 break;
             }
 
-            if (options.frameLimit is null)
+            // A replay runs as fast as it can; it ends with its recording.
+            if (options.frameLimit is null && options.replayPath is null)
             {
                 KeepToRealTime(clock, frame + 1);
             }

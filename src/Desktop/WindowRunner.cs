@@ -1,6 +1,7 @@
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Options;
 using KORVANE.Desktop.Rendering;
+using KORVANE.Desktop.Replays;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Hosting;
 
@@ -21,13 +22,19 @@ internal static class WindowRunner
             return checkedStatus;
         }
 
+        using var run = RecordedRun.Prepare(options, out var status);
+        if (run is null)
+        {
+            return status;
+        }
+
         using var window = GameWindow.Open(options.windowMode, options.uncapped, out var failure);
         if (window is null)
         {
             return GameLaunch.Fail(ExitCode.Failure, $"{failure}; {DisplayProbe.NoWindowAdvice}.");
         }
 
-        var world = GameLaunch.CreateWorld(options, HostKind.Desktop);
+        var world = GameLaunch.CreateWorld(options, run, HostKind.Desktop);
         if (world is null)
         {
             return ExitCode.Failure;
@@ -40,14 +47,14 @@ internal static class WindowRunner
         {
             DesktopExtensions.Install(extensions);
             extensions.Attach(world);
-            var opened = GameLaunch.OpenFirstScene(world, options.sceneName);
+            var opened = run.Start(world);
             if (opened != ExitCode.Success)
             {
                 return opened;
             }
 
             var context = new DrawContext(font) { sunShadows = options.sunShadows };
-            var loop = new WindowedLoop(world, window, frame, extensions, context);
+            var loop = new WindowedLoop(world, window, frame, extensions, context, run);
             Console.CancelKeyPress += (_, args) =>
             {
                 // Close as the window's close button does, so devices and files are shut properly.

@@ -1,5 +1,6 @@
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Rendering;
+using KORVANE.Desktop.Replays;
 using KORVANE.Desktop.Window;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
@@ -22,10 +23,12 @@ internal sealed class WindowedLoop
     private readonly DrawContext m_context;
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
+    private readonly RecordedRun m_run;
     private volatile bool m_interrupted;
 
-    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context)
+    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run)
     {
+        m_run = run;
         m_world = world;
         m_window = window;
         m_frame = frame;
@@ -45,7 +48,7 @@ internal sealed class WindowedLoop
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_interrupted)
+            if (m_window.closeRequested || m_interrupted || m_run.done)
             {
                 break;
             }
@@ -60,8 +63,9 @@ internal sealed class WindowedLoop
             m_extensions.BeforeTick(m_world, m_context);
             var frameTime = Raylib.GetFrameTime();
             m_context.stats.Add(frameTime);
-            m_world.Tick(frameTime);
+            m_world.Tick(m_run.FrameTime(frameTime));
             m_extensions.AfterTick(m_world);
+            m_run.AfterFrame();
 
             Gather();
             Draw();

@@ -12,16 +12,24 @@ internal abstract class SceneRun : IDisposable
     /// <summary>From the player's feet up to its origin, the middle of its 2 m capsule.</summary>
     public const float FeetToOrigin = 1f;
 
-    private readonly TempDataFolder m_data = new();
+    // Null when the run plays in a world that someone else made and disposes.
+    private readonly TempDataFolder? m_data;
 
     protected SceneRun(string scene)
     {
+        m_data = new TempDataFolder();
         sim = Simulation.Create(m_data.path);
         sim.LoadScene(scene);
         player = sim.Find<KORVANE.LeapKit.Player>()!;
+        PastTheStart();
+    }
 
-        // Past the starter's hold on the player and the health's cool-down from the start of the clock.
-        sim.RunSeconds(1.2f);
+    /// <summary>Plays on in <paramref name="world"/>, whose scene is open and which its maker disposes.</summary>
+    protected SceneRun(Simulation world)
+    {
+        sim = world;
+        player = sim.Find<KORVANE.LeapKit.Player>()!;
+        PastTheStart();
     }
 
     public Simulation sim { get; }
@@ -66,7 +74,13 @@ internal abstract class SceneRun : IDisposable
 
     public void Dispose()
     {
-        sim.Dispose();
-        m_data.Dispose();
+        if (m_data is not null)
+        {
+            sim.Dispose();
+            m_data.Dispose();
+        }
     }
+
+    // Past the starter's hold on the player and the health's cool-down from the start of the clock.
+    private void PastTheStart() => sim.RunSeconds(1.2f);
 }

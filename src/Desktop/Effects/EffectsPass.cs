@@ -7,11 +7,26 @@ using Raylib_cs;
 namespace KORVANE.Desktop.Effects;
 
 /// <summary>
-/// Draws what the engine simulated this frame: particles as quads facing the camera and trails as strips
-/// that narrow and fade towards their oldest point.
+/// Draws what the engine simulated this frame: particles as soft round puffs facing the camera and trails as
+/// strips that narrow and fade towards their oldest point.
 /// </summary>
-public sealed class EffectsPass : IDrawPass
+public sealed class EffectsPass : IDrawPass, IDisposable
 {
+    // A white disc fading to clear white at its rim (clear black would darken the edge), made once: tinted per
+    // particle, it turns quads into puffs.
+    private readonly Texture2D m_puff = MakePuff();
+
+    private static Texture2D MakePuff()
+    {
+        var image = Raylib.GenImageGradientRadial(32, 32, 0.2f, Raylib_cs.Color.White, new Raylib_cs.Color(255, 255, 255, 0));
+        var texture = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(m_puff);
+
     public void Draw3D(DrawContext context)
     {
         var simulation = context.world.GetService<ParticleSimulation>();
@@ -28,10 +43,13 @@ public sealed class EffectsPass : IDrawPass
         Rlgl.DisableDepthMask();
 
         var systems = simulation.systems;
+        Rlgl.SetTexture(m_puff.Id);
         for (var i = 0; i < systems.Count; i++)
         {
             DrawParticles(systems[i], right, up);
         }
+
+        Rlgl.SetTexture(0);
 
         var trails = simulation.trails;
         for (var i = 0; i < trails.Count; i++)
@@ -62,9 +80,13 @@ public sealed class EffectsPass : IDrawPass
             var r = right * half;
             var u = up * half;
             Rlgl.Color4ub(color.R, color.G, color.B, color.A);
+            Rlgl.TexCoord2f(0f, 1f);
             Vertex(p - r - u);
+            Rlgl.TexCoord2f(1f, 1f);
             Vertex(p + r - u);
+            Rlgl.TexCoord2f(1f, 0f);
             Vertex(p + r + u);
+            Rlgl.TexCoord2f(0f, 0f);
             Vertex(p - r + u);
         }
 

@@ -23,6 +23,12 @@ public sealed class DesktopOptions
     /// <summary>The content folder to play; null plays the one shipped next to the program.</summary>
     public string? contentDirectory { get; set; }
 
+    /// <summary>Write every frame's input and frame time into this file while playing.</summary>
+    public string? recordPath { get; set; }
+
+    /// <summary>Play this recording back instead of reading the devices, then print the level's result.</summary>
+    public string? replayPath { get; set; }
+
     /// <summary>Print the mean and worst frame time and the frames per second when the program ends.</summary>
     public bool stats { get; set; }
 

@@ -33,6 +33,10 @@ public static class DesktopOptionsParser
             (options, value) => options.dataDirectory = value),
         DesktopOption.Value("--content", "DIR", "play the content folder DIR instead of the shipped one",
             (options, value) => options.contentDirectory = value),
+        DesktopOption.Value("--record", "FILE", "write every frame's input into FILE while playing",
+            (options, value) => options.recordPath = value),
+        DesktopOption.Value("--replay", "FILE", "play the recording in FILE back, then print the level's result",
+            (options, value) => options.replayPath = value),
         DesktopOption.Flag("--stats", "print the mean and worst frame time and the frames per second at exit",
             options => options.stats = true),
         DesktopOption.Flag("--uncapped", "no vsync and no frame cap, to measure the drawing cost",
@@ -78,6 +82,16 @@ public static class DesktopOptionsParser
         if (options.headless && options.windowMode != WindowMode.Default)
         {
             throw new UsageException("--headless opens no window, so --windowed and --fullscreen do not apply");
+        }
+
+        if (options.recordPath is not null && options.replayPath is not null)
+        {
+            throw new UsageException("--record and --replay cannot both be given");
+        }
+
+        if (options.replayPath is not null && options.sceneName is not null)
+        {
+            throw new UsageException("--replay opens the scene its recording starts in, so --scene does not apply");
         }
 
         return options;

@@ -11,9 +11,13 @@ public sealed class RandomSource
 
     public RandomSource(int seed = 1) => InitState(seed);
 
+    /// <summary>The seed the stream last started from; a recording keeps it so its replay draws the same numbers.</summary>
+    public int seed { get; private set; }
+
     /// <summary>Starts the stream over from <paramref name="seed"/>.</summary>
     public void InitState(int seed)
     {
+        this.seed = seed;
         // Spreading the seed keeps small neighbouring seeds from giving similar first numbers; the state must not be 0.
         m_state = (uint)seed * 2654435761u ^ 0x9E3779B9u;
         if (m_state == 0)

@@ -15,13 +15,13 @@ public sealed class InputDeviceState
 
     public const int MouseButtonCount = 3;
 
-    private static readonly int s_gamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
-    private static readonly int s_gamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
+    internal static readonly int GamepadButtonCount = Enum.GetValues<GamepadButton>().Length;
+    internal static readonly int GamepadAxisCount = Enum.GetValues<GamepadAxis>().Length;
 
     private readonly bool[] m_keys = new bool[KeyNames.TableSize];
     private readonly bool[] m_mouseButtons = new bool[MouseButtonCount];
-    private readonly bool[] m_gamepadButtons = new bool[s_gamepadButtonCount];
-    private readonly float[] m_gamepadAxes = new float[s_gamepadAxisCount];
+    private readonly bool[] m_gamepadButtons = new bool[GamepadButtonCount];
+    private readonly float[] m_gamepadAxes = new float[GamepadAxisCount];
     private readonly TouchPoint[] m_touches = new TouchPoint[MaximumTouches];
 
     internal struct TouchPoint

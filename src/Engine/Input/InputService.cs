@@ -62,6 +62,12 @@ public sealed class InputService : IWorldSystem
     /// <summary>Input written by tests and demos, merged on top of the devices from the next frame on.</summary>
     public ScriptedInput scripted { get; }
 
+    /// <summary>Writes every frame's input into a recording while set (<c>--record</c>).</summary>
+    public InputRecorder? recorder { get; set; }
+
+    /// <summary>A recording that takes the place of the devices and scripted input while set (<c>--replay</c>).</summary>
+    public InputPlayback? playback { get; set; }
+
     /// <summary>What the devices reported for this frame.</summary>
     public InputDeviceState state => m_state;
 
@@ -167,9 +173,18 @@ public sealed class InputService : IWorldSystem
 
         m_previousState.CopyFrom(m_state);
         m_state.Clear();
-        device?.Poll(m_state);
-        scripted.ApplyTo(m_state, m_controls);
+        if (playback is not null)
+        {
+            playback.ApplyTo(m_state, m_controls);
+        }
+        else
+        {
+            device?.Poll(m_state);
+            scripted.ApplyTo(m_state, m_controls);
+        }
+
         NoteLastUsedDevice();
+        recorder?.Record(world.clock.unscaledDeltaTime, m_state, m_controls);
 
         // Frames longer than the clock accepts do not glide axes further than the game moves.
         var deltaTime = MathF.Min(world.clock.unscaledDeltaTime, Clock.MaximumDeltaTime);
@@ -217,6 +232,8 @@ public sealed class InputService : IWorldSystem
     }
 
     internal int controlCount => m_controls.Length;
+
+    internal string ControlName(int index) => m_controls[index].name;
 
     private InputControl? Find(string name)
     {

@@ -27,6 +27,7 @@ public class GameSaver : Singleton<GameSaver>
     protected static readonly int TotalSlots = 1;
 
     private const string JsonExtension = "json";
+    private const string GhostExtension = "ghost";
     private const string CorruptSuffix = ".corrupt";
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
@@ -84,6 +85,31 @@ public class GameSaver : Singleton<GameSaver>
         else
         {
             DeleteFile(index);
+        }
+
+        DeleteGhosts(index);
+    }
+
+    /// <summary>A new game starts without the best runs of the old one: the slot's ghosts go with it.</summary>
+    protected virtual void DeleteGhosts(int index)
+    {
+        var folder = Application.persistentDataPath;
+        if (!IsPlainName(fileName) || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        var pattern = string.Format(CultureInfo.InvariantCulture, "{0}_{1}.*.{2}", fileName, index, GhostExtension);
+        foreach (var ghost in Directory.GetFiles(folder, pattern))
+        {
+            try
+            {
+                File.Delete(ghost);
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                Debug.LogError($"Save: could not delete the ghost {Path.GetFileName(ghost)}: {exception.Message}");
+            }
         }
     }
 
@@ -209,6 +235,21 @@ public class GameSaver : Singleton<GameSaver>
         }
 
         var name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}.{2}", fileName, index, extension);
+        return Path.Combine(Application.persistentDataPath, name);
+    }
+
+    /// <summary>
+    /// The ghost of a level's best run, beside the slot's file: "{fileName}_{index}.{scene}.ghost"; null when a
+    /// part of the name is not a plain file name.
+    /// </summary>
+    public virtual string? GetGhostFilePath(int index, string scene)
+    {
+        if (!IsPlainName(fileName) || !IsPlainName(scene))
+        {
+            return null;
+        }
+
+        var name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}.{2}.{3}", fileName, index, scene, GhostExtension);
         return Path.Combine(Application.persistentDataPath, name);
     }
 

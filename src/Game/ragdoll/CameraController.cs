@@ -18,7 +18,11 @@ public class CameraController : Behaviour
     public float currentX;
     public float currentY;
 
+    /// <summary>Frames after the lock whose mouse motion is the pointer jumping to the window's centre.</summary>
+    private const int SettleFrames = 2;
+
     private Camera? m_cam;
+    private int m_framesLocked;
 
     protected override void Start()
     {
@@ -32,6 +36,13 @@ public class CameraController : Behaviour
         if (Input.GetKeyDown("escape"))
         {
             Application.Quit();
+        }
+
+        // Locking the cursor moves it to the middle of the window, which the device reports as one big motion.
+        if (m_framesLocked < SettleFrames)
+        {
+            m_framesLocked++;
+            return;
         }
 
         currentX += Input.GetAxis("Mouse X") * rotateSpeed;

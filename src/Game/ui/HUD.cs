@@ -22,6 +22,13 @@ public class HUD : Behaviour
     public Text? health;
     public Text? timer;
 
+    /// <summary>The split against the ghost, shown for <see cref="splitDuration"/> after each checkpoint.</summary>
+    public Text? split;
+
+    public float splitDuration = 3f;
+    public Color aheadColor = new(0.58f, 0.77f, 0.49f);
+    public Color behindColor = new(0.88f, 0.4f, 0.4f);
+
     /// <summary>One icon per star, in star order.</summary>
     public Image[] starsImages = [];
 
@@ -31,6 +38,10 @@ public class HUD : Behaviour
     protected Game? m_game;
     protected LevelScore? m_score;
     protected Player? m_player;
+    protected Ghost? m_ghost;
+
+    // Seconds of game time the split stays on screen.
+    private float m_splitLeft;
 
     // The clock value the timer text shows, so a stopped clock is not formatted (and allocated) again.
     private float m_shownTime = float.NaN;
@@ -59,10 +70,21 @@ public class HUD : Behaviour
             m_player.health.OnChanged.AddListener(UpdateHealth);
         }
 
+        m_ghost = FindFirstObjectByType<Ghost>();
+        if (m_ghost)
+        {
+            m_ghost!.OnSplit.AddListener(ShowSplit);
+        }
+
+        ShowSplitText(string.Empty);
         Refresh();
     }
 
-    protected override void Update() => UpdateTimer();
+    protected override void Update()
+    {
+        UpdateTimer();
+        UpdateSplit();
+    }
 
     // A destroyed HUD's listener would only be skipped; removing it keeps the game's list from growing with
     // every level played.
@@ -127,6 +149,41 @@ public class HUD : Behaviour
         }
 
         timerStep = 0f;
+    }
+
+    /// <summary>Shows the run's clock against the ghost's at a checkpoint: "-0'01\"20" ahead, "+0'00\"35" behind, "±0'00\"00" level.</summary>
+    public virtual void ShowSplit(float difference)
+    {
+        var sign = difference < 0f ? "-" : difference > 0f ? "+" : "\u00B1";
+        ShowSplitText(sign + GameLevel.FormattedTime(MathF.Abs(difference)));
+        if (split)
+        {
+            split!.color = difference < 0f ? aheadColor : difference > 0f ? behindColor : Color.white;
+        }
+
+        m_splitLeft = splitDuration;
+    }
+
+    public virtual void UpdateSplit()
+    {
+        if (m_splitLeft <= 0f)
+        {
+            return;
+        }
+
+        m_splitLeft -= Time.deltaTime;
+        if (m_splitLeft <= 0f)
+        {
+            ShowSplitText(string.Empty);
+        }
+    }
+
+    private void ShowSplitText(string text)
+    {
+        if (split)
+        {
+            split!.text = text;
+        }
     }
 
     private static void Write(Text? label, int value, string format)

@@ -1,4 +1,5 @@
 using KORVANE.Desktop;
+using KORVANE.Engine.Input;
 
 namespace Engine.Tests.Desktop;
 
@@ -33,6 +34,48 @@ public class ProgramTests
     {
         Assert.Equal(ExitCode.Usage,
             Program.Main(["--headless", "--frames", "1", "--scene", "No Such Scene", "--data-dir", DataFolder()]));
+    }
+
+    [Fact]
+    public void A_headless_recording_replays_to_its_end()
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "run.replay");
+
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "90", "--scene", "Scene1", "--record", file]));
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--replay", file]));
+    }
+
+    [Theory]
+    [InlineData(new byte[0])]
+    [InlineData(new byte[] { (byte)'N', (byte)'O', (byte)'P', (byte)'E', 1, 0 })]
+    [InlineData(new byte[] { (byte)'L', (byte)'K', (byte)'I', (byte)'R', 9, 0 })]
+    public void A_recording_that_cannot_be_read_exits_with_status_2(byte[] content)
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "bad.replay");
+        File.WriteAllBytes(file, content);
+
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", Path.Combine(folder, "missing.replay")]));
+    }
+
+    [Fact]
+    public void A_recording_of_a_scene_the_build_lacks_exits_with_status_2()
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var file = Path.Combine(folder, "gone.replay");
+        var input = new Engine.Tests.Input.InputWorld();
+        using (var recorder = new InputRecorder(File.Create(file), input.service, "No Such Scene", 1))
+        {
+            input.service.recorder = recorder;
+            input.Step(2);
+        }
+
+        Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));
     }
 
     [Fact]

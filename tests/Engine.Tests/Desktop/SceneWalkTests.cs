@@ -155,4 +155,70 @@ public class SceneWalkTests
         Assert.Null(list.light);
         Assert.Equal(1f, list.lightIntensity);
     }
+
+    [Fact]
+    public void Shapes_that_hide_the_player_from_the_eye_are_gathered_see_through()
+    {
+        var world = NewWorld();
+        var player = new GameObject("Player") { tag = "Player" };
+        player.transform.position = new Vec3(0f, 1f, 0f);
+        var body = Shape("Body", player.transform);
+        var wall = Shape("Wall");
+        wall.transform.position = new Vec3(0f, 2.5f, -3f);
+        wall.transform.localScale = new Vec3(4f, 3f, 0.5f);
+        var beside = Shape("Beside");
+        beside.transform.position = new Vec3(6f, 2.5f, -3f);
+        var ground = Shape("Ground");
+        ground.transform.position = new Vec3(0f, -0.5f, 0f);
+        ground.transform.localScale = new Vec3(40f, 1f, 40f);
+        var eye = new Vec3(0f, 7f, -12f);
+
+        // The walk meets the player on its way, so the line stands from the second frame on.
+        var list = new DrawList();
+        var walk = new SceneWalk();
+        walk.Gather(world, eye, list);
+        walk.Gather(world, eye, list);
+
+        var seeThrough = Assert.Single(list.transparent);
+        Assert.Same(wall, seeThrough.renderer);
+        Assert.True(seeThrough.color.a < 0.5f);
+        Assert.Equal(3, list.opaque.Count);
+        Assert.Contains(list.opaque, draw => draw.renderer == body);
+
+        player.SetActive(false);
+        walk.Gather(world, eye, list);
+        walk.Gather(world, eye, list);
+        Assert.Empty(list.transparent);
+    }
+
+    [Fact]
+    public void A_body_with_interpolation_is_gathered_at_its_drawn_pose_between_two_steps()
+    {
+        var world = NewWorld();
+        KORVANE.Engine.Physics.PhysicsWorld.Install(world);
+        var crate = Shape("Crate");
+        crate.gameObject.AddComponent<KORVANE.Engine.Physics.BoxCollider>();
+        var body = crate.gameObject.AddComponent<KORVANE.Engine.Physics.Rigidbody>();
+        body.useGravity = false;
+        body.interpolation = KORVANE.Engine.Physics.RigidbodyInterpolation.Interpolate;
+        body.velocity = new Vec3(3f, 0f, 0f);
+        var list = new DrawList();
+        var walk = new SceneWalk();
+        // Drawn poses start with the first physics step, which the second 60 Hz frame brings.
+        world.Tick(1f / 60f);
+        world.Tick(1f / 60f);
+
+        var drawnDiffered = false;
+        for (var frame = 0; frame < 12; frame++)
+        {
+            world.Tick(1f / 60f);
+            walk.Gather(world, new Vec3(0f, 0f, -10f), list);
+            Assert.True(body.TryGetDrawnPose(world.clock.fixedStepFraction, out var drawn, out _));
+            var gathered = Assert.Single(list.opaque).model.M14;
+            Assert.Equal(drawn.x, gathered, 4);
+            drawnDiffered |= MathF.Abs(gathered - crate.transform.position.x) > 1e-3f;
+        }
+
+        Assert.True(drawnDiffered);
+    }
 }

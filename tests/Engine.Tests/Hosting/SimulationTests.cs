@@ -52,6 +52,22 @@ public sealed class SimulationTests : IDisposable
     }
 
     [Fact]
+    public void The_sandbox_mover_stops_against_a_shape_instead_of_passing_through()
+    {
+        using var sim = Simulation.Create(m_dataPath);
+        sim.LoadScene("Sandbox");
+        var mover = sim.Find<ArrowKeyMover>()!;
+
+        // The capsule stands at x = 5 with a radius of 0.5; the box is 1 m wide.
+        sim.Input.PressKey(KeyCode.RightArrow);
+        sim.RunSeconds(3f);
+
+        Assert.InRange(mover.transform.position.x, 3.8f, 4.05f);
+        Assert.InRange(mover.transform.position.y, 0.45f, 0.55f);
+        Assert.Equal(5f, sim.FindObject("Capsule")!.transform.position.x);
+    }
+
+    [Fact]
     public void The_sandbox_ball_falls_and_comes_to_rest_on_the_ground()
     {
         using var sim = Simulation.Create(m_dataPath);

@@ -123,7 +123,7 @@ public class LocalizationTests
 
         var first = new LocalizedString("LevelsDescription", "2");
         localized.StringReference = first;
-        Assert.Equal("Rolling logs are coming. Keep running!", text.text);
+        Assert.Equal("Side-on: moving and falling platforms, spikes, a spring and a chimney to climb wall to wall.", text.text);
 
         localized.StringReference = new LocalizedString("LevelsDescription", "4");
         first.TableEntryReference = "5";

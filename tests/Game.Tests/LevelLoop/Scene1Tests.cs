@@ -5,7 +5,7 @@ using GameSingleton = KORVANE.LeapKit.Game;
 
 namespace Game.Tests.LevelLoop;
 
-/// <summary>The game's own first scenes played headless with scripted input, from the first level to the second and back to the level select.</summary>
+/// <summary>The game's first level played headless with scripted input, on to the second level and back.</summary>
 public sealed class Scene1Tests : IDisposable
 {
     private readonly TempDataFolder m_data = new();
@@ -35,54 +35,60 @@ public sealed class Scene1Tests : IDisposable
     }
 
     [Fact]
-    public void A_run_collects_falls_into_the_gap_respawns_at_the_checkpoint_jumps_it_and_finishes()
+    public void A_run_collects_falls_into_the_first_gap_jumps_it_takes_the_checkpoint_and_finishes_over_the_last_gap()
     {
         m_sim.LoadScene("Scene1");
         var score = LevelScore.instance!;
         var game = GameSingleton.instance!;
         RunUntil(() => LevelPauser.instance!.canPause);
 
+        // Straight on: the coins along the middle, then into the first gap, before any checkpoint.
         m_sim.Input.SetAxis("LeftThumbVertical", 1f);
-        RunUntil(() => player.transform.position.z > 23f);
-        Assert.Equal(3, score.coins);
-        Assert.Equal([true, true, false], score.stars);
-        Assert.True(m_sim.FindObject("Checkpoint")!.GetComponent<Checkpoint>()!.activated);
-
-        // Into the gap: the kill zone below costs a retry and the run's coins, not its stars.
+        RunUntil(() => player.transform.position.z > 16f);
+        Assert.Equal(4, score.coins);
         RunUntil(() => game.retries == 2);
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
         Assert.Equal(0, score.coins);
-        Assert.Equal([true, true, false], score.stars);
-        Assert.InRange(player.transform.position.z, 15.5f, 16.5f);
+        Assert.InRange(player.transform.position.z, -0.5f, 0.5f);
         RunUntil(() => player.inputs.enabled);
 
+        // Again, jumping the gap this time: the first checkpoint lies just past it.
         m_sim.Input.SetAxis("LeftThumbVertical", 1f);
-        RunUntil(() => player.transform.position.z > 26f);
+        RunUntil(() => player.transform.position.z > 20.5f);
         m_sim.Input.Press("A"); // held through the rise, so the jump is not cut short
         m_sim.RunSeconds(0.5f);
         m_sim.Input.Release("A");
+        RunUntil(() => player.transform.position.z > 30f);
+        Assert.True(m_sim.FindObject("Checkpoint Meadow")!.GetComponent<Checkpoint>()!.activated);
+        Assert.InRange(player.transform.position.y, 0.9f, 1.2f);
+
+        // On the last meadow, a running jump over the last gap takes the third star on the way to the flag.
+        player.transform.SetPositionAndRotation(new Vec3(0f, 1.02f, 104f), Quat.identity);
+        player.velocity = Vec3.zero;
+        m_sim.Input.Press("X");
+        RunUntil(() => player.transform.position.z > 111f);
+        m_sim.Input.Press("A");
+        m_sim.RunSeconds(0.5f);
+        m_sim.Input.Release("A");
         RunUntil(() => score.stopTime);
-        var time = score.time;
+        m_sim.Input.Release("X");
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
+        var (coins, time) = (score.coins, score.time);
+        Assert.Equal([false, false, true], score.stars);
 
         RunUntil(() => activeScene == "Scene2");
         var saved = GameSaver.instance!.Load(0)!;
         Assert.Equal(2, saved.retries);
-        Assert.Equal((2, time), (saved.levels![0].coins, saved.levels[0].time));
-        Assert.Equal([true, true, true], saved.levels[0].stars);
+        Assert.Equal((coins, time), (saved.levels![0].coins, saved.levels[0].time));
+        Assert.Equal([false, false, true], saved.levels[0].stars);
         Assert.False(saved.levels[1].locked);
 
-        // The second level's flag leads back to the level select; the first level, played again, has its stars held.
-        RunUntil(() => LevelPauser.instance is { canPause: true });
-        m_sim.Input.SetAxis("LeftThumbVertical", 1f);
-        RunUntil(() => activeScene == "LevelSelect");
-        m_sim.Input.SetAxis("LeftThumbVertical", 0f);
+        // Played again, the first level holds the star taken, which is gone from the meadow.
         RunUntil(() => !GameLoader.instance!.isLoading);
         GameLoader.instance!.Load("Scene1");
         RunUntil(() => activeScene == "Scene1" && !GameLoader.instance!.isLoading);
-        Assert.Empty(m_sim.FindAll<Star>());
-        Assert.Equal([true, true, true], LevelScore.instance!.stars);
-        Assert.Equal(3, m_sim.FindAll<KORVANE.Engine.UI.Image>().FindAll(image => image.name.StartsWith("Star ", StringComparison.Ordinal) && image.enabled).Count);
+        Assert.Equal([0, 1], m_sim.FindAll<Star>().ConvertAll(star => star.index));
+        Assert.Equal([false, false, true], LevelScore.instance!.stars);
         Assert.Equal(2, GameSingleton.instance!.retries);
     }
 

@@ -14,7 +14,7 @@ public sealed class LevelLayoutTests
     /// <summary>Checkpoints no further apart than this along the path (measured straight, the shortest it can be).</summary>
     private const float MaxCheckpointSpacing = 40f;
 
-    public static TheoryData<string> Levels => new() { "Scene3", "Scene4", "Scene5" };
+    public static TheoryData<string> Levels => new() { "Scene1", "Scene2", "Scene3", "Scene4", "Scene5" };
 
     [Theory]
     [MemberData(nameof(Levels))]

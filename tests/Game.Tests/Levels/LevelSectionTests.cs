@@ -10,6 +10,59 @@ namespace Game.Tests.Levels;
 public sealed class LevelSectionTests
 {
     [Fact]
+    public void Side_path_the_ferry_carries_a_player_who_waits_for_it_and_waits_on_it_over_the_pit()
+    {
+        using var run = new LevelRun("Scene2");
+        var ferry = run.sim.FindObject("Ferry")!.transform.Find("Platform")!;
+        run.Place(new Vec3(13f, 0f, 0f), 90f);
+        Assert.True(run.RunUntil(() => ferry.position.x < 15.6f, 10f));
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 15f, 2f), run.where);
+        run.Steer(0f, 0f);
+        Assert.True(run.RunUntil(() => ferry.position.x > 22.4f, 6f), run.where);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.player.isGrounded && run.position.x > 24.5f, 2f), run.where);
+        Assert.InRange(run.feetHeight, -0.1f, 0.3f);
+    }
+
+    [Fact]
+    public void Side_path_the_spring_bounces_through_the_second_star_up_to_the_high_ledge()
+    {
+        using var run = new LevelRun("Scene2");
+        run.Place(new Vec3(33.2f, 0f, 0f), 90f);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.feetHeight > 6.5f && run.position.x > 36.5f, 3f), run.where);
+        run.Steer(0f, 0f);
+        Assert.True(run.RunUntil(() => run.player.isGrounded, 2f), run.where);
+        Assert.InRange(run.feetHeight, 5.9f, 6.3f);
+        Assert.True(LevelScore.instance!.stars[1]);
+    }
+
+    [Fact]
+    public void Side_path_the_chimney_is_climbed_by_wall_jumps_up_through_the_third_star_to_the_summit()
+    {
+        using var run = new LevelRun("Scene2");
+        run.Place(new Vec3(61f, 6f, 0f), 90f);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 65f, 3f), run.where);
+
+        // Jump at the east wall, and again off it each time the player slides on it, steering back at it.
+        run.sim.Input.Press(LevelRun.Jump);
+        Assert.True(run.RunUntil(() =>
+        {
+            if (run.player.states!.current is WallDragPlayerState)
+            {
+                run.sim.Input.Release(LevelRun.Jump);
+                run.sim.Step();
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+
+            return run.player.isGrounded && run.feetHeight > 11.9f;
+        }, 6f), run.where);
+        Assert.True(LevelScore.instance!.stars[2]);
+    }
+
+    [Fact]
     public void River_valley_swimming_across_takes_the_star_under_the_surface_and_climbs_out_on_the_far_bank()
     {
         using var run = new LevelRun("Scene3");
@@ -38,22 +91,68 @@ public sealed class LevelSectionTests
     {
         using var run = new LevelRun("Scene3");
         run.Place(new Vec3(0f, 0f, 33f), 0f);
-        run.Steer(0f, 1f);
-        Assert.True(run.RunUntil(() => run.position.z > 35.5f, 3f), run.where);
-        run.sim.Input.Press(LevelRun.Jump);
-        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 2f), run.where);
-        run.sim.Input.Release(LevelRun.Jump);
-
-        // Round to the far side of the pole, then off it.
-        run.Steer(1f, 0f);
-        Assert.True(run.RunUntil(() => run.position.z > 41.42f, 3f), run.where);
-        run.Steer(0f, 0f);
-        run.sim.Step(2);
-        run.sim.Input.Press(LevelRun.Jump);
-        run.sim.RunSeconds(0.4f);
-        run.sim.Input.Release(LevelRun.Jump);
+        new RunBot(run).SwingOffPole(35.5f, 41.42f);
 
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > -0.1f && run.position.z > 46.5f, 3f), run.where);
+    }
+
+    [Fact]
+    public void Quarry_the_magnet_over_the_entrance_lets_go_of_a_player_who_walks_on_past_it()
+    {
+        using var run = new LevelRun("Scene4");
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > 12f, 8f), run.where);
+        Assert.InRange(run.feetHeight, -0.1f, 0.3f);
+    }
+
+    [Fact]
+    public void River_valley_the_floor_switch_opens_the_gate_and_the_lane_starts_the_log_chase()
+    {
+        using var run = new LevelRun("Scene3");
+        var gate = run.sim.FindObject("Gate")!;
+        run.Place(new Vec3(-2.5f, 2.4f, 70f));
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => !gate.activeSelf, 2f), run.where);
+
+        // Through the gate, past the checkpoint and right into the lane: the logs start rolling.
+        run.Place(new Vec3(0f, 2.4f, 74f));
+        Assert.True(run.RunUntil(() => run.position.z > 96.5f, 6f), run.where);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 9.5f, 3f), run.where);
+        run.Steer(0f, 1f);
+        var chase = run.sim.FindObject("Start Trigger")!.GetComponent<EventStartSpawn>()!;
+        Assert.True(run.RunUntil(() => chase.activated, 3f), run.where);
+        Assert.True(run.sim.FindObject("Checkpoint Lane")!.GetComponent<Checkpoint>()!.activated);
+    }
+
+    [Fact]
+    public void River_valley_a_spin_clears_the_crates_from_the_doorway()
+    {
+        using var run = new LevelRun("Scene3");
+        run.Place(new Vec3(0f, 0f, 51.2f));
+        run.sim.Step(10);
+        for (var i = 0; i < 6; i++)
+        {
+            run.Tap(LevelRun.Spin);
+            run.sim.RunSeconds(0.6f);
+        }
+
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > 56f, 4f), run.where);
+    }
+
+    [Fact]
+    public void Quarry_three_blocks_set_on_the_three_sockets_open_the_door()
+    {
+        using var run = new LevelRun("Scene4");
+        var door = run.sim.FindObject("Door")!.GetComponent<OpenDoor>()!;
+        for (var i = 1; i <= 3; i++)
+        {
+            var socket = run.sim.FindObject($"Socket {i}")!.transform.position;
+            run.sim.FindObject($"Block {i}")!.transform.position = socket + new Vec3(0f, 0.4f, 0f);
+        }
+
+        Assert.True(run.RunUntil(() => door.opened, 4f));
     }
 
     [Theory]
@@ -66,10 +165,7 @@ public sealed class LevelSectionTests
         run.Steer(0f, 1f);
         if (lift)
         {
-            // Onto the lift's low step, then wait on it.
-            run.sim.Input.Press(LevelRun.Jump);
-            run.sim.RunSeconds(0.3f);
-            run.sim.Input.Release(LevelRun.Jump);
+            // Onto the lift, which stands flush with the yard, then wait on it.
             Assert.True(run.RunUntil(() => run.position.z > 62.5f, 2f), run.where);
             run.Steer(0f, 0f);
             Assert.True(run.RunUntil(() => run.feetHeight > 6.7f, 8f), run.where);
@@ -91,9 +187,7 @@ public sealed class LevelSectionTests
         run.Steer(0f, 0f);
         Assert.True(run.RunUntil(() => run.player.states!.current is WallDragPlayerState && run.feetHeight > next, 4f), run.where);
 
-        run.sim.Input.Press(LevelRun.Jump);
-        run.sim.RunSeconds(0.3f);
-        run.sim.Input.Release(LevelRun.Jump);
+        run.HoldJump(0.3f);
         Assert.True(run.RunUntil(() => run.player.isGrounded, 3f), run.where);
         Assert.InRange(run.feetHeight, next - 0.1f, next + 0.3f);
         Assert.InRange(run.position.x, -8f, 8.5f);
@@ -121,9 +215,7 @@ public sealed class LevelSectionTests
         using var run = new LevelRun("Scene5");
         run.Place(new Vec3(-2.5f, 22.5f, -1.5f), 0f);
         run.Steer(0f, 1f);
-        run.sim.Input.Press(LevelRun.Jump);
-        run.sim.RunSeconds(0.4f);
-        run.sim.Input.Release(LevelRun.Jump);
+        run.HoldJump(0.4f);
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > 23.9f && run.position.z > 1f, 2f), run.where);
     }
 }

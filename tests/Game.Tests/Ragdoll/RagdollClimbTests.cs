@@ -42,4 +42,32 @@ public class RagdollClimbTests
         Assert.True(run.root.position.y > 1.6f, $"not on the ledge: {run.root.position}");
         Assert.True(run.upright);
     }
+
+    [Fact]
+    public void Grabbing_the_high_bar_after_the_jump_hangs_from_it_and_letting_go_drops_the_figure()
+    {
+        using var run = new RagdollRun();
+        var controller = run.controller;
+        run.Place(new Vec3(-3.5f, 1.02f, 2.8f));
+        run.sim.Step(30);
+        run.Reach(1f);
+        run.sim.Step(40);
+        run.sim.Input.SetAxis("Jump", 1f);
+        Assert.True(run.StepUntil(() => controller.HandControllerLeft!.hasJoint && controller.HandControllerRight!.hasJoint, 60),
+            "the hands did not take the bar");
+        // Taken after the jump's impulse, so it is a hang, not a climb.
+        Assert.False(controller.climbing);
+        Assert.False(controller.physicsBody!.isKinematic);
+
+        run.sim.RunSeconds(2f);
+        Assert.True(controller.inAir);
+        Assert.True(run.Part(3).position.y > 0.3f, "the feet are on the ground");
+        Assert.True(controller.HandControllerLeft!.hasJoint && controller.HandControllerRight!.hasJoint);
+
+        run.sim.Input.SetAxis("Fire1", 0f);
+        run.sim.Input.SetAxis("Fire2", 0f);
+        run.sim.Input.SetAxis("Jump", 0f);
+        Assert.True(run.StepUntil(() => !controller.inAir, 120), "never landed");
+        Assert.False(controller.ragdollMode);
+    }
 }

@@ -31,4 +31,17 @@ public class RagdollWalkTests
         Assert.True(run.head.position.y - run.root.position.y > 0.6f, "fell over while walking");
         Assert.False(run.controller.ragdollMode);
     }
+
+    [Fact]
+    public void Walking_frames_allocate_nothing_once_warm()
+    {
+        using var run = new RagdollRun();
+        run.sim.Input.SetAxis("Vertical", 1f);
+        run.sim.RunSeconds(1.5f);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        run.sim.Step(30);
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

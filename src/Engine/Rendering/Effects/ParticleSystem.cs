@@ -89,7 +89,8 @@ public sealed class ParticleSystem : Behaviour
     protected override void Awake()
     {
         m_particles = new Particle[Math.Max(1, maxParticles)];
-        m_random = new Random(gameObject.name.GetHashCode(StringComparison.Ordinal));
+        // Seeded from the name with a hash that does not change between runs, so effects replay alike.
+        m_random = new Random(StableHash.Of(gameObject.name));
     }
 
     protected override void OnEnable()

@@ -1,0 +1,187 @@
+using System.Text;
+using KORVANE.Engine.Core;
+
+namespace KORVANE.LeapKit;
+
+/// <summary>
+/// Reads and writes a <see cref="GhostRun"/> as a small file of our own beside the save slot (the slot's record
+/// stays as it is): "LKGH", a version, the scene, the finish time, the checkpoint times, the names of the
+/// animation parameters and the samples (clock, position, rotation, parameters), little-endian. Reading checks every count against the file's length and every
+/// value for sense, so a damaged file is refused with the reason instead of showing a broken ghost.
+/// </summary>
+public static class GhostFile
+{
+    public const int FormatVersion = 1;
+
+    private static ReadOnlySpan<byte> Magic => "LKGH"u8;
+
+    // Clock, three position and four rotation floats; the parameters come after.
+    private const int SampleSize = 8 * sizeof(float);
+
+    // More animation parameters than any controller of ours has means a damaged file.
+    private const int MaximumParameters = 64;
+
+    public static byte[] ToBytes(GhostRun run)
+    {
+        ArgumentNullException.ThrowIfNull(run);
+        using var buffer = new MemoryStream();
+        using (var writer = new BinaryWriter(buffer, Encoding.UTF8, leaveOpen: true))
+        {
+            writer.Write(Magic);
+            writer.Write((ushort)FormatVersion);
+            writer.Write(run.scene);
+            writer.Write(run.time);
+            writer.Write(run.checkpointCount);
+            for (var i = 0; i < run.checkpointCount; i++)
+            {
+                writer.Write(run.CheckpointTime(i));
+            }
+
+            writer.Write(run.parameterNames.Length);
+            foreach (var name in run.parameterNames)
+            {
+                writer.Write(name);
+            }
+
+            writer.Write(run.sampleCount);
+            for (var i = 0; i < run.sampleCount; i++)
+            {
+                var position = run.SamplePosition(i);
+                var rotation = run.SampleRotation(i);
+                writer.Write(run.SampleTime(i));
+                writer.Write(position.x);
+                writer.Write(position.y);
+                writer.Write(position.z);
+                writer.Write(rotation.x);
+                writer.Write(rotation.y);
+                writer.Write(rotation.z);
+                writer.Write(rotation.w);
+                foreach (var value in run.SampleParameters(i))
+                {
+                    writer.Write(value);
+                }
+            }
+        }
+
+        return buffer.ToArray();
+    }
+
+    /// <summary>The run in <paramref name="bytes"/> when it is a sound ghost of <paramref name="scene"/>; else null and the reason.</summary>
+    public static GhostRun? FromBytes(byte[] bytes, string scene, out string problem)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
+        {
+            problem = "it is not a ghost file";
+            return null;
+        }
+
+        using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
+        reader.BaseStream.Position = Magic.Length;
+        try
+        {
+            int version = reader.ReadUInt16();
+            if (version != FormatVersion)
+            {
+                problem = $"it is of version {version}; this build reads version {FormatVersion}";
+                return null;
+            }
+
+            var fileScene = reader.ReadString();
+            if (fileScene != scene)
+            {
+                problem = $"it is the ghost of {fileScene}, not of {scene}";
+                return null;
+            }
+
+            var time = reader.ReadSingle();
+            var checkpointCount = ReadCount(reader, sizeof(float));
+            var checkpointTimes = new float[checkpointCount];
+            for (var i = 0; i < checkpointCount; i++)
+            {
+                checkpointTimes[i] = reader.ReadSingle();
+            }
+
+            var parameterNames = new string[ReadCount(reader, 1)];
+            if (parameterNames.Length > MaximumParameters)
+            {
+                problem = $"it names {parameterNames.Length} animation parameters";
+                return null;
+            }
+
+            for (var i = 0; i < parameterNames.Length; i++)
+            {
+                parameterNames[i] = reader.ReadString();
+            }
+
+            var run = new GhostRun(scene, checkpointCount, parameterNames, 1);
+            for (var i = 0; i < checkpointCount; i++)
+            {
+                run.SetCheckpointTime(i, checkpointTimes[i]);
+            }
+
+            var parameters = new float[parameterNames.Length];
+            var sampleCount = ReadCount(reader, SampleSize + parameters.Length * sizeof(float));
+            if (sampleCount > GhostRun.MaximumSamples || !float.IsFinite(time) || time <= 0f)
+            {
+                problem = "its finish time or sample count makes no sense";
+                return null;
+            }
+
+            var previous = float.NegativeInfinity;
+            for (var i = 0; i < sampleCount; i++)
+            {
+                var clock = reader.ReadSingle();
+                var position = new Vec3(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                var rotation = new Quat(reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle(), reader.ReadSingle());
+                var finite = true;
+                for (var p = 0; p < parameters.Length; p++)
+                {
+                    parameters[p] = reader.ReadSingle();
+                    finite &= float.IsFinite(parameters[p]);
+                }
+
+                if (!finite || !float.IsFinite(clock) || clock < previous || !IsFinite(position) || !IsFinite(rotation))
+                {
+                    problem = $"sample {i} is out of order or not a number";
+                    return null;
+                }
+
+                previous = clock;
+                run.AddSample(clock, position, rotation, parameters);
+            }
+
+            if (reader.BaseStream.Position != bytes.Length)
+            {
+                problem = "there are bytes after its last sample";
+                return null;
+            }
+
+            run.time = time;
+            problem = string.Empty;
+            return run;
+        }
+        catch (EndOfStreamException)
+        {
+            problem = "it ends too soon";
+            return null;
+        }
+        catch (InvalidDataException exception)
+        {
+            problem = exception.Message;
+            return null;
+        }
+    }
+
+    private static int ReadCount(BinaryReader reader, int itemSize)
+    {
+        var count = reader.ReadInt32();
+        var left = reader.BaseStream.Length - reader.BaseStream.Position;
+        return count >= 0 && (long)count * itemSize <= left ? count : throw new InvalidDataException($"it claims {count} entries that do not fit in it");
+    }
+
+    private static bool IsFinite(Vec3 value) => float.IsFinite(value.x) && float.IsFinite(value.y) && float.IsFinite(value.z);
+
+    private static bool IsFinite(Quat value) =>
+        float.IsFinite(value.x) && float.IsFinite(value.y) && float.IsFinite(value.z) && float.IsFinite(value.w);
+}

@@ -1,0 +1,70 @@
+using KORVANE.Engine.Core;
+
+namespace KORVANE.LeapKit;
+
+/// <summary>
+/// Where a level's ghost lives: a file of its own beside the save slot, named by the slot's rule plus the
+/// scene ("save_0.Scene1.ghost"), so the slot's record is never touched. An unreadable ghost is reported in
+/// one line and treated as none; before a new one is written over it, it is moved aside to a ".corrupt" name.
+/// </summary>
+public sealed class GhostStore(GameSaver saver)
+{
+    /// <summary>The one save slot the game has.</summary>
+    public const int Slot = 0;
+
+    private const string CorruptSuffix = ".corrupt";
+
+    /// <summary>The ghost of <paramref name="scene"/>, or null when there is none or it cannot be read.</summary>
+    public GhostRun? Read(string scene, out bool unreadable)
+    {
+        unreadable = false;
+        var path = saver.GetGhostFilePath(Slot, scene);
+        if (path is null || !File.Exists(path))
+        {
+            return null;
+        }
+
+        string problem;
+        GhostRun? run = null;
+        try
+        {
+            run = GhostFile.FromBytes(File.ReadAllBytes(path), scene, out problem);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            problem = exception.Message;
+        }
+
+        if (run is null)
+        {
+            unreadable = true;
+            Debug.Log($"Ghost: {Path.GetFileName(path)} could not be read ({problem}); the level is played without a ghost.");
+        }
+
+        return run;
+    }
+
+    /// <summary>Writes <paramref name="run"/> as its scene's ghost; an unreadable file there is first kept aside.</summary>
+    public void Write(GhostRun run, bool replacesUnreadable)
+    {
+        var path = saver.GetGhostFilePath(Slot, run.scene);
+        if (path is null)
+        {
+            return;
+        }
+
+        try
+        {
+            if (replacesUnreadable)
+            {
+                File.Move(path, SafeFile.FreeAsideName(path, CorruptSuffix, File.Exists));
+            }
+
+            SafeFile.WriteAtomically(path, GhostFile.ToBytes(run));
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogError($"Ghost: could not write {Path.GetFileName(path)}: {exception.Message}; the previous ghost is kept.");
+        }
+    }
+}

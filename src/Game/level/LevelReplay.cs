@@ -1,0 +1,61 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
+
+namespace KORVANE.LeapKit;
+
+/// <summary>
+/// Plays a recording back in a world without drawing it, frame by frame with the recorded frame times: the
+/// world's random source is reseeded as it was, the recording's scene is opened and every frame's input is
+/// handed over; the result is the first level finished, or where the run stands after the last frame.
+/// The desktop's <c>--replay --headless</c> and the tests both run recordings through here.
+/// </summary>
+public static class LevelReplay
+{
+    /// <summary>Replays <paramref name="recording"/> in <paramref name="world"/>; throws <see cref="ContentException"/> when its scene cannot open.</summary>
+    public static LevelRunResult Play(World world, InputRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(recording);
+        var input = world.RequireService<InputService>();
+        var playback = Begin(world, recording);
+        var watcher = new LevelRunWatcher();
+        try
+        {
+            watcher.Update();
+            while (!playback.finished)
+            {
+                world.Tick(playback.nextFrameTime);
+                watcher.Update();
+            }
+        }
+        finally
+        {
+            input.playback = null;
+        }
+
+        return watcher.Result();
+    }
+
+    /// <summary>
+    /// Opens the recording's scene as it was opened and hands the input service over to the recording. The world
+    /// must not have run a frame yet: its clock, its persistent objects and its random numbers are part of the
+    /// state a recording starts from.
+    /// </summary>
+    public static InputPlayback Begin(World world, InputRecording recording)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        ArgumentNullException.ThrowIfNull(recording);
+        if (world.clock.frameCount > 0)
+        {
+            throw new InvalidOperationException("A recording replays in a fresh world, before its first frame.");
+        }
+
+        var input = world.RequireService<InputService>();
+        world.random.InitState(recording.randomSeed);
+        input.touchControlsForced = recording.touchControlsForced;
+        world.LoadSceneNow(recording.sceneName);
+        var playback = new InputPlayback(recording, input);
+        input.playback = playback;
+        return playback;
+    }
+}

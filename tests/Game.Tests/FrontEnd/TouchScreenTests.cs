@@ -1,12 +1,16 @@
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 
 namespace Game.Tests.FrontEnd;
 
-/// <summary>A subtitle in a level is never under the touch buttons: they sit at the foot, so the line moves up while they show.</summary>
-public sealed class SubtitlePlacementTests : IDisposable
+/// <summary>
+/// What a level shows a touch player: a subtitle is never under the touch buttons (they sit at the foot, so the
+/// line moves up while they show), and the buttons are labelled in the chosen language.
+/// </summary>
+public sealed class TouchScreenTests : IDisposable
 {
     private readonly FrontEndRun m_run = new();
 
@@ -42,6 +46,19 @@ public sealed class SubtitlePlacementTests : IDisposable
     }
 
     private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void The_touch_buttons_are_labelled_in_the_chosen_language()
+    {
+        m_run.sim.LoadScene("Scene1");
+        m_run.sim.Step();
+        TouchControls.mode = TouchControlsMode.On;
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[2];
+        m_run.sim.Step(2);
+
+        Assert.Equal("Saltar", m_run.Component<Text>("Touch Controls/Controls/Jump/Label").text);
+        Assert.Equal("Toca y arrastra aquí para moverte", m_run.Component<Text>("Touch Controls/Controls/Joystick Area/Hint").text);
+    }
 
     public void Dispose() => m_run.Dispose();
 }

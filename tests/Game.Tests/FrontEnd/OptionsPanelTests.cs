@@ -86,6 +86,26 @@ public sealed class OptionsPanelTests : IDisposable
     }
 
     [Fact]
+    public void The_controls_page_reads_in_the_chosen_language_its_messages_too()
+    {
+        OpenOptions("Title");
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
+        m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
+        const string page = "Options Panel/Controls Page/Panel/";
+
+        Assert.Equal("Teclado", m_run.Component<Text>(page + "Keyboard Heading").text);
+        Assert.Equal("Pular", m_run.Component<Text>(page + "Jump/Action").text);
+        Assert.Equal("Restaurar padrões", m_run.Component<Text>(page + "Reset/Label").text);
+        Assert.Equal("Escolha um controle e aperte a nova tecla ou botão.", m_run.Component<Text>(page + "Status").text);
+
+        m_run.Press(m_run.Component<Button>(page + "Jump/Keyboard"));
+        Assert.Equal("Pular: aperte uma tecla (Esc cancela).", m_run.Component<Text>(page + "Status").text);
+        m_run.sim.Input.Tap("f");
+        m_run.sim.Step(2);
+        Assert.Equal("F estava em Ataque giratório; trocados: Ataque giratório agora é Space.", m_run.Component<Text>(page + "Status").text);
+    }
+
+    [Fact]
     public void The_loading_screen_speaks_the_chosen_language()
     {
         m_run.OpenTitle();

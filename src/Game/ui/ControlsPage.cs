@@ -1,5 +1,7 @@
+using System.Globalization;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
@@ -9,9 +11,10 @@ namespace KORVANE.LeapKit;
 /// waits for the next press of that device (Esc cancels) and binds it; a press already bound to another action
 /// of the same column is swapped with what this cell had, and the page says so. The player's bindings live in
 /// the settings store; <see cref="ResetToDefaults"/> brings back the shipped ones. <see cref="Close"/> hides the
-/// page and gives the focus back to where it was when the page opened.
+/// page and gives the focus back to where it was when the page opened; Escape or the B button does the same,
+/// unless a cell is waiting for its press (then Escape only stops the wait, and B is a button to bind).
 /// </summary>
-public class ControlsPage : Behaviour
+public class ControlsPage : Behaviour, ICancelHandler
 {
     public Text? status;
 
@@ -30,7 +33,7 @@ public class ControlsPage : Behaviour
         var eventSystem = EventSystem.current;
         m_returnFocus = eventSystem?.currentSelectedGameObject;
         ShowAll();
-        Say("Choose a control, then press the new key or button.");
+        Say(Localized("ControlsChoose"));
         if (m_cells.Count > 0)
         {
             m_cells[0].GetComponent<Selectable>()?.Select();
@@ -51,7 +54,7 @@ public class ControlsPage : Behaviour
         m_listening = cell;
         m_listenFrame = Time.frameCount;
         cell.ShowWaiting();
-        Say($"{cell.actionName}: press a {DeviceWord(cell.device)} (Esc cancels).");
+        Say(string.Format(CultureInfo.CurrentCulture, Localized(PressEntry(cell.device)), ActionLabel(cell)));
     }
 
     public void ResetToDefaults()
@@ -59,7 +62,7 @@ public class ControlsPage : Behaviour
         BindingButton.Remapper()?.ResetToDefaults();
         m_listening = null;
         ShowAll();
-        Say("The shipped controls are back.");
+        Say(Localized("ControlsReset"));
     }
 
     public void Close()
@@ -69,6 +72,14 @@ public class ControlsPage : Behaviour
         if (m_returnFocus is not null && m_returnFocus.activeInHierarchy)
         {
             EventSystem.current?.SetSelectedGameObject(m_returnFocus);
+        }
+    }
+
+    public void OnCancel(BaseEventData eventData)
+    {
+        if (m_listening is null)
+        {
+            Close();
         }
     }
 
@@ -89,7 +100,7 @@ public class ControlsPage : Behaviour
         {
             m_listening = null;
             ShowAll();
-            Say("Nothing changed.");
+            Say(Localized("ControlsUnchanged"));
             return;
         }
 
@@ -134,8 +145,9 @@ public class ControlsPage : Behaviour
         ShowAll();
         var name = ControlNames.Describe(source);
         Say(swappedWith is null
-            ? $"{cell.actionName}: {name}."
-            : $"{name} was on {swappedWith.actionName}; swapped: {swappedWith.actionName} is now {(m_previous.Count > 0 ? ControlNames.Describe(m_previous[0]) : "unbound")}.");
+            ? string.Format(CultureInfo.CurrentCulture, Localized("ControlsBound"), ActionLabel(cell), name)
+            : string.Format(CultureInfo.CurrentCulture, Localized("ControlsSwapped"), name, ActionLabel(swappedWith),
+                m_previous.Count > 0 ? ControlNames.Describe(m_previous[0]) : Localized("ControlsUnbound")));
     }
 
     private BindingButton? FindOtherHolder(BindingButton cell, string source)
@@ -169,10 +181,19 @@ public class ControlsPage : Behaviour
         }
     }
 
-    private static string DeviceWord(ControlDevice device) => device switch
+    private static string PressEntry(ControlDevice device) => device switch
     {
-        ControlDevice.Mouse => "mouse button",
-        ControlDevice.Gamepad => "gamepad button",
-        _ => "key",
+        ControlDevice.Mouse => "ControlsPressMouse",
+        ControlDevice.Gamepad => "ControlsPressGamepad",
+        _ => "ControlsPressKey",
     };
+
+    private static string Localized(string entry) => LocalizationSettings.GetLocalizedString("UI", entry);
+
+    /// <summary>The action as its row shows it, in the chosen language; the cell's own name when the row has no label.</summary>
+    private static string ActionLabel(BindingButton cell)
+    {
+        var label = cell.transform.parent?.Find("Action")?.gameObject.GetComponent<Text>();
+        return label is not null && label.text.Length > 0 ? label.text : cell.actionName;
+    }
 }

@@ -4,7 +4,10 @@ using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
-/// <summary>The options' full-screen toggle: it shows the window as it is and remembers the player's choice.</summary>
+/// <summary>
+/// The options' full-screen toggle: it shows the window as it is (a window opened with --windowed is no full
+/// screen, whatever was stored) and remembers the player's choice.
+/// </summary>
 public class FullScreenOption : Behaviour
 {
     public Toggle? toggle;
@@ -13,7 +16,7 @@ public class FullScreenOption : Behaviour
     {
         if (toggle)
         {
-            toggle!.SetIsOnWithoutNotify(SettingsStore.GetInt(Screen.FullScreenKey, 1) != 0);
+            toggle!.SetIsOnWithoutNotify(Screen.fullScreen);
         }
     }
 

@@ -1,12 +1,16 @@
 using KORVANE.Engine.Core;
-using KORVANE.Engine.UI;
+using KORVANE.Engine.Localization;
 
 namespace KORVANE.LeapKit;
 
-/// <summary>The "Touch controls: Auto / On / Off" option: each choice (its button calls <see cref="Next"/>) moves to the next value and keeps it.</summary>
+/// <summary>
+/// The "Touch controls: Auto / On / Off" option: each choice (its button calls <see cref="Next"/>) moves to the
+/// next value and keeps it. The label reads the table entry of the value ("TouchControlsAuto", …), so it follows
+/// the language like every other label.
+/// </summary>
 public class TouchControlsOption : Behaviour
 {
-    public Text? label;
+    public LocalizeStringEvent? label;
 
     protected override void OnEnable() => Show();
 
@@ -23,9 +27,14 @@ public class TouchControlsOption : Behaviour
 
     private void Show()
     {
-        if (label is not null)
+        if (label)
         {
-            label.text = $"Touch controls: {TouchControls.mode}";
+            label!.StringReference.TableEntryReference = TouchControls.mode switch
+            {
+                TouchControlsMode.On => "TouchControlsOn",
+                TouchControlsMode.Off => "TouchControlsOff",
+                _ => "TouchControlsAuto",
+            };
         }
     }
 }

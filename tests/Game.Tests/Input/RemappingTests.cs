@@ -108,7 +108,7 @@ public sealed class RemappingTests : IDisposable
 
         Assert.Equal("Left Shift", Label(jump));
         Assert.Equal("Space", Label(run));
-        Assert.Equal("Left Shift was on Run, dive; swapped: Run, dive is now Space.", Status(page));
+        Assert.Equal("Left Shift was on Run, dive (hold); swapped: Run, dive (hold) is now Space.", Status(page));
     }
 
     [Fact]

@@ -2,8 +2,20 @@ using BenchmarkDotNet.Running;
 
 namespace Bench;
 
-/// <summary>Runs the benchmarks named on the command line: <c>dotnet run -c Release --project bench -- --filter '*Frame*'</c>.</summary>
+/// <summary>
+/// Runs the benchmarks named on the command line: <c>dotnet run -c Release --project bench -- --filter '*Frame*'</c>;
+/// <c>first-seconds</c> runs the cold-start measurement of <see cref="Startup.FirstSecondsRun"/> instead.
+/// </summary>
 public static class Program
 {
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    public static int Main(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "first-seconds")
+        {
+            return Startup.FirstSecondsRun.Run(args[1..]);
+        }
+
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        return 0;
+    }
 }

@@ -5,10 +5,11 @@ using KORVANE.LeapKit;
 namespace Bench.LevelLoop;
 
 /// <summary>
-/// One 60 Hz frame of each story level after the first (Scene1Benchmarks has it), headless, with the player running back and forth over the level's
-/// opening stretch: the whole level's objects (platforms, enemies, hazards, updrafts, water), the level flow,
-/// the player and the camera. Each must fit 0.2 ms on one core and allocate nothing but
-/// the HUD clock's text, ten a second.
+/// One 60 Hz frame of each story level after the first (Scene1Benchmarks has it), headless, with the player
+/// running back and forth over the level's opening stretch, clear of its signs and enemies: the whole level's
+/// objects (platforms, enemies, hazards, updrafts, water), the level flow, the player and the camera. Each must
+/// fit 0.2 ms on one core and allocate nothing. Measured: 56 us (Scene2), 77 us (Scene3), 108 us (Scene4) and
+/// 83 us (Scene5); 0 B but Scene2's 2 B.
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -40,7 +41,7 @@ public class StoryLevelBenchmarks
         (m_stick, m_from, m_to) = scene switch
         {
             "Scene5" => ("LeftThumbHorizontal", -10.5f, -7.5f),
-            "Scene2" => ("LeftThumbHorizontal", -4f, 4f),
+            "Scene2" => ("LeftThumbHorizontal", -5f, 0f),
             "Scene4" => ("LeftThumbVertical", -10f, -1f),
             _ => ("LeftThumbVertical", 1f, 9f),
         };

@@ -120,6 +120,7 @@ public class RagdollCourseBenchmarks
             body.SetMassInertia(part.mass);
             body.Friction = part.GetComponent<Collider>()!.friction;
             body.Damping = (0f, 0f);
+            body.EnableCcd = part.collisionDetectionMode == CollisionDetectionMode.Continuous;
             bodies[part] = body;
             m_bareBodies.Add(body);
         }
@@ -138,9 +139,12 @@ public class RagdollCourseBenchmarks
             servo.Initialize(JQuaternion.ConjugateMultiply(connected.Orientation, own.Orientation));
             var drive = joint.slerpDrive;
             var substep = FixedStep / m_bare.SubstepCount;
-            var stiffness = drive.positionDamper + substep * drive.positionSpring;
+            // As the engine maps a drive: the damper at most a fifth of a second of the spring, the bias for an
+            // error of half the angle corrected over the whole step.
+            var damper = MathF.Min(drive.positionDamper, 0.2f * drive.positionSpring);
+            var stiffness = damper + substep * drive.positionSpring;
             servo.Softness = 1f / stiffness;
-            servo.Bias = substep * drive.positionSpring / stiffness;
+            servo.Bias = 2f * m_bare.SubstepCount * substep * drive.positionSpring / stiffness;
             servo.MaximumTorque = drive.maximumForce;
         }
     }

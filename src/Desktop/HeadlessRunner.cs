@@ -47,6 +47,7 @@ internal static class HeadlessRunner
             interrupted = true;
         };
 
+        var frameTimes = options.frameTimesPath is null ? null : new List<double>(options.frameLimit ?? 1024);
         var clock = Stopwatch.StartNew();
         for (var frame = 0; options.frameLimit is not { } limit || frame < limit; frame++)
         {
@@ -55,7 +56,9 @@ internal static class HeadlessRunner
                 break;
             }
 
+            var started = Stopwatch.GetTimestamp();
             world.Tick(run.FrameTime(FrameTime));
+            frameTimes?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             run.AfterFrame();
             if (world.quitRequested || Volatile.Read(ref interrupted))
             {
@@ -69,7 +72,26 @@ internal static class HeadlessRunner
             }
         }
 
-        return ExitCode.Success;
+        return frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
+    }
+
+    private static int WriteFrameTimes(string path, List<double> frameTimes)
+    {
+        var lines = new string[frameTimes.Count];
+        for (var i = 0; i < lines.Length; i++)
+        {
+            lines[i] = frameTimes[i].ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        try
+        {
+            File.WriteAllLines(path, lines);
+            return ExitCode.Success;
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            return GameLaunch.Fail(ExitCode.Failure, $"could not write the frame times to {path}: {exception.Message}");
+        }
     }
 
     private static void KeepToRealTime(Stopwatch clock, int framesDone)

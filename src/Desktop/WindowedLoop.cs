@@ -129,9 +129,11 @@ internal sealed class WindowedLoop
     {
         var camera = m_context.camera;
         var target = m_frame.target;
-        m_context.frameBufferId = target.Id;
-        m_context.frameBufferWidth = target.Texture.Width;
-        m_context.frameBufferHeight = target.Texture.Height;
+        if (camera is not null)
+        {
+            m_extensions.DrawOffscreen(m_context);
+        }
+
         Raylib.BeginTextureMode(target);
         Raylib.ClearBackground(camera is null ? Raylib_cs.Color.Black : RaylibColors.ToRaylib(camera.backgroundColor));
 

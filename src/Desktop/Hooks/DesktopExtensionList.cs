@@ -61,6 +61,14 @@ public sealed class DesktopExtensionList
         }
     }
 
+    public void DrawOffscreen(DrawContext context)
+    {
+        for (var i = 0; i < m_passes.Count; i++)
+        {
+            m_passes[i].DrawOffscreen(context);
+        }
+    }
+
     public void Draw3D(DrawContext context)
     {
         for (var i = 0; i < m_passes.Count; i++)

@@ -51,13 +51,6 @@ public sealed class DrawContext
     /// <summary>Toggled by F1: the controls overlay is showing.</summary>
     public bool controlsVisible { get; internal set; }
 
-    /// <summary>The framebuffer the frame is drawn into and its size in pixels, for passes that draw elsewhere first.</summary>
-    internal uint frameBufferId { get; set; }
-
-    internal int frameBufferWidth { get; set; }
-
-    internal int frameBufferHeight { get; set; }
-
     /// <summary>Toggled by F2: the frame times are showing.</summary>
     public bool statsVisible { get; internal set; }
 

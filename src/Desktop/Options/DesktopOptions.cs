@@ -40,5 +40,8 @@ public sealed class DesktopOptions
     /// <summary>Show the on-screen touch controls for this run, whatever the Options say (the mouse is a finger).</summary>
     public bool touchControls { get; set; }
 
+    /// <summary>Where --headless writes each frame's cost in milliseconds, one a line (for start-up measurements).</summary>
+    public string? frameTimesPath { get; set; }
+
     public bool showHelp { get; set; }
 }

@@ -45,6 +45,8 @@ public static class DesktopOptionsParser
             options => options.sunShadows = false),
         DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
             options => options.touchControls = true),
+        DesktopOption.Value("--frame-times", "FILE", "with --headless: write each frame's cost in ms to FILE",
+            (options, value) => options.frameTimesPath = value),
         DesktopOption.Flag(["--help", "-h"], "show this help",
             options => options.showHelp = true),
     ];
@@ -77,6 +79,11 @@ public static class DesktopOptionsParser
         if (options.headless && options.screenshotPath is not null)
         {
             throw new UsageException("--screenshot needs a window; it cannot be used with --headless");
+        }
+
+        if (!options.headless && options.frameTimesPath is not null)
+        {
+            throw new UsageException("--frame-times measures headless frames; add --headless");
         }
 
         if (options.headless && options.windowMode != WindowMode.Default)

@@ -8,8 +8,8 @@ using Color = KORVANE.Engine.Core.Color;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// Draws the gathered mesh renderers with the lit shader: the solid shapes' depth into the sun's shadow map,
-/// then the solid shapes, one instanced call per mesh, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
+/// Draws the gathered mesh renderers with the lit shader: before the frame, the solid shapes' depth into the
+/// sun's shadow map; in it, the solid shapes, one instanced call per mesh, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
 /// bottom row (see <see cref="LitShader"/>); the buffers grow with the scene and are reused every frame.
 /// Mirrored shapes (negative scale) get buckets of their own, drawn with the other face culled.
 /// </summary>
@@ -22,28 +22,49 @@ public sealed class ScenePass : IDrawPass, IDisposable
     // One bucket per mesh for ordinary shapes, then one per mesh for mirrored ones.
     private readonly Matrix4x4[][] m_instances = new Matrix4x4[2 * MeshCount][];
     private readonly int[] m_instanceCounts = new int[2 * MeshCount];
+    private readonly Matrix4x4[][] m_casters = new Matrix4x4[2 * MeshCount][];
+    private readonly int[] m_casterCounts = new int[2 * MeshCount];
     private readonly Matrix4x4[] m_single = new Matrix4x4[1];
     private readonly SunShadowMap m_shadowMap = new();
     private Material m_material;
+    private bool m_shadowed;
 
     // How dark the sun's shadows are: the ambient light still reaches into them.
     private const float ShadowStrength = 0.75f;
+
+    // Shapes smaller than this (metres, longest axis) cast nothing worth a shadow-map texel.
+    private const float MinimumCasterSize = 0.15f;
 
     public ScenePass()
     {
         for (var i = 0; i < m_instances.Length; i++)
         {
             m_instances[i] = new Matrix4x4[64];
+            m_casters[i] = new Matrix4x4[64];
         }
 
         m_material = Raylib.LoadMaterialDefault();
         if (m_shader.isValid)
         {
             m_material.Shader = m_shader.shader;
-            unsafe
-            {
-                m_material.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadowMap.depthTexture;
-            }
+            SetShadowMapTexture();
+        }
+    }
+
+    /// <summary>Sorts the solid shapes into their buckets and draws their depth into the sun's shadow map.</summary>
+    public void DrawOffscreen(DrawContext context)
+    {
+        var scene = context.scene;
+        m_shadowed = context.sunShadows && m_shader.isValid && m_shadowMap.isValid && context.camera is not null;
+        if (m_shadowed)
+        {
+            m_shadowMap.Aim(context.eyePosition, context.camera!.transform.forward, scene.lightDirection);
+        }
+
+        FillBuckets(scene.opaque, m_shadowed);
+        if (m_shadowed)
+        {
+            DrawShadowMap();
         }
     }
 
@@ -68,50 +89,69 @@ public sealed class ScenePass : IDrawPass, IDisposable
         // Fog only thickens near the far plane, so nearby play stays crisp and the far clip never pops.
         m_shader.SetFog(camera.backgroundColor, camera.farClipPlane * 0.55f, camera.farClipPlane);
 
-        FillBuckets(scene.opaque);
-        var shadowed = context.sunShadows && m_shadowMap.isValid;
-        if (shadowed)
-        {
-            DrawShadowMap(context, scene.lightDirection);
-        }
-
-        m_shader.SetShadows(m_shadowMap.lightViewProjection, shadowed ? ShadowStrength : 0f);
+        SetShadowMapTexture();
+        m_shader.SetShadows(m_shadowMap.lightViewProjection, m_shadowed ? ShadowStrength : 0f);
         DrawBuckets();
         DrawTransparent(scene.transparent);
     }
 
-    /// <summary>The solid shapes' depth from the sun, drawn before the scene so the lit shader can look it up.</summary>
-    private void DrawShadowMap(DrawContext context, Vec3 lightDirection)
+    /// <summary>The shadow map rides in the material's occlusion slot, which raylib binds for the lit shader.</summary>
+    private unsafe void SetShadowMapTexture() => m_material.Maps[(int)MaterialMapIndex.Occlusion].Texture = m_shadowMap.depthTexture;
+
+    /// <summary>The casters' depth from the sun, drawn before the scene so the lit shader can look it up.</summary>
+    private void DrawShadowMap()
     {
-        m_shadowMap.Aim(context.eyePosition, context.camera!.transform.forward, lightDirection);
         m_shadowMap.Begin();
-        for (var bucket = 0; bucket < m_instances.Length; bucket++)
+        for (var bucket = 0; bucket < m_casters.Length; bucket++)
         {
-            if (m_instanceCounts[bucket] > 0)
+            if (m_casterCounts[bucket] > 0)
             {
-                m_shadowMap.Draw(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_instances[bucket], m_instanceCounts[bucket],
+                m_shadowMap.Draw(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_casters[bucket], m_casterCounts[bucket],
                     bucket >= MeshCount);
             }
         }
 
-        m_shadowMap.End(context.frameBufferId, context.frameBufferWidth, context.frameBufferHeight);
+        m_shadowMap.End();
     }
 
-    private void FillBuckets(List<MeshDraw> draws)
+    /// <summary>
+    /// Sorts the solid shapes into their buckets, and those that cast into the shadow map's square into the
+    /// casters' buckets: far shapes and specks (eyes, buttons) would only cost the light's view vertices.
+    /// </summary>
+    private void FillBuckets(List<MeshDraw> draws, bool withCasters)
     {
         Array.Clear(m_instanceCounts);
+        Array.Clear(m_casterCounts);
         for (var i = 0; i < draws.Count; i++)
         {
             var draw = draws[i];
             var bucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
-            ref var buffer = ref m_instances[bucket];
-            if (m_instanceCounts[bucket] == buffer.Length)
+            var instance = WithColor(draw.model, draw.color);
+            Append(m_instances, m_instanceCounts, bucket, instance);
+            if (withCasters && CastsIntoMap(draw.model))
             {
-                Array.Resize(ref buffer, buffer.Length * 2);
+                Append(m_casters, m_casterCounts, bucket, instance);
             }
-
-            buffer[m_instanceCounts[bucket]++] = WithColor(draw.model, draw.color);
         }
+    }
+
+    private bool CastsIntoMap(Matrix4x4 model)
+    {
+        var longest = MathF.Sqrt(MathF.Max(model.M11 * model.M11 + model.M21 * model.M21 + model.M31 * model.M31,
+            MathF.Max(model.M12 * model.M12 + model.M22 * model.M22 + model.M32 * model.M32,
+                model.M13 * model.M13 + model.M23 * model.M23 + model.M33 * model.M33)));
+        return longest >= MinimumCasterSize && m_shadowMap.Covers(new Vec3(model.M14, model.M24, model.M34), longest);
+    }
+
+    private static void Append(Matrix4x4[][] buckets, int[] counts, int bucket, Matrix4x4 instance)
+    {
+        ref var buffer = ref buckets[bucket];
+        if (counts[bucket] == buffer.Length)
+        {
+            Array.Resize(ref buffer, buffer.Length * 2);
+        }
+
+        buffer[counts[bucket]++] = instance;
     }
 
     private void DrawBuckets()

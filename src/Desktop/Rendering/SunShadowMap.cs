@@ -51,33 +51,32 @@ public sealed class SunShadowMap : IDisposable
         }
         """;
 
-    private readonly uint m_framebuffer;
+    private readonly uint[] m_framebuffers = new uint[2];
+    private readonly Texture2D[] m_textures = new Texture2D[2];
+    private readonly Matrix4x4[] m_viewProjections = new Matrix4x4[2];
+    private int m_write;
     private Material m_material;
     private Matrix4x4 m_view;
     private Matrix4x4 m_projection;
     private Matrix4x4 m_savedProjection;
+    private Vec3 m_focus;
+    private Vec3 m_right;
+    private Vec3 m_up;
     private Matrix4x4 m_savedModelView;
 
     public SunShadowMap()
     {
-        depthTexture = new Texture2D
+        isValid = true;
+        for (var i = 0; i < 2; i++)
         {
-            Id = Rlgl.LoadTextureDepth(Size, Size, false),
-            Width = Size,
-            Height = Size,
-            Mipmaps = 1,
-            Format = PixelFormat.UncompressedGrayscale,
-        };
-        Rlgl.TextureParameters(depthTexture.Id, TextureMinFilter, Nearest);
-        Rlgl.TextureParameters(depthTexture.Id, TextureMagFilter, Nearest);
-        Rlgl.TextureParameters(depthTexture.Id, TextureWrapS, ClampToEdge);
-        Rlgl.TextureParameters(depthTexture.Id, TextureWrapT, ClampToEdge);
-
-        m_framebuffer = Rlgl.LoadFramebuffer();
-        Rlgl.EnableFramebuffer(m_framebuffer);
-        Rlgl.FramebufferAttach(m_framebuffer, depthTexture.Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
-        isValid = Rlgl.FramebufferComplete(m_framebuffer);
-        Rlgl.DisableFramebuffer();
+            m_textures[i] = LoadDepthTexture();
+            m_framebuffers[i] = Rlgl.LoadFramebuffer();
+            Rlgl.EnableFramebuffer(m_framebuffers[i]);
+            Rlgl.FramebufferAttach(m_framebuffers[i], m_textures[i].Id, FramebufferAttachType.Depth, FramebufferAttachTextureType.Texture2D, 0);
+            isValid &= Rlgl.FramebufferComplete(m_framebuffers[i]);
+            Rlgl.ClearScreenBuffers();
+            Rlgl.DisableFramebuffer();
+        }
 
         var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
         isValid &= Raylib.IsShaderValid(shader);
@@ -90,17 +89,39 @@ public sealed class SunShadowMap : IDisposable
         m_material.Shader = shader;
     }
 
+    private static Texture2D LoadDepthTexture()
+    {
+        var texture = new Texture2D
+        {
+            Id = Rlgl.LoadTextureDepth(Size, Size, false),
+            Width = Size,
+            Height = Size,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedGrayscale,
+        };
+        Rlgl.TextureParameters(texture.Id, TextureMinFilter, Nearest);
+        Rlgl.TextureParameters(texture.Id, TextureMagFilter, Nearest);
+        Rlgl.TextureParameters(texture.Id, TextureWrapS, ClampToEdge);
+        Rlgl.TextureParameters(texture.Id, TextureWrapT, ClampToEdge);
+        return texture;
+    }
+
     /// <summary>False where the driver gave no depth framebuffer or refused the shader; the scene is then drawn unshadowed.</summary>
     public bool isValid { get; }
 
-    public Texture2D depthTexture { get; }
+    // Two maps take turns: the frame reads the one finished last frame while this frame's is drawn, so the
+    // software renderer never waits for a map to be finished before it can shade with it.
 
-    /// <summary>World to the light's clip space, for the lit shader's lookup.</summary>
-    public Matrix4x4 lightViewProjection { get; private set; }
+    /// <summary>The map the lit shader reads this frame (drawn the frame before).</summary>
+    public Texture2D depthTexture => m_textures[m_write ^ 1];
+
+    /// <summary>World to the light's clip space of <see cref="depthTexture"/>, for the lit shader's lookup.</summary>
+    public Matrix4x4 lightViewProjection => m_viewProjections[m_write ^ 1];
 
     /// <summary>Aims the light's view at the ground the camera looks at.</summary>
     public void Aim(Vec3 eye, Vec3 viewForward, Vec3 lightDirection)
     {
+        m_write ^= 1;
         var rotation = Quat.LookRotation(lightDirection, MathF.Abs(lightDirection.y) > 0.99f ? Vec3.forward : Vec3.up);
         var focus = eye + viewForward * FocusAhead;
 
@@ -112,19 +133,31 @@ public sealed class SunShadowMap : IDisposable
         var along = Vec3.Dot(focus, up);
         focus += right * (MathF.Round(across / texel) * texel - across) + up * (MathF.Round(along / texel) * texel - along);
 
+        m_focus = focus;
+        m_right = right;
+        m_up = up;
         var view = CameraView.ViewMatrix(focus - lightDirection * LightDistance, rotation);
         var projection = Raymath.MatrixOrtho(-HalfExtent, HalfExtent, -HalfExtent, HalfExtent, 1f, LightDistance * 2f);
         m_view = view;
         m_projection = projection;
-        lightViewProjection = Raymath.MatrixMultiply(view, projection);
+        m_viewProjections[m_write] = Raymath.MatrixMultiply(view, projection);
     }
 
-    /// <summary>Starts drawing depth into the map; <see cref="End"/> returns to the frame being drawn.</summary>
+    /// <summary>Whether a shape of this centre and size reaches into the square the map covers, seen from the sun.</summary>
+    public bool Covers(Vec3 centre, float size)
+    {
+        var offset = centre - m_focus;
+        var reach = HalfExtent + size;
+        return MathF.Abs(Vec3.Dot(offset, m_right)) <= reach && MathF.Abs(Vec3.Dot(offset, m_up)) <= reach;
+    }
+
+    /// <summary>Starts drawing depth into the map, before the frame is begun; <see cref="End"/> unbinds it again.</summary>
     public void Begin()
     {
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableFramebuffer(m_framebuffer);
+        Rlgl.EnableFramebuffer(m_framebuffers[m_write]);
         Rlgl.Viewport(0, 0, Size, Size);
+        Rlgl.EnableDepthTest();
         Rlgl.ClearScreenBuffers();
         // Swapped directly, not pushed: pushing rlgl's model-view starts its per-vertex transform instead.
         m_savedProjection = Rlgl.GetMatrixProjection();
@@ -144,19 +177,20 @@ public sealed class SunShadowMap : IDisposable
         Raylib.DrawMeshInstanced(mesh, m_material, instances, count);
     }
 
-    public void End(uint frameBuffer, int width, int height)
+    public void End()
     {
         CameraView.SetMirrored(false);
+        Rlgl.DisableDepthTest();
         Rlgl.SetMatrixProjection(m_savedProjection);
         Rlgl.SetMatrixModelView(m_savedModelView);
-        Rlgl.EnableFramebuffer(frameBuffer);
-        Rlgl.Viewport(0, 0, width, height);
+        Rlgl.DisableFramebuffer();
     }
 
     public void Dispose()
     {
-        // Unloading the framebuffer deletes its depth texture with it.
-        Rlgl.UnloadFramebuffer(m_framebuffer);
+        // Unloading a framebuffer deletes its depth texture with it.
+        Rlgl.UnloadFramebuffer(m_framebuffers[0]);
+        Rlgl.UnloadFramebuffer(m_framebuffers[1]);
         Raylib.UnloadShader(m_material.Shader);
         unsafe
         {

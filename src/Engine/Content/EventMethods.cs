@@ -34,7 +34,8 @@ internal static class EventMethods
     {
         foreach (var parameter in method.GetParameters())
         {
-            if (parameter.ParameterType.IsByRef)
+            // Content cannot hand over a reference or a span (a label's SetText(characters)), so those are not candidates.
+            if (parameter.ParameterType.IsByRef || parameter.ParameterType.IsByRefLike)
             {
                 return true;
             }

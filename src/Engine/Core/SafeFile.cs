@@ -98,15 +98,23 @@ public static partial class SafeFile
         }
 
         const int ReadOnlyDirectory = 0x10000; // O_RDONLY | O_DIRECTORY on Linux
-        var handle = Open(folder, OperatingSystem.IsLinux() ? ReadOnlyDirectory : 0);
-        if (handle < 0)
+        try
         {
+            var handle = Open(folder, OperatingSystem.IsLinux() ? ReadOnlyDirectory : 0);
+            if (handle < 0)
+            {
+                return false;
+            }
+
+            var flushed = Sync(handle) == 0;
+            _ = Close(handle);
+            return flushed;
+        }
+        catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // A system without these calls still gets the atomic rename, only not its flush.
             return false;
         }
-
-        var flushed = Sync(handle) == 0;
-        _ = Close(handle);
-        return flushed;
     }
 
     /// <summary>

@@ -11,7 +11,9 @@ namespace KORVANE.Engine.Physics;
 /// <see cref="targetRotation"/> by <see cref="slerpDrive"/> (a soft Jitter2 angular servo). The joint's frame is
 /// this body's own: a target of identity is the relative pose the bodies had when the joint was built, and a
 /// target q asks for this body turned by the inverse of q from there. The drive's spring and damper become the
-/// servo's softness and bias for the fixed step, so stiff drives stay stable. Optional angular limits: twist
+/// servo's softness and bias for the fixed step, so stiff drives stay stable and act as the spring and damper they
+/// name. A damper that would hold its spring back for more than a fifth of a second is cut to that, so heavily
+/// damped weak drives let go rather than creep. Changing the drive wakes both bodies. Optional angular limits: twist
 /// about local x from <see cref="lowAngularXLimit"/> to <see cref="highAngularXLimit"/>, swing of local x within
 /// the larger of <see cref="angularYLimit"/> and <see cref="angularZLimit"/>; all three locked welds the rotation.
 /// Unlike some engines, the linear axes default to locked.
@@ -37,6 +39,10 @@ public sealed class ConfigurableJoint : Joint
     private TwistAngle? m_twist;
     private ConeLimit? m_cone;
     private JQuaternion m_startRelative = JQuaternion.Identity;
+    private JointDrive m_appliedDrive;
+
+    /// <summary>The most a damper may slow its spring's pull, in seconds (damper over spring).</summary>
+    private const float LongestSettle = 0.2f;
 
     private protected override void Build(PhysicsWorld physics, RigidBody own, RigidBody connected)
     {
@@ -84,19 +90,37 @@ public sealed class ConfigurableJoint : Joint
             return;
         }
 
+        // A new drive (going limp, stiffening to get up) must move bodies that lie asleep.
+        if (slerpDrive.positionSpring != m_appliedDrive.positionSpring ||
+            slerpDrive.positionDamper != m_appliedDrive.positionDamper ||
+            slerpDrive.maximumForce != m_appliedDrive.maximumForce)
+        {
+            m_appliedDrive = slerpDrive;
+            body?.WakeUp();
+            connectedBody?.WakeUp();
+        }
+
         var spring = MathF.Max(slerpDrive.positionSpring, 0f);
         var damper = MathF.Max(slerpDrive.positionDamper, 0f);
+        if (spring > 0f)
+        {
+            damper = MathF.Min(damper, spring * LongestSettle);
+        }
+
         if (spring <= 0f && damper <= 0f || slerpDrive.maximumForce <= 0f)
         {
             m_servo.MaximumTorque = 0f;
             return;
         }
 
-        // Spring k and damper c over a substep h: compliance 1 / (c + h·k), error correction h·k / (c + h·k).
-        var substep = step / physics.jitter.SubstepCount;
+        // Spring k and damper c over a substep h: compliance 1 / (c + h·k), error correction h·k / (c + h·k) per
+        // substep. The servo measures its error as half the angle and corrects it over the whole step, not the
+        // substep, so its bias is that correction times twice the substep count.
+        var substeps = physics.jitter.SubstepCount;
+        var substep = step / substeps;
         var stiffness = damper + substep * spring;
         m_servo.Softness = 1f / stiffness;
-        m_servo.Bias = substep * spring / stiffness;
+        m_servo.Bias = 2f * substeps * substep * spring / stiffness;
         m_servo.MaximumTorque = slerpDrive.maximumForce;
         m_servo.TargetRelativeOrientation = TargetRelative();
     }

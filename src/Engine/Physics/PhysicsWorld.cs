@@ -334,6 +334,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         body.Orientation = rigidbody.transform.rotation.ToJitter();
         body.MotionType = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         body.AffectedByGravity = rigidbody.useGravity;
+        if (rigidbody.collisionDetectionMode == CollisionDetectionMode.Continuous)
+        {
+            body.EnableCcd = true;
+        }
+
         rigidbody.appliedSettings = null;
         rigidbody.body = body;
         rigidbody.physics = this;

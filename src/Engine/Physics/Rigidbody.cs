@@ -22,6 +22,9 @@ public sealed class Rigidbody : Component
     public RigidbodyInterpolation interpolation;
     public RigidbodyConstraints constraints;
 
+    /// <summary>Read when the body joins the physics; continuous keeps fast bodies from passing into the ground.</summary>
+    public CollisionDetectionMode collisionDetectionMode;
+
     internal RigidBody? body;
     internal PhysicsWorld? physics;
     internal readonly List<ColliderState> colliders = new();

@@ -7,4 +7,15 @@ public sealed class MeshRenderer : Behaviour
 {
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
     public Color color = Color.white;
+
+    /// <summary>Place on the visibility list, or -1 while not on it.</summary>
+    internal int visibilitySlot = -1;
+
+    internal override void OnObjectActivatedInternal() => World.Current.GetService<VisibilitySystem>()?.Add(this);
+
+    internal override void OnDestroyInternal()
+    {
+        World.CurrentOrNull?.GetService<VisibilitySystem>()?.Remove(this);
+        base.OnDestroyInternal();
+    }
 }

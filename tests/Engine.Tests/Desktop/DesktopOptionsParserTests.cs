@@ -80,6 +80,7 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--windowed", "--windowed" }, "--windowed is given more than once")]
     [InlineData(new[] { "--help", "-h" }, "--help is given more than once")]
     [InlineData(new[] { "--content" }, "--content needs a value")]
+    [InlineData(new[] { "--frame-times", "t.txt" }, "add --headless")]
     public void Bad_command_lines_name_what_is_wrong(string[] arguments, string expected)
     {
         var error = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(arguments));

@@ -117,4 +117,18 @@ public class ProgramTests
         Assert.Equal(ExitCode.Failure,
             Program.Main(["--headless", "--frames", "1", "--content", DataFolder(), "--data-dir", DataFolder()]));
     }
+
+    [Fact]
+    public void Headless_frame_times_are_written_one_a_line()
+    {
+        var data = DataFolder();
+        var times = Path.Combine(data, "frames.txt");
+        Directory.CreateDirectory(data);
+
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "12", "--frame-times", times, "--data-dir", data]));
+
+        var lines = File.ReadAllLines(times);
+        Assert.Equal(12, lines.Length);
+        Assert.All(lines, line => Assert.True(double.Parse(line, System.Globalization.CultureInfo.InvariantCulture) >= 0));
+    }
 }

@@ -23,7 +23,11 @@ public sealed class AllocationTests : IDisposable
         var hits = new RaycastHit[8];
         var overlaps = new Collider[8];
         sim.RunSeconds(1f);
-        Work(physics, mover, hits, overlaps);
+        // Warm rounds take in the solver's one-off growth as the mover first meets new contacts.
+        for (var i = 0; i < 30; i++)
+        {
+            Work(physics, mover, hits, overlaps);
+        }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < 30; i++)

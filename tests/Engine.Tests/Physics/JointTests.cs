@@ -59,6 +59,49 @@ public class JointTests
         Assert.True(limb.angularVelocity.magnitude < 0.05f, $"still turning at {limb.angularVelocity}");
     }
 
+    [Theory]
+    [InlineData(2000f, 400f, 400f)]
+    [InlineData(15000f, 2000f, 2000f)]
+    // A damper slower than a fifth of a second of its spring is cut back to that, so limp drives let go.
+    [InlineData(150f, 500f, 30f)]
+    public void A_drive_turns_a_free_body_back_as_its_spring_and_damper_say(float spring, float damper, float actingDamper)
+    {
+        var fixture = new PhysicsFixture();
+        var box = fixture.Box("block", new Vec3(0f, 5f, 0f), new Vec3(1f, 1f, 1f));
+        var body = box.gameObject.AddComponent<Rigidbody>();
+        body.mass = 100f;
+        body.useGravity = false;
+        var joint = box.gameObject.AddComponent<ConfigurableJoint>();
+        joint.xMotion = joint.yMotion = joint.zMotion = ConfigurableJointMotion.Free;
+        joint.slerpDrive = new JointDrive(spring, damper, float.PositiveInfinity);
+        fixture.Steps(1);
+
+        // Asks for the block turned one radian about z: the drive pulls it from rest toward that.
+        joint.targetRotation = Quat.AngleAxis(-57.29578f, Vec3.forward);
+        var inertia = 100f * 2f / 12f;
+        var halfway = TimeToHalfway(spring, actingDamper, inertia);
+        var steps = (int)MathF.Round(halfway / Time.fixedDeltaTime);
+        fixture.Steps(steps);
+
+        var turned = Quat.Angle(Quat.identity, box.transform.rotation) * MathF.PI / 180f;
+        Assert.InRange(turned, 0.4f, 0.6f);
+    }
+
+    /// <summary>When a body of that inertia on that spring and damper first comes halfway to its target from rest.</summary>
+    private static float TimeToHalfway(float spring, float damper, float inertia)
+    {
+        const float tick = 1e-5f;
+        float error = 1f, speed = 0f, time = 0f;
+        while (error > 0.5f)
+        {
+            speed += (-spring * error - damper * speed) / inertia * tick;
+            error += speed * tick;
+            time += tick;
+        }
+
+        return time;
+    }
+
     [Fact]
     public void A_driven_chain_hangs_without_blowing_up()
     {
@@ -78,7 +121,8 @@ public class JointTests
             previous = link;
         }
 
-        fixture.Steps(300);
+        // Lightly damped, the chain swings for a while before it hangs still.
+        fixture.Steps(600);
 
         foreach (var link in links)
         {

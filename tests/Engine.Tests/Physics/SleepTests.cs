@@ -47,4 +47,26 @@ public class SleepTests
         Assert.False(top.IsSleeping());
         Assert.True(top.transform.position.y > restingHeight + 0.2f);
     }
+
+    [Fact]
+    public void A_kinematic_box_on_the_floor_made_dynamic_lands_on_it_rather_than_falling_through()
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        var box = fixture.Box("crate", new Vec3(0f, 0.5f, 0f), Vec3.one);
+        var body = box.gameObject.AddComponent<Rigidbody>();
+        body.isKinematic = true;
+        for (var i = 0; i < 30; i++)
+        {
+            fixture.world.Tick(PhysicsFixture.Frame);
+        }
+
+        body.isKinematic = false;
+        for (var i = 0; i < 120; i++)
+        {
+            fixture.world.Tick(PhysicsFixture.Frame);
+        }
+
+        Assert.InRange(body.position.y, 0.4f, 0.6f);
+    }
 }

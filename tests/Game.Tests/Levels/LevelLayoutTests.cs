@@ -89,7 +89,7 @@ public sealed class LevelLayoutTests
         Assert.NotNull(LevelPauser.instance);
         Assert.NotNull(sim.Find<PlayerLevelPause>());
         Assert.Equal([0, 1, 2], sim.FindAll<Star>().Select(star => star.index).Order());
-        Assert.True(sim.FindAll<Collectable>().Count(collectable => collectable is not Star) >= 20, "coins worth chasing");
+        Assert.True(sim.FindAll<Collectable>().Count(collectable => collectable.name.StartsWith("Coin ", StringComparison.Ordinal)) >= 20, "coins worth chasing");
         Assert.NotNull(sim.FindObject("Goal")!.GetComponent<LevelController>());
         Assert.Contains(LevelFinisher.instance!.nextScene, sim.Content.project.buildList);
     }

@@ -16,7 +16,9 @@ public sealed class LevelRecordedRunTests
     {
         { "Scene1", 26.05f },
         { "Scene2", 23.53f },
-        { "Scene3", 35.03f },
+        { "Scene3", 35.82f },
+        { "Scene4", 61.65f },
+        { "Scene5", 46.6f },
     };
 
     [Theory]
@@ -42,7 +44,7 @@ public sealed class LevelRecordedRunTests
         // Into the source tree's content folder, beside the test project.
         var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays"));
         Directory.CreateDirectory(folder);
-        foreach (var scene in (string[])["Scene1", "Scene2", "Scene3"])
+        foreach (var scene in (string[])["Scene1", "Scene2", "Scene3", "Scene4", "Scene5"])
         {
             var bytes = RecordedRuns.Record(scene, sim =>
             {

@@ -10,12 +10,13 @@ namespace Game.Tests.Levels;
 internal sealed class RunBot(LevelRun run)
 {
     private const string Run = "X";
+    private const string PickAndThrow = "Y";
 
-    /// <summary>Steers to (<paramref name="x"/>, <paramref name="z"/>) on the ground and stops there.</summary>
+    /// <summary>Steers to (<paramref name="x"/>, <paramref name="z"/>) and stops there, standing on the ground.</summary>
     public RunBot Go(float x, float z, bool running = false, float seconds = 10f)
     {
         SetRunning(running);
-        var arrived = run.RunUntil(() => Steer(x, z) < 0.35f, seconds);
+        var arrived = run.RunUntil(() => Steer(x, z) < 0.35f && run.player.isGrounded, seconds);
         run.Steer(0f, 0f);
         SetRunning(false);
         Assert.True(arrived, $"never reached ({x}, {z}): {run.where}");
@@ -23,27 +24,8 @@ internal sealed class RunBot(LevelRun run)
     }
 
     /// <summary>Jumps (held, for the full height) steering at (<paramref name="x"/>, <paramref name="z"/>) and lands.</summary>
-    public RunBot JumpTo(float x, float z, bool running = false, float seconds = 4f)
-    {
-        SetRunning(running);
-        run.sim.Input.Press(LevelRun.Jump);
-        var frames = 0;
-        var landed = run.RunUntil(() =>
-        {
-            if (++frames == 30)
-            {
-                run.sim.Input.Release(LevelRun.Jump);
-            }
-
-            var left = Steer(x, z);
-            return frames > 10 && run.player.isGrounded && left < 1.5f;
-        }, seconds);
-        run.sim.Input.Release(LevelRun.Jump);
-        run.Steer(0f, 0f);
-        SetRunning(false);
-        Assert.True(landed, $"jump to ({x}, {z}) never landed there: {run.where}");
-        return this;
-    }
+    public RunBot JumpTo(float x, float z, bool running = false, float seconds = 4f) =>
+        Leap(x, z, float.PositiveInfinity, running, seconds);
 
     /// <summary>
     /// Climbs by wall jumps: jumps at the wall on the <paramref name="side"/> (+1 east, -1 west), jumps again
@@ -174,6 +156,95 @@ internal sealed class RunBot(LevelRun run)
         return false;
     }
 
+    /// <summary>
+    /// A running jump: runs at (<paramref name="x"/>, <paramref name="z"/>), takes off once it is
+    /// <paramref name="reach"/> away and lands there.
+    /// </summary>
+    public RunBot RunningJump(float x, float z, float reach, float seconds = 4f) => Leap(x, z, reach, true, seconds);
+
+    /// <summary>Crouches and crawls east until past <paramref name="x"/>.</summary>
+    public RunBot CrawlEastTo(float x, float seconds = 6f)
+    {
+        run.sim.Input.Press(LevelRun.Crouch);
+        run.sim.Step();
+        run.Steer(1f, 0f);
+        var through = run.RunUntil(() => run.position.x > x, seconds);
+        run.Steer(0f, 0f);
+        run.sim.Input.Release(LevelRun.Crouch);
+        Assert.True(through, $"never crawled past {x}: {run.where}");
+        return this;
+    }
+
+    /// <summary>
+    /// Rides an updraft east of the player up against the buttress behind it and jumps off the wall onto the floor
+    /// at <paramref name="floor"/>.
+    /// </summary>
+    public RunBot UpdraftTo(float floor)
+    {
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.x > 9.8f, 2f), run.where);
+        WaitUntil(() => run.player.states!.current is WallDragPlayerState && run.feetHeight > floor, "the updraft's top", 5f);
+        run.HoldJump(0.3f);
+        return WaitUntil(() => run.player.isGrounded && run.feetHeight > floor - 0.2f, "landing on the floor above", 3f);
+    }
+
+    /// <summary>Stomps the enemy placed as <paramref name="name"/> until it is defeated: jumps at it whenever it is near.</summary>
+    public RunBot Stomp(string name, float seconds = 12f)
+    {
+        // A patrolling enemy walks off from its group of waypoints: the one nearest the group is it.
+        var placed = run.sim.FindObject(name)!;
+        var enemy = placed.GetComponent<Enemy>() ?? Nearest(placed.transform.position);
+        var health = enemy.GetComponent<Health>()!;
+        var defeated = run.RunUntil(() =>
+        {
+            var at = enemy.transform.position;
+            var left = Steer(at.x, at.z);
+            run.sim.Input.Release(LevelRun.Jump);
+            if (run.player.isGrounded && left < 2.5f)
+            {
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+
+            return health.current <= 0;
+        }, seconds);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(0f, 0f);
+        Assert.True(defeated, $"{name} still stands with {health.current}: {run.where}");
+        return this;
+    }
+
+    /// <summary>
+    /// Picks up <paramref name="block"/> from just south of it, carries it north to stand 0.9 m short of
+    /// (<paramref name="x"/>, <paramref name="z"/>), where it rides, and lets it drop there.
+    /// </summary>
+    public RunBot Carry(string block, float x, float z)
+    {
+        var target = run.sim.FindObject(block)!.transform;
+        var from = target.position;
+        Go(from.x, from.z - 1.8f);
+
+        // Up to it slowly, facing north, then reach for it.
+        run.Steer(0f, 0.3f);
+        run.RunUntil(() => from.z - run.position.z < 1.05f, 3f);
+        run.Steer(0f, 0f);
+        run.sim.RunSeconds(0.3f);
+        for (var tries = 0; tries < 10 && !run.player.holding; tries++)
+        {
+            run.Tap(PickAndThrow);
+            run.sim.RunSeconds(0.2f);
+        }
+
+        Assert.True(run.player.holding, $"never picked up {block} at {target.position}: {run.where}");
+        Go(x, z - 1.4f).Go(x, z - 0.9f);
+
+        // Standing still, so the block drops rather than flies.
+        run.sim.RunSeconds(0.5f);
+        run.Tap(PickAndThrow);
+        run.sim.RunSeconds(0.6f);
+        Assert.False(run.player.holding);
+        return this;
+    }
+
     /// <summary>Stands still for <paramref name="seconds"/>.</summary>
     public RunBot Wait(float seconds)
     {
@@ -187,6 +258,47 @@ internal sealed class RunBot(LevelRun run)
         run.Steer(0f, 0f);
         Assert.True(run.RunUntil(condition, seconds), $"{what} never happened: {run.where}");
         return this;
+    }
+
+    // Steers at the landing point, takes off once it is within reach and holds the jump for half a second.
+    private RunBot Leap(float x, float z, float reach, bool running, float seconds)
+    {
+        SetRunning(running);
+        var frames = -1;
+        var landed = run.RunUntil(() =>
+        {
+            var left = Steer(x, z);
+            if (frames < 0 && left <= reach)
+            {
+                run.sim.Input.Press(LevelRun.Jump);
+                frames = 0;
+            }
+            else if (frames >= 0 && ++frames == 30)
+            {
+                run.sim.Input.Release(LevelRun.Jump);
+            }
+
+            return frames > 10 && run.player.isGrounded && left < 1.5f;
+        }, seconds);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(0f, 0f);
+        SetRunning(false);
+        Assert.True(landed, $"jump to ({x}, {z}) never landed there: {run.where}");
+        return this;
+    }
+
+    private Enemy Nearest(Vec3 point)
+    {
+        Enemy? nearest = null;
+        foreach (var enemy in run.sim.FindAll<Enemy>())
+        {
+            if (nearest is null || Vec3.Distance(enemy.transform.position, point) < Vec3.Distance(nearest.transform.position, point))
+            {
+                nearest = enemy;
+            }
+        }
+
+        return nearest!;
     }
 
     private void SetRunning(bool running)

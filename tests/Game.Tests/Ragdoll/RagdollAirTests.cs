@@ -55,6 +55,46 @@ public class RagdollAirTests
     }
 
     [Fact]
+    public void Landing_from_a_drop_settles_on_its_feet_without_hopping()
+    {
+        using var run = new RagdollRun();
+        run.sim.Step(30);
+        run.Place(new Vec3(0f, 2f, 3f));
+        Assert.True(run.StepUntil(() => run.controller.inAir, 10));
+        Assert.True(run.StepUntil(() => !run.controller.inAir, 60), "never landed");
+
+        for (var frame = 0; frame < 100; frame++)
+        {
+            run.sim.Step();
+            Assert.False(run.controller.inAir, $"hopped off the ground {frame} frames after landing");
+        }
+
+        Assert.True(run.FastestPart() < 0.2f, $"still moving at {run.FastestPart()}");
+        Assert.True(run.upright);
+    }
+
+    [Fact]
+    public void A_limp_fall_onto_the_ground_at_over_twenty_metres_a_second_does_not_bounce()
+    {
+        using var run = new RagdollRun();
+        run.Place(new Vec3(0f, 27f, 3f));
+        Assert.True(run.StepUntil(() => run.root.position.y < 1.5f, 200), "never came down");
+        Assert.True(run.controller.ragdollMode);
+        Assert.True(run.controller.physicsBody!.velocity.y < -20f);
+
+        Assert.True(run.StepUntil(() => run.controller.physicsBody.velocity.y > -2f, 20), "the ground did not stop it");
+        var highest = 0f;
+        for (var frame = 0; frame < 100; frame++)
+        {
+            run.sim.Step();
+            highest = MathF.Max(highest, run.root.position.y);
+            Assert.True(run.Part(3).position.y > -0.05f, "a foot went into the ground");
+        }
+
+        Assert.True(highest < 1f, $"bounced up to {highest}");
+    }
+
+    [Fact]
     public void Holding_jump_jumps_once_and_a_new_press_jumps_again_once_grounded()
     {
         using var run = new RagdollRun();
@@ -62,7 +102,7 @@ public class RagdollAirTests
         run.sim.Input.SetAxis("Jump", 1f);
         Assert.True(run.StepUntil(() => run.controller.inAir, 30));
         Assert.True(run.StepUntil(() => !run.controller.inAir, 120), "never landed");
-        run.sim.Step(150); // the legs spring it up a little a few times before it settles
+        run.sim.Step(150); // lets it settle on its feet
         Assert.False(run.controller.jumping); // still held: no second jump
         Assert.False(run.controller.inAir);
 

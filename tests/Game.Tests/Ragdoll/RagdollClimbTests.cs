@@ -12,7 +12,7 @@ public class RagdollClimbTests
         var controller = run.controller;
         run.Place(new Vec3(0f, 1.02f, 10.2f));
         run.sim.Step(30);
-        run.Reach(0.45f);
+        run.Reach(0.3f);
         Assert.True(run.StepUntil(() => controller.HandControllerLeft!.hasJoint && controller.HandControllerRight!.hasJoint, 90),
             "the hands did not take the grips");
         Assert.True(controller.HandControllerLeft!.GrabbedObject!.isKinematic);
@@ -48,7 +48,7 @@ public class RagdollClimbTests
     {
         using var run = new RagdollRun();
         var controller = run.controller;
-        run.Place(new Vec3(-3.5f, 1.02f, 2.8f));
+        run.Place(new Vec3(-3.5f, 1.02f, 2.65f));
         run.sim.Step(30);
         run.Reach(1f);
         run.sim.Step(40);

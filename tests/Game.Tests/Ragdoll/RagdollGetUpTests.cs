@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
 
 namespace Game.Tests.Ragdoll;
 
@@ -41,6 +42,38 @@ public class RagdollGetUpTests
         run.sim.RunSeconds(3f);
         Assert.True(run.upright, $"head {run.head.position.y}, pelvis {run.root.position.y}");
         Assert.False(run.controller.inAir);
+    }
+
+    [Theory]
+    [InlineData(-90f)] // on its back
+    [InlineData(90f)] // on its front
+    public void Knocked_down_lying_flat_the_get_up_stands_the_figure_again(float pitch)
+    {
+        using var run = new RagdollRun();
+        run.sim.Step(30);
+        run.root.rotation = Quat.Euler(pitch, 0f, 0f);
+        run.Place(new Vec3(0f, 0.3f, 3f));
+        run.controller.KnockDown();
+        Assert.True(run.StepUntil(() => run.controller.cooledDown, 60), "no balance contact");
+        run.sim.RunSeconds(1.9f);
+        Assert.True(run.head.position.y < 0.6f, "not lying flat");
+
+        Assert.True(run.StepUntil(() => !run.controller.ragdollMode, 200), "never came out of ragdoll mode");
+        run.sim.RunSeconds(3f);
+        Assert.True(run.upright, $"head {run.head.position.y}, pelvis {run.root.position.y}");
+        Assert.True(run.FastestPart() < 0.5f, $"still moving at {run.FastestPart()}");
+    }
+
+    [Fact]
+    public void Knocked_down_the_figure_goes_limp_and_crumples_before_it_gets_up()
+    {
+        using var run = new RagdollRun();
+        run.sim.Step(30);
+        run.controller.KnockDown();
+        run.Part(8).GetComponent<Rigidbody>()!.velocity = new Vec3(0f, 0f, 2f); // the blow that knocked it down
+        run.sim.RunSeconds(1.9f);
+        Assert.True(run.controller.ragdollMode);
+        Assert.True(run.head.position.y < 0.8f, $"still standing: head at {run.head.position.y}");
     }
 
     /// <summary>Runs on to the time given and checks the root, the legs and pelvis, and the upper body (parts 7–14).</summary>

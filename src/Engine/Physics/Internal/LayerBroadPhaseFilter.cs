@@ -4,7 +4,8 @@ namespace KORVANE.Engine.Physics.Internal;
 
 /// <summary>
 /// Keeps Jitter2 from making contacts that the engine does not want: pairs involving a trigger (triggers are
-/// tracked by <see cref="TriggerTracker"/>) and pairs whose layers ignore each other.
+/// tracked by <see cref="TriggerTracker"/>), pairs whose layers ignore each other, and pairs where neither body
+/// is dynamic (a capsule mover on the floor, a kinematic platform by a wall), which nothing could answer.
 /// </summary>
 internal sealed class LayerBroadPhaseFilter(LayerCollisionMatrix layers) : IBroadPhaseFilter
 {
@@ -16,6 +17,13 @@ internal sealed class LayerBroadPhaseFilter(LayerCollisionMatrix layers) : IBroa
         }
 
         if (a.isTrigger || b.isTrigger)
+        {
+            return false;
+        }
+
+        if (proxyA is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } bodyA } &&
+            proxyB is Jitter2.Collision.Shapes.RigidBodyShape { RigidBody: { } bodyB } &&
+            bodyA.MotionType != Jitter2.Dynamics.MotionType.Dynamic && bodyB.MotionType != Jitter2.Dynamics.MotionType.Dynamic)
         {
             return false;
         }

@@ -9,6 +9,17 @@ namespace KORVANE.Engine.Rendering;
 /// </summary>
 public sealed class ParticleSystem : Behaviour
 {
+    /// <summary>Place on the visibility list, or -1 while not on it.</summary>
+    internal int visibilitySlot = -1;
+
+    internal override void OnObjectActivatedInternal() => World.Current.GetService<VisibilitySystem>()?.Add(this);
+
+    internal override void OnDestroyInternal()
+    {
+        World.CurrentOrNull?.GetService<VisibilitySystem>()?.Remove(this);
+        base.OnDestroyInternal();
+    }
+
     public float duration = 1f;
     public bool loop = true;
     public bool playOnAwake = true;

@@ -6,107 +6,110 @@ namespace KORVANE.Engine.Rendering;
 /// Decides once a frame, after the late updates, which renderers the main camera sees, and tells the
 /// behaviours of an object when its renderer leaves or enters the view (<c>OnBecameInvisible</c>,
 /// <c>OnBecameVisible</c>). The same rule runs headless and in the window, so tests see what players see;
-/// without a main camera nothing is visible.
+/// without a main camera nothing is visible. Renderers join the list when they are first enabled and leave it
+/// when destroyed, so a frame walks the list, never the scene; a renderer switched off stays on it, so it
+/// still reports leaving the view.
 /// </summary>
 public sealed class VisibilitySystem : IWorldSystem
 {
-    private readonly Dictionary<Behaviour, bool> m_visible = new(ReferenceEqualityComparer.Instance);
-    private readonly List<MeshRenderer> m_meshes = new();
-    private readonly List<ParticleSystem> m_particles = new();
-    private readonly List<Behaviour> m_gone = new();
-    private int m_frame;
-    private readonly Dictionary<Behaviour, int> m_seen = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Behaviour> m_renderers = new();
+    private readonly List<bool> m_visible = new();
 
     /// <summary>Whether the main camera saw this renderer in the last frame.</summary>
-    public bool IsVisible(Behaviour renderer) => m_visible.TryGetValue(renderer, out var visible) && visible;
-
-    void IWorldSystem.AfterLateUpdate(World world)
+    public bool IsVisible(Behaviour renderer)
     {
-        m_frame++;
-        var camera = Camera.main;
-        var hasCamera = camera is not null && camera.isActiveAndEnabled;
-        var frustum = hasCamera ? new ViewFrustum(camera!) : default;
-
-        GatherRenderers(world);
-        for (var i = 0; i < m_meshes.Count; i++)
-        {
-            var mesh = m_meshes[i];
-            Update(world, mesh, hasCamera && mesh.isActiveAndEnabled &&
-                                frustum.Intersects(mesh.transform.position, BoundingRadius(mesh)));
-        }
-
-        for (var i = 0; i < m_particles.Count; i++)
-        {
-            var effect = m_particles[i];
-            Update(world, effect, hasCamera && effect.isActiveAndEnabled && effect.particleCount > 0 &&
-                                  frustum.Intersects(effect.transform.position, effect.startSpeed * effect.startLifetime + 1f));
-        }
-
-        ForgetRenderersNotSeen(world);
+        var slot = SlotOf(renderer);
+        return slot >= 0 && slot < m_renderers.Count && ReferenceEquals(m_renderers[slot], renderer) && m_visible[slot];
     }
 
-    private void GatherRenderers(World world)
-    {
-        m_meshes.Clear();
-        m_particles.Clear();
-        var loaded = world.loadedScenes;
-        for (var s = 0; s <= loaded.Count; s++)
-        {
-            var scene = s < loaded.Count ? loaded[s] : world.persistentScene;
-            var roots = scene.rootObjects;
-            for (var i = 0; i < roots.Count; i++)
-            {
-                // Inactive objects are gathered too: a renderer switched off must still report leaving the view.
-                roots[i].GetComponentsInChildren(m_meshes, true);
-                roots[i].GetComponentsInChildren(m_particles, true);
-            }
-        }
-    }
+    /// <summary>How many renderers are on the list.</summary>
+    public int count => m_renderers.Count;
 
-    private void Update(World world, Behaviour renderer, bool visibleNow)
+    internal void Add(Behaviour renderer)
     {
-        m_seen[renderer] = m_frame;
-        var wasVisible = m_visible.TryGetValue(renderer, out var before) && before;
-        if (wasVisible == visibleNow)
+        if (IsListed(renderer))
         {
-            if (!m_visible.ContainsKey(renderer))
-            {
-                m_visible[renderer] = visibleNow;
-            }
-
             return;
         }
 
-        m_visible[renderer] = visibleNow;
-        if (visibleNow)
-        {
-            world.NotifyBecameVisible(renderer.gameObject);
-        }
-        else
-        {
-            world.NotifyBecameInvisible(renderer.gameObject);
-        }
+        SetSlot(renderer, m_renderers.Count);
+        m_renderers.Add(renderer);
+        m_visible.Add(false);
     }
 
-    private void ForgetRenderersNotSeen(World world)
+    internal void Remove(Behaviour renderer)
     {
-        m_gone.Clear();
-        foreach (var pair in m_seen)
+        if (!IsListed(renderer))
         {
-            if (pair.Value != m_frame)
-            {
-                m_gone.Add(pair.Key);
-            }
+            return;
         }
 
-        for (var i = 0; i < m_gone.Count; i++)
+        var slot = SlotOf(renderer);
+        var last = m_renderers.Count - 1;
+        m_renderers[slot] = m_renderers[last];
+        m_visible[slot] = m_visible[last];
+        SetSlot(m_renderers[slot], slot);
+        m_renderers.RemoveAt(last);
+        m_visible.RemoveAt(last);
+        SetSlot(renderer, -1);
+    }
+
+    void IWorldSystem.AfterLateUpdate(World world)
+    {
+        var camera = Camera.main;
+        var hasCamera = camera is not null && camera.isActiveAndEnabled;
+        var frustum = hasCamera ? new ViewFrustum(camera!) : default;
+        // Notifications may destroy renderers (removed at the end of the frame), so the count is read each time.
+        for (var i = 0; i < m_renderers.Count; i++)
         {
-            var renderer = m_gone[i];
-            m_seen.Remove(renderer);
-            if (m_visible.Remove(renderer, out var wasVisible) && wasVisible && renderer.IsAlive)
+            var renderer = m_renderers[i];
+            var visibleNow = hasCamera && renderer.isActiveAndEnabled && renderer switch
+            {
+                MeshRenderer mesh => frustum.Intersects(mesh.transform.position, BoundingRadius(mesh)),
+                ParticleSystem effect => effect.particleCount > 0 &&
+                                         frustum.Intersects(effect.transform.position, effect.startSpeed * effect.startLifetime + 1f),
+                _ => false,
+            };
+            if (m_visible[i] == visibleNow)
+            {
+                continue;
+            }
+
+            m_visible[i] = visibleNow;
+            if (visibleNow)
+            {
+                world.NotifyBecameVisible(renderer.gameObject);
+            }
+            else
             {
                 world.NotifyBecameInvisible(renderer.gameObject);
             }
+        }
+    }
+
+    private bool IsListed(Behaviour renderer)
+    {
+        var slot = SlotOf(renderer);
+        return slot >= 0 && slot < m_renderers.Count && ReferenceEquals(m_renderers[slot], renderer);
+    }
+
+    private static int SlotOf(Behaviour renderer) => renderer switch
+    {
+        MeshRenderer mesh => mesh.visibilitySlot,
+        ParticleSystem effect => effect.visibilitySlot,
+        _ => -1,
+    };
+
+    private static void SetSlot(Behaviour renderer, int slot)
+    {
+        switch (renderer)
+        {
+            case MeshRenderer mesh:
+                mesh.visibilitySlot = slot;
+                break;
+            case ParticleSystem effect:
+                effect.visibilitySlot = slot;
+                break;
         }
     }
 

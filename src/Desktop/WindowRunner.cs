@@ -71,6 +71,7 @@ internal static class WindowRunner
         }
         finally
         {
+            run.BeforeShutdown();
             world.Shutdown();
             extensions.Shutdown(world);
         }

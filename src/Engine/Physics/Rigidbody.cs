@@ -32,6 +32,9 @@ public sealed class Rigidbody : Component
     internal float appliedMass = -1f;
     internal AppliedSettings? appliedSettings;
     internal bool wakeRequested;
+    internal bool listedKinematic;
+    internal bool checkQueued;
+    private int m_recordedStep = -1;
     internal bool hasMoveTarget;
     internal Vec3 moveTarget;
     internal bool hasRotationTarget;
@@ -213,6 +216,7 @@ public sealed class Rigidbody : Component
         }
 
         hasMoveTarget = true;
+        physics?.CheckSoon(this);
         moveTarget = target;
     }
 
@@ -227,6 +231,7 @@ public sealed class Rigidbody : Component
         }
 
         hasRotationTarget = true;
+        physics?.CheckSoon(this);
         rotationTarget = target.normalized;
     }
 
@@ -252,8 +257,14 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Keeps this step's pose beside the last one; a body that has just started interpolating starts still.</summary>
-    internal void RecordStepPose()
+    internal void RecordStepPose(int step)
     {
+        if (m_recordedStep == step)
+        {
+            return;
+        }
+
+        m_recordedStep = step;
         if (interpolation == RigidbodyInterpolation.None)
         {
             m_stepVersion = -1;
@@ -284,6 +295,7 @@ public sealed class Rigidbody : Component
         }
 
         body.SetActivationState(true);
+        physics?.NoteWake(this);
         wakeRequested = true;
     }
 
@@ -297,6 +309,7 @@ public sealed class Rigidbody : Component
     {
         body!.Velocity += change.ToJitter();
         body.SetActivationState(true);
+        physics?.NoteWake(this);
         wakeRequested = true;
     }
 

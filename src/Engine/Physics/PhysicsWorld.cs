@@ -356,11 +356,43 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             }
         }
 
+        RewriteMovedByParents(m_kinematic);
+        RewriteMovedByParents(m_awake);
         for (var i = 0; i < m_awakeBefore.Count; i++)
         {
             if (m_awakeBefore[i].physics == this)
             {
                 m_awakeBefore[i].RecordStepPose(stepCount);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A body written back before a body above it was moved again by that parent's write: it gets its own pose
+    /// back. Jitter2 lists awake bodies in no particular order, so this repeats until a pass changes nothing.
+    /// </summary>
+    private void RewriteMovedByParents(List<Rigidbody> written)
+    {
+        for (var pass = 0; pass < 16; pass++)
+        {
+            var rewrote = false;
+            for (var i = 0; i < written.Count; i++)
+            {
+                var rigidbody = written[i];
+                var transform = rigidbody.transform;
+                if (rigidbody.writtenStep == stepCount && transform.version != rigidbody.writtenVersion)
+                {
+                    var body = rigidbody.body!;
+                    transform.SetPositionAndRotationQuietly(body.Position.ToEngine(), body.Orientation.ToEngine());
+                    rigidbody.writtenVersion = transform.version;
+                    rigidbody.RecordStepPose(stepCount, again: true);
+                    rewrote = true;
+                }
+            }
+
+            if (!rewrote)
+            {
+                return;
             }
         }
     }
@@ -792,7 +824,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
-    private static void FinishBody(Rigidbody rigidbody)
+    private void FinishBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
         if (rigidbody.isKinematic)
@@ -827,6 +859,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         var transform = rigidbody.transform;
         transform.SetPositionAndRotationQuietly(body.Position.ToEngine(), body.Orientation.ToEngine());
         rigidbody.writtenVersion = transform.version;
+        rigidbody.writtenStep = stepCount;
     }
 
     private Rigidbody? FindRegisteredBody(Collider collider)

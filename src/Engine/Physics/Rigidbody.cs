@@ -34,6 +34,7 @@ public sealed class Rigidbody : Component
     internal bool wakeRequested;
     internal bool listedKinematic;
     internal bool checkQueued;
+    internal int writtenStep = -1;
     private int m_recordedStep = -1;
     internal bool hasMoveTarget;
     internal Vec3 moveTarget;
@@ -257,13 +258,15 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Keeps this step's pose beside the last one; a body that has just started interpolating starts still.</summary>
-    internal void RecordStepPose(int step)
+    internal void RecordStepPose(int step, bool again = false)
     {
-        if (m_recordedStep == step)
+        if (m_recordedStep == step && !again)
         {
             return;
         }
 
+        // Recorded again in the same step (a parent moved it after its first record): only this step's pose changes.
+        var continues = m_stepVersion >= 0 && m_recordedStep != step;
         m_recordedStep = step;
         if (interpolation == RigidbodyInterpolation.None)
         {
@@ -273,7 +276,14 @@ public sealed class Rigidbody : Component
 
         var position = transform.position;
         var rotation = transform.rotation;
-        var continues = m_stepVersion >= 0;
+        if (m_stepVersion >= 0 && !continues)
+        {
+            m_stepPosition = position;
+            m_stepRotation = rotation;
+            m_stepVersion = transform.version;
+            return;
+        }
+
         m_previousStepPosition = continues ? m_stepPosition : position;
         m_previousStepRotation = continues ? m_stepRotation : rotation;
         m_stepPosition = position;

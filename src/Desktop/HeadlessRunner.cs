@@ -72,6 +72,7 @@ internal static class HeadlessRunner
             }
         }
 
+        world.Shutdown();
         return frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
     }
 

@@ -71,6 +71,7 @@ internal static class WindowRunner
         }
         finally
         {
+            world.Shutdown();
             extensions.Shutdown(world);
         }
     }

@@ -45,7 +45,7 @@ public class AllocationTests
         // Long enough for the runtime to finish tiering the frame's code, which may allocate on its own.
         world.Run(200);
 
-        AllocationMeter.AssertAllocatesNothing(() => world.Run(30), rounds: 4);
+        AllocationMeter.AssertAllocatesNothing(() => world.Run(24));
 
         Assert.Equal(325, behaviours[0].frames);
     }

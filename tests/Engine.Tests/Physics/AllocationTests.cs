@@ -35,7 +35,7 @@ public sealed class AllocationTests : IDisposable
             {
                 Work(physics, mover, hits, overlaps);
             }
-        }, rounds: 3);
+        });
     }
 
     [Fact]

@@ -25,6 +25,6 @@ public sealed class AllocationTests
         // The patrol and the platform rest a second on their first waypoint, then travel for two more.
         arena.simulation.RunSeconds(1.5f);
 
-        AllocationMeter.AssertAllocatesNothing(() => arena.simulation.Step(10), rounds: 3);
+        AllocationMeter.AssertAllocatesNothing(() => arena.simulation.Step(10));
     }
 }

@@ -26,6 +26,6 @@ public class SteadyFrameAllocationTests
         // Past the first seconds: intros, fades, first contacts and the buffers they grow are done.
         sim.RunSeconds(6f);
 
-        AllocationMeter.AssertAllocatesNothing(() => sim.Step(20), rounds: 3);
+        AllocationMeter.AssertAllocatesNothing(() => sim.Step(20));
     }
 }

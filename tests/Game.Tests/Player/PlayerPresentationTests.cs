@@ -225,10 +225,10 @@ public class PlayerPresentationTests
             player.GetComponentInChildren<PlayerSpinTrail>()!.enabled = false;
         }
 
-        // Twice to warm every path (pools, first transitions), then three measured rounds.
+        // Twice to warm every path (pools, first transitions), then the measured rounds.
         RunJumpAndSpin(run);
         RunJumpAndSpin(run);
-        return AllocationMeter.QuietestRound(() => RunJumpAndSpin(run), rounds: 3);
+        return AllocationMeter.QuietestRound(() => RunJumpAndSpin(run));
     }
 
     /// <summary>A short run across the strip near its start, a jump and a spin, clear of the sign and every object.</summary>

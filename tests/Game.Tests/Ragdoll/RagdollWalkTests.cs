@@ -39,6 +39,6 @@ public class RagdollWalkTests
         run.sim.Input.SetAxis("Vertical", 1f);
         run.sim.RunSeconds(1.5f);
 
-        AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(10), rounds: 3);
+        AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(10));
     }
 }

@@ -136,7 +136,7 @@ public sealed class GhostTests : IDisposable
         m_sim.Input.SetAxis("LeftThumbVertical", -1f);
         m_sim.Step(40);
 
-        AllocationMeter.AssertAllocatesNothing(() => m_sim.Step(10), rounds: 3);
+        AllocationMeter.AssertAllocatesNothing(() => m_sim.Step(10));
         input.recorder = null;
     }
 

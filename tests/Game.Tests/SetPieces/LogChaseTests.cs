@@ -218,7 +218,7 @@ public class LogChaseTests
         var first = chase.logs.GetChild(0);
 
         // Before the next log comes and before the first meets the start trigger (a first trigger pair grows a pool).
-        AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(5), rounds: 4);
+        AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(4));
         Assert.True(first.position.z > 74.8f, $"the first log reached the start trigger, at z {first.position.z}");
         Assert.Equal(3, chase.logs.childCount);
     }

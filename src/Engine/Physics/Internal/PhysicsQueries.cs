@@ -28,6 +28,7 @@ internal sealed class PhysicsQueries
     private readonly DynamicTree.SweepCastFilterPre m_acceptSweepProxy;
     private readonly DynamicTree.SweepCastFilterPost m_acceptSweep;
     private readonly DynamicTree.SweepCastFilterPre m_acceptMoverProxy;
+    private readonly DynamicTree.SweepCastFilterPre m_acceptSphereProxy;
     private readonly DynamicTree.SweepCastFilterPost m_acceptMoverSweep;
     private readonly ProxyBuffer m_candidates = new();
 
@@ -40,6 +41,17 @@ internal sealed class PhysicsQueries
     private float m_moverHalfLength;
     private JVector m_moverDirection;
 
+    // The sweep being answered in closed form where the shapes allow it, and its nearest such hit so far.
+    private Vec3 m_sweepCenter;
+    private float m_sweepRadius;
+    private float m_sweepHalfLength;
+    private Vec3 m_sweepDirection;
+    private float m_sweepDistance;
+    private Collider? m_boxHitCollider;
+    private float m_boxHitDistance;
+    private Vec3 m_boxHitNormal;
+    private Vec3 m_boxHitPoint;
+
     public PhysicsQueries(PhysicsWorld physics)
     {
         m_physics = physics;
@@ -48,6 +60,7 @@ internal sealed class PhysicsQueries
         m_acceptSweepProxy = AcceptProxy;
         m_acceptSweep = static result => result.Lambda > 0f;
         m_acceptMoverProxy = AcceptMoverProxy;
+        m_acceptSphereProxy = AcceptSphereProxy;
         m_acceptMoverSweep = AcceptMoverSweep;
         PreparePenetrationSolver();
     }
@@ -141,13 +154,19 @@ internal sealed class PhysicsQueries
         }
 
         Begin(layerMask, triggers);
+        BeginSweep(origin, radius, 0f, unit, maxDistance);
         var position = origin.ToJitter();
         var along = unit.ToJitter();
         var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.SweepCastSphere(radius, in position, in along, m_acceptSweepProxy, m_acceptSweep, out var proxy,
+            ? tree.SweepCastSphere(radius, in position, in along, m_acceptSphereProxy, m_acceptSweep, out var proxy,
                 out _, out var pointB, out var normal, out var lambda)
-            : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSweepProxy, m_acceptSweep,
+            : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSphereProxy, m_acceptSweep,
                 out proxy, out _, out pointB, out normal, out lambda);
+        if (TakeBoxHit(found, lambda, out hit))
+        {
+            return true;
+        }
+
         return found && MakeSweepHit(proxy, pointB, normal, lambda, out hit);
     }
 
@@ -255,6 +274,7 @@ internal sealed class PhysicsQueries
         m_moverRadius = radius;
         m_moverHalfLength = halfLength;
         m_moverDirection = direction.ToJitter();
+        BeginSweep(center, radius, halfLength, direction, distance);
         var orientation = JQuaternion.Identity;
         // Most sweeps start clear of everything; only a start inside a shape needs the slower filtered search.
         var found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
@@ -266,6 +286,11 @@ internal sealed class PhysicsQueries
         }
 
         m_mover = null;
+        if (TakeBoxHit(found, lambda, out hit))
+        {
+            return true;
+        }
+
         if (!found || proxy is not IColliderShape shape)
         {
             return false;
@@ -304,7 +329,95 @@ internal sealed class PhysicsQueries
 
     private bool AcceptMoverProxy(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { owner: var collider } && !collider.isTrigger && collider != m_mover &&
-        (m_moverLayerMask & (1 << collider.gameObject.layer)) != 0;
+        (m_moverLayerMask & (1 << collider.gameObject.layer)) != 0 && NeedsGeneralSweep(proxy);
+
+    private bool AcceptSphereProxy(IDynamicTreeProxy proxy) =>
+        AcceptProxy(proxy) && !StartsDeepInside(proxy) && NeedsGeneralSweep(proxy);
+
+    private void BeginSweep(Vec3 center, float radius, float halfLength, Vec3 direction, float distance)
+    {
+        m_sweepCenter = center;
+        m_sweepRadius = radius;
+        m_sweepHalfLength = halfLength;
+        m_sweepDirection = direction;
+        m_sweepDistance = distance;
+        m_boxHitCollider = null;
+    }
+
+    /// <summary>
+    /// Answers the sweep against a box in closed form when it can, keeping the nearest such hit; true when the
+    /// shape still needs Jitter2's general sweep.
+    /// </summary>
+    private bool NeedsGeneralSweep(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderBoxShape box)
+        {
+            return true;
+        }
+
+        var outcome = BoxSweep.Sweep(box, m_sweepCenter, m_sweepRadius, m_sweepHalfLength, m_sweepDirection, m_sweepDistance,
+            out var distance, out var normal, out var point);
+        if (outcome == BoxSweep.Outcome.Hit && (m_boxHitCollider is null || distance < m_boxHitDistance))
+        {
+            m_boxHitCollider = box.owner;
+            m_boxHitDistance = distance;
+            m_boxHitNormal = normal;
+            m_boxHitPoint = point;
+        }
+
+        return outcome == BoxSweep.Outcome.Undecided;
+    }
+
+    /// <summary>The closed-form box hit, when there is one nearer than what the general sweep found.</summary>
+    private bool TakeBoxHit(bool found, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        var collider = m_boxHitCollider;
+        m_boxHitCollider = null;
+        if (collider is null || (found && lambda <= m_boxHitDistance))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit
+        {
+            point = m_boxHitPoint,
+            normal = m_boxHitNormal,
+            distance = m_boxHitDistance,
+            collider = collider,
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the swept sphere starts well inside a sphere or capsule, which a single-hit cast skips anyway; the
+    /// body the cast is made from is the usual case.
+    /// </summary>
+    private bool StartsDeepInside(IDynamicTreeProxy proxy)
+    {
+        float reach;
+        float halfSegment;
+        switch (proxy)
+        {
+            case ColliderSphereShape sphere:
+                reach = sphere.Radius;
+                halfSegment = 0f;
+                break;
+            case ColliderCapsuleShape capsule:
+                reach = capsule.Radius;
+                halfSegment = capsule.Length * 0.5f;
+                break;
+            default:
+                return false;
+        }
+
+        var body = ((RigidBodyShape)proxy).RigidBody;
+        var middle = body.Position.ToEngine();
+        var axis = body.Orientation.ToEngine() * Vec3.up;
+        var along = Math.Clamp(Vec3.Dot(m_sweepCenter - middle, axis), -halfSegment, halfSegment);
+        var inside = reach + m_sweepRadius - 2e-3f;
+        return inside > 0f && (m_sweepCenter - (middle + axis * along)).sqrMagnitude < inside * inside;
+    }
 
     private bool AcceptMoverSweep(DynamicTree.SweepCastResult result)
     {

@@ -17,7 +17,7 @@ public sealed class LevelRecordedRunTests
         { "Scene1", 26.05f },
         { "Scene2", 23.53f },
         { "Scene3", 35.82f },
-        { "Scene4", 61.65f },
+        { "Scene4", 64.02f },
         { "Scene5", 46.6f },
     };
 

@@ -22,12 +22,16 @@ internal sealed class PhysicsQueries
     /// <summary>The radius of the thin capsule that stands for a mover's core segment (a capsule needs one).</summary>
     private const float CoreRadius = 1e-4f;
 
+    /// <summary>Sweeps up to this long gather their candidates from one box around the path instead of walking the tree along it.</summary>
+    private const float ShortSweep = 4f;
+
     private readonly PhysicsWorld m_physics;
     private readonly DynamicTree.RayCastFilterPre m_acceptProxy;
     private readonly DynamicTree.RayCastFilterPost m_acceptRay;
     private readonly DynamicTree.SweepCastFilterPre m_acceptSweepProxy;
     private readonly DynamicTree.SweepCastFilterPost m_acceptSweep;
     private readonly DynamicTree.SweepCastFilterPre m_acceptMoverProxy;
+    private readonly DynamicTree.SweepCastFilterPre m_acceptSphereProxy;
     private readonly DynamicTree.SweepCastFilterPost m_acceptMoverSweep;
     private readonly ProxyBuffer m_candidates = new();
 
@@ -40,6 +44,17 @@ internal sealed class PhysicsQueries
     private float m_moverHalfLength;
     private JVector m_moverDirection;
 
+    // The sweep being answered in closed form where the shapes allow it, and its nearest such hit so far.
+    private Vec3 m_sweepCenter;
+    private float m_sweepRadius;
+    private float m_sweepHalfLength;
+    private Vec3 m_sweepDirection;
+    private float m_sweepDistance;
+    private Collider? m_boxHitCollider;
+    private float m_boxHitDistance;
+    private Vec3 m_boxHitNormal;
+    private Vec3 m_boxHitPoint;
+
     public PhysicsQueries(PhysicsWorld physics)
     {
         m_physics = physics;
@@ -48,6 +63,7 @@ internal sealed class PhysicsQueries
         m_acceptSweepProxy = AcceptProxy;
         m_acceptSweep = static result => result.Lambda > 0f;
         m_acceptMoverProxy = AcceptMoverProxy;
+        m_acceptSphereProxy = AcceptSphereProxy;
         m_acceptMoverSweep = AcceptMoverSweep;
         PreparePenetrationSolver();
     }
@@ -141,13 +157,34 @@ internal sealed class PhysicsQueries
         }
 
         Begin(layerMask, triggers);
+        BeginSweep(origin, radius, 0f, unit, maxDistance);
         var position = origin.ToJitter();
         var along = unit.ToJitter();
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.SweepCastSphere(radius, in position, in along, m_acceptSweepProxy, m_acceptSweep, out var proxy,
-                out _, out var pointB, out var normal, out var lambda)
-            : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSweepProxy, m_acceptSweep,
-                out proxy, out _, out pointB, out normal, out lambda);
+        IDynamicTreeProxy? proxy;
+        JVector pointB;
+        JVector normal;
+        float lambda;
+        bool found;
+        if (maxDistance <= ShortSweep)
+        {
+            var sphere = new SupportPrimitives.Sphere(radius);
+            found = SweepCandidates(in sphere, new Vec3(radius, radius, radius), m_acceptSphereProxy, false, out proxy, out pointB,
+                out normal, out lambda);
+        }
+        else
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? tree.SweepCastSphere(radius, in position, in along, m_acceptSphereProxy, m_acceptSweep, out proxy,
+                    out _, out pointB, out normal, out lambda)
+                : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSphereProxy, m_acceptSweep,
+                    out proxy, out _, out pointB, out normal, out lambda);
+        }
+
+        if (TakeBoxHit(found, lambda, out hit))
+        {
+            return true;
+        }
+
         return found && MakeSweepHit(proxy, pointB, normal, lambda, out hit);
     }
 
@@ -194,7 +231,8 @@ internal sealed class PhysicsQueries
     {
         var sphere = new SupportPrimitives.Sphere(radius);
         var extents = new Vec3(radius, radius, radius);
-        return Overlap(ref sphere, position, JQuaternion.Identity, extents, results, layerMask, triggers);
+        return Overlap(ref sphere, position, JQuaternion.Identity, extents, results, layerMask, triggers, true, position, position,
+            radius);
     }
 
     public int OverlapBox(Vec3 center, Vec3 halfExtents, Quat orientation, Collider[] results, int layerMask,
@@ -202,7 +240,8 @@ internal sealed class PhysicsQueries
     {
         var box = new SupportPrimitives.Box(Abs(halfExtents).ToJitter());
         var geometry = ShapeGeometry.Box(halfExtents * 2f, Vec3.zero, Vec3.one);
-        return Overlap(ref box, center, orientation.ToJitter(), geometry.WorldExtents(orientation), results, layerMask, triggers);
+        return Overlap(ref box, center, orientation.ToJitter(), geometry.WorldExtents(orientation), results, layerMask, triggers,
+            false, center, center, 0f);
     }
 
     public int OverlapCapsule(Vec3 point0, Vec3 point1, float radius, Collider[] results, int layerMask,
@@ -211,7 +250,8 @@ internal sealed class PhysicsQueries
         CapsulePose(point0, point1, out var position, out var orientation, out var halfLength);
         var capsule = new SupportPrimitives.Capsule(radius, halfLength);
         var extents = Abs(point1 - point0) * 0.5f + new Vec3(radius, radius, radius);
-        return Overlap(ref capsule, position.ToEngine(), orientation, extents, results, layerMask, triggers);
+        return Overlap(ref capsule, position.ToEngine(), orientation, extents, results, layerMask, triggers, true, point0, point1,
+            radius);
     }
 
     /// <summary>
@@ -255,17 +295,37 @@ internal sealed class PhysicsQueries
         m_moverRadius = radius;
         m_moverHalfLength = halfLength;
         m_moverDirection = direction.ToJitter();
-        var orientation = JQuaternion.Identity;
-        // Most sweeps start clear of everything; only a start inside a shape needs the slower filtered search.
-        var found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
-            distance, m_acceptMoverProxy, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
-        if (found && lambda <= 0f && !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = proxy, Lambda = lambda }))
+        BeginSweep(center, radius, halfLength, direction, distance);
+        IDynamicTreeProxy? proxy;
+        JVector pointB;
+        JVector normal;
+        float lambda;
+        bool found;
+        if (distance <= ShortSweep)
         {
+            var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+            found = SweepCandidates(in capsule, new Vec3(radius, radius + halfLength, radius), m_acceptMoverProxy, true, out proxy,
+                out pointB, out normal, out lambda);
+        }
+        else
+        {
+            var orientation = JQuaternion.Identity;
+            // Most sweeps start clear of everything; only a start inside a shape needs the slower filtered search.
             found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
-                distance, m_acceptMoverProxy, m_acceptMoverSweep, out proxy, out _, out pointB, out normal, out lambda);
+                distance, m_acceptMoverProxy, null, out proxy, out _, out pointB, out normal, out lambda);
+            if (found && lambda <= 0f && !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = proxy, Lambda = lambda }))
+            {
+                found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
+                    distance, m_acceptMoverProxy, m_acceptMoverSweep, out proxy, out _, out pointB, out normal, out lambda);
+            }
         }
 
         m_mover = null;
+        if (TakeBoxHit(found, lambda, out hit))
+        {
+            return true;
+        }
+
         if (!found || proxy is not IColliderShape shape)
         {
             return false;
@@ -304,7 +364,147 @@ internal sealed class PhysicsQueries
 
     private bool AcceptMoverProxy(IDynamicTreeProxy proxy) =>
         proxy is IColliderShape { owner: var collider } && !collider.isTrigger && collider != m_mover &&
-        (m_moverLayerMask & (1 << collider.gameObject.layer)) != 0;
+        (m_moverLayerMask & (1 << collider.gameObject.layer)) != 0 && NeedsGeneralSweep(proxy);
+
+    private bool AcceptSphereProxy(IDynamicTreeProxy proxy) =>
+        AcceptProxy(proxy) && !StartsDeepInside(proxy) && NeedsGeneralSweep(proxy);
+
+    /// <summary>
+    /// The nearest hit of the current sweep among the shapes whose tree boxes its swept box touches: the cheap way
+    /// for the short sweeps movers and probes make. A shape the sweep starts in counts only for the mover, and only
+    /// when the move goes further into it; otherwise single-hit casts skip it.
+    /// </summary>
+    private bool SweepCandidates<T>(in T support, Vec3 extents, DynamicTree.SweepCastFilterPre accept, bool moverRules,
+        out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        proxy = null;
+        pointB = default;
+        normal = default;
+        lambda = m_sweepDistance;
+        var end = m_sweepCenter + m_sweepDirection * m_sweepDistance;
+        var box = new JBoundingBox((Vec3.Min(m_sweepCenter, end) - extents).ToJitter(),
+            (Vec3.Max(m_sweepCenter, end) + extents).ToJitter());
+        m_candidates.Clear();
+        var sink = new ProxySink(m_candidates);
+        tree.Query(ref sink, in box);
+        var orientation = JQuaternion.Identity;
+        var position = m_sweepCenter.ToJitter();
+        var direction = m_sweepDirection.ToJitter();
+        for (var i = 0; i < m_candidates.count; i++)
+        {
+            var candidate = m_candidates[i];
+            if (candidate is not RigidBodyShape shape || !accept(candidate))
+            {
+                continue;
+            }
+
+            if (!shape.Sweep(in support, in orientation, in position, in direction, out _, out var candidatePoint,
+                    out var candidateNormal, out var candidateLambda) || candidateLambda > lambda)
+            {
+                continue;
+            }
+
+            if (candidateLambda <= 0f && (!moverRules ||
+                    !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = candidate, Lambda = candidateLambda })))
+            {
+                continue;
+            }
+
+            proxy = candidate;
+            pointB = candidatePoint;
+            normal = candidateNormal;
+            lambda = candidateLambda;
+        }
+
+        m_candidates.Clear();
+        return proxy is not null;
+    }
+
+    private void BeginSweep(Vec3 center, float radius, float halfLength, Vec3 direction, float distance)
+    {
+        m_sweepCenter = center;
+        m_sweepRadius = radius;
+        m_sweepHalfLength = halfLength;
+        m_sweepDirection = direction;
+        m_sweepDistance = distance;
+        m_boxHitCollider = null;
+    }
+
+    /// <summary>
+    /// Answers the sweep against a box in closed form when it can, keeping the nearest such hit; true when the
+    /// shape still needs Jitter2's general sweep.
+    /// </summary>
+    private bool NeedsGeneralSweep(IDynamicTreeProxy proxy)
+    {
+        if (proxy is not ColliderBoxShape box)
+        {
+            return true;
+        }
+
+        var outcome = BoxSweep.Sweep(box, m_sweepCenter, m_sweepRadius, m_sweepHalfLength, m_sweepDirection, m_sweepDistance,
+            out var distance, out var normal, out var point);
+        if (outcome == BoxSweep.Outcome.Hit && (m_boxHitCollider is null || distance < m_boxHitDistance))
+        {
+            m_boxHitCollider = box.owner;
+            m_boxHitDistance = distance;
+            m_boxHitNormal = normal;
+            m_boxHitPoint = point;
+        }
+
+        return outcome == BoxSweep.Outcome.Undecided;
+    }
+
+    /// <summary>The closed-form box hit, when there is one nearer than what the general sweep found.</summary>
+    private bool TakeBoxHit(bool found, float lambda, out RaycastHit hit)
+    {
+        hit = default;
+        var collider = m_boxHitCollider;
+        m_boxHitCollider = null;
+        if (collider is null || (found && lambda <= m_boxHitDistance))
+        {
+            return false;
+        }
+
+        hit = new RaycastHit
+        {
+            point = m_boxHitPoint,
+            normal = m_boxHitNormal,
+            distance = m_boxHitDistance,
+            collider = collider,
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Whether the swept sphere starts well inside a sphere or capsule, which a single-hit cast skips anyway; the
+    /// body the cast is made from is the usual case.
+    /// </summary>
+    private bool StartsDeepInside(IDynamicTreeProxy proxy)
+    {
+        float reach;
+        float halfSegment;
+        switch (proxy)
+        {
+            case ColliderSphereShape sphere:
+                reach = sphere.Radius;
+                halfSegment = 0f;
+                break;
+            case ColliderCapsuleShape capsule:
+                reach = capsule.Radius;
+                halfSegment = capsule.Length * 0.5f;
+                break;
+            default:
+                return false;
+        }
+
+        var body = ((RigidBodyShape)proxy).RigidBody;
+        var middle = body.Position.ToEngine();
+        var axis = body.Orientation.ToEngine() * Vec3.up;
+        var along = Math.Clamp(Vec3.Dot(m_sweepCenter - middle, axis), -halfSegment, halfSegment);
+        var inside = reach + m_sweepRadius - 2e-3f;
+        return inside > 0f && (m_sweepCenter - (middle + axis * along)).sqrMagnitude < inside * inside;
+    }
 
     private bool AcceptMoverSweep(DynamicTree.SweepCastResult result)
     {
@@ -476,8 +676,12 @@ internal sealed class PhysicsQueries
         return count;
     }
 
+    /// <summary>
+    /// The shapes overlapping the query shape. A rounded query (a sphere or capsule: a segment grown by a radius)
+    /// settles the shapes it can in closed form and leaves the rest to the general test.
+    /// </summary>
     private int Overlap<T>(ref T support, Vec3 center, JQuaternion orientation, Vec3 extents, Collider[] results,
-        int layerMask, QueryTriggerInteraction triggers)
+        int layerMask, QueryTriggerInteraction triggers, bool rounded, Vec3 segmentStart, Vec3 segmentEnd, float radius)
         where T : ISupportMappable
     {
         if (results.Length == 0)
@@ -500,10 +704,17 @@ internal sealed class PhysicsQueries
                 continue;
             }
 
+            var outcome = rounded ? RoundedOverlap.Test(shape, segmentStart, segmentEnd, radius) : RoundedOverlap.Outcome.Undecided;
+            if (outcome == RoundedOverlap.Outcome.Apart)
+            {
+                continue;
+            }
+
             var body = shape.RigidBody;
             var bodyOrientation = body.Orientation;
             var bodyPosition = body.Position;
-            if (NarrowPhase.Overlap(in support, in shape, in orientation, in bodyOrientation, in position, in bodyPosition))
+            if (outcome == RoundedOverlap.Outcome.Overlapping ||
+                NarrowPhase.Overlap(in support, in shape, in orientation, in bodyOrientation, in position, in bodyPosition))
             {
                 results[count++] = ((IColliderShape)shape).owner;
             }

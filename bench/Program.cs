@@ -4,7 +4,8 @@ namespace Bench;
 
 /// <summary>
 /// Runs the benchmarks named on the command line: <c>dotnet run -c Release --project bench -- --filter '*Frame*'</c>;
-/// <c>first-seconds</c> runs the cold-start measurement of <see cref="Startup.FirstSecondsRun"/> instead.
+/// <c>first-seconds</c> runs the cold-start measurement of <see cref="Startup.FirstSecondsRun"/> instead, and
+/// <c>parser-startup</c> the command-line start-up comparison of <see cref="Startup.ParserStartupRun"/>.
 /// </summary>
 public static class Program
 {
@@ -13,6 +14,16 @@ public static class Program
         if (args.Length > 0 && args[0] == "first-seconds")
         {
             return Startup.FirstSecondsRun.Run(args[1..]);
+        }
+
+        if (args.Length > 0 && args[0] == "parser-startup")
+        {
+            return Startup.ParserStartupRun.Run(args[1..]);
+        }
+
+        if (args.Length > 1 && args[0] == Startup.ParserStartupRun.ChildMode)
+        {
+            return Startup.ParserStartupRun.ParseOnce(args[1..]);
         }
 
         BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);

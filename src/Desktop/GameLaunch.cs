@@ -56,6 +56,7 @@ internal static class GameLaunch
                 headless = kind == HostKind.Headless,
                 systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
+            StartupWarmup.Run();
             if (options.touchControls && world.GetService<KORVANE.Engine.Input.InputService>() is { } input)
             {
                 input.touchControlsForced = true;

@@ -72,6 +72,8 @@ internal static class HeadlessRunner
             }
         }
 
+        run.BeforeShutdown();
+        world.Shutdown();
         return frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
     }
 

@@ -71,6 +71,8 @@ internal static class WindowRunner
         }
         finally
         {
+            run.BeforeShutdown();
+            world.Shutdown();
             extensions.Shutdown(world);
         }
     }

@@ -20,6 +20,7 @@ internal sealed class RecordedRun : IDisposable
     private readonly LevelRunWatcher m_watcher = new();
     private InputRecorder? m_recorder;
     private InputPlayback? m_playback;
+    private LevelRunResult? m_result;
 
     private RecordedRun(DesktopOptions options, InputRecording? recording)
     {
@@ -110,6 +111,15 @@ internal sealed class RecordedRun : IDisposable
 
     public void AfterFrame() => m_watcher.Update();
 
+    /// <summary>Takes how the replayed level stands while its scene is still open: shutting the world down tears the score away.</summary>
+    public void BeforeShutdown()
+    {
+        if (m_playback is not null)
+        {
+            m_result = m_watcher.Result();
+        }
+    }
+
     /// <summary>Closes the recording, or prints how the replayed level ended.</summary>
     public void Dispose()
     {
@@ -121,7 +131,7 @@ internal sealed class RecordedRun : IDisposable
 
         if (m_playback is not null)
         {
-            Console.WriteLine(m_watcher.Result());
+            Console.WriteLine(m_result ?? m_watcher.Result());
         }
 
         if (m_ownDataFolder is not null)

@@ -35,4 +35,9 @@ public interface IWorldSystem
     void EndOfFrame(World world)
     {
     }
+
+    /// <summary>Once, when the game ends, after every object has had its disable and destroy callbacks.</summary>
+    void Shutdown(World world)
+    {
+    }
 }

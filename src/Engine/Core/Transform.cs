@@ -15,6 +15,12 @@ public sealed class Transform : Component
     /// <summary>Bumped on every write so dependants (physics bodies) can tell the transform moved.</summary>
     internal int version;
 
+    /// <summary>Where writes are listed while someone mirrors this transform, and how many of its parts do.</summary>
+    internal TransformChangeLog? changeLog;
+    internal int changeWatchers;
+    internal bool loggedChange;
+    private bool m_quiet;
+
     public Transform? parent
     {
         get => m_parent;
@@ -373,9 +379,48 @@ public sealed class Transform : Component
         }
     }
 
+    /// <summary>Starts listing this transform's writes in <paramref name="log"/>; one call per watching part.</summary>
+    internal void WatchChanges(TransformChangeLog log)
+    {
+        changeLog = log;
+        changeWatchers++;
+    }
+
+    internal void UnwatchChanges()
+    {
+        if (--changeWatchers <= 0)
+        {
+            changeWatchers = 0;
+            changeLog = null;
+        }
+    }
+
+    /// <summary>
+    /// Writes a pose that the change log's reader already knows (a body's pose written back): the version still
+    /// moves, but the transform is not listed. Children are listed as usual, as their world pose changed.
+    /// </summary>
+    internal void SetPositionAndRotationQuietly(Vec3 newPosition, Quat newRotation)
+    {
+        m_quiet = true;
+        try
+        {
+            SetPositionAndRotation(newPosition, newRotation);
+        }
+        finally
+        {
+            m_quiet = false;
+        }
+    }
+
     private void Touch()
     {
         version++;
+        if (changeLog is not null && !loggedChange && !m_quiet)
+        {
+            loggedChange = true;
+            changeLog.Add(this);
+        }
+
         for (var i = 0; i < m_children.Count; i++)
         {
             m_children[i].Touch();

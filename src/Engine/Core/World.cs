@@ -23,6 +23,7 @@ public sealed class World
     private readonly List<Behaviour> m_startBuffer = new();
     private readonly List<PendingDestroy> m_pendingDestroy = new();
     private readonly List<IWorldSystem> m_systems = new();
+    private bool m_shutDown;
     private readonly List<List<GameObject>> m_batches = new();
     private readonly Stack<List<GameObject>> m_batchPool = new();
     private object?[] m_services = new object?[16];
@@ -515,6 +516,46 @@ public sealed class World
         }
 
         gameObject.MarkObjectDestroyed();
+    }
+
+    /// <summary>
+    /// Ends the game: every object of every loaded scene, the kept ones included, is destroyed as a scene unload
+    /// would (so a component that stores its state when it is disabled does so at the end of the game too), then
+    /// each system hears of it. A second call does nothing.
+    /// </summary>
+    public void Shutdown()
+    {
+        if (m_shutDown)
+        {
+            return;
+        }
+
+        m_shutDown = true;
+        var previous = t_current;
+        MakeCurrent();
+        try
+        {
+            var roots = new List<GameObject>();
+            foreach (var scene in scenes.loaded)
+            {
+                roots.AddRange(scene.rootObjects);
+            }
+
+            roots.AddRange(scenes.persistent.rootObjects);
+            foreach (var root in roots)
+            {
+                DestroyNow(root);
+            }
+
+            foreach (var system in m_systems)
+            {
+                system.Shutdown(this);
+            }
+        }
+        finally
+        {
+            RestoreCurrent(previous);
+        }
     }
 
     internal void KeepAcrossLoads(GameObject root)

@@ -18,7 +18,9 @@ public static class StandardServices
         world.SetService(new KORVANE.Engine.Rendering.VisibilitySystem());
         KORVANE.Engine.Settings.SettingsService.Install(world);
         KORVANE.Engine.Physics.PhysicsWorld.Install(world);
-        world.SetService(new KORVANE.Engine.Localization.LocalizationService(KORVANE.Engine.Localization.LocalizationContent.FolderIn(root)));
+        var localization = new KORVANE.Engine.Localization.LocalizationService(KORVANE.Engine.Localization.LocalizationContent.FolderIn(root));
+        world.SetService(localization);
+        localization.Load();
         world.SetService(new KORVANE.Engine.UI.UIService());
         KORVANE.Engine.Animation.AnimationSystem.Install(world);
         KORVANE.Engine.Audio.AudioSystem.Install(world);

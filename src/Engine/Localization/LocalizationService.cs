@@ -73,6 +73,12 @@ public sealed class LocalizationService : IWorldSystem
 
     private LocalizationContent content => m_content ??= LoadContent();
 
+    /// <summary>
+    /// Reads the locales and tables now instead of at first use: a host calls it while it loads, so the first
+    /// frame of a game does not stop to read and parse files.
+    /// </summary>
+    public void Load() => _ = content;
+
     public Locale? GetLocale(string code)
     {
         var locales = content.locales;

@@ -10,8 +10,11 @@ namespace KORVANE.Engine.Physics;
 /// <summary>
 /// The physics of one world, on Jitter2: keeps a Jitter2 body for every rigid body and every collider without
 /// one, steps the simulation once per fixed step (with enough substeps that none is longer than 1/60 s), and
-/// afterwards writes bodies back to transforms and raises trigger and contact notifications. Static colliders
-/// that code moves are picked up through <see cref="Transform.version"/> before each step and before Update.
+/// afterwards writes bodies back to transforms and raises trigger and contact notifications. Transforms that code
+/// moves are listed by a <see cref="TransformChangeLog"/> and brought over before each step and before Update;
+/// only bodies Jitter2 keeps awake are written back, so a resting pile costs next to nothing. Fields set in code
+/// are checked each step on awake, moved and new parts, and on a few resting ones in turn
+/// (<see cref="RestingChecksPerStep"/>), so a resting part notices a change within a few steps.
 /// Reached by the <see cref="Physics"/> façade.
 /// </summary>
 public sealed class PhysicsWorld : IWorldSystem, IDisposable
@@ -19,13 +22,26 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     /// <summary>The longest step Jitter2 is asked to integrate at once.</summary>
     private const float LongestSubstep = 1f / 60f;
 
+    /// <summary>How many resting colliders and bodies have their fields checked per step, in turn.</summary>
+    internal const int RestingChecksPerStep = 16;
+
     private readonly JitterWorld m_jitter;
     private readonly List<Collider> m_colliders = new();
     private readonly List<Rigidbody> m_bodies = new();
     private readonly List<Joint> m_joints = new();
     private readonly List<Collider> m_scratchColliders = new();
+    private readonly TransformChangeLog m_changes = new();
+    private readonly List<Rigidbody> m_bodiesToCheck = new();
+    private readonly List<Collider> m_newColliders = new();
+    private readonly List<Rigidbody> m_kinematic = new();
+    private readonly List<Rigidbody> m_awake = new();
+    private readonly List<Rigidbody> m_awakeBefore = new();
+    private readonly List<Rigidbody> m_woken = new();
+    private readonly List<Collider> m_triggers = new();
+    private int m_nextRestingBody;
+    private int m_nextRestingCollider;
     private readonly LayerCollisionMatrix m_layers = new();
-    private readonly TriggerTracker m_triggers;
+    private readonly TriggerTracker m_triggerTracker;
     private readonly ContactReporter m_contacts;
     private int m_nextColliderId = 1;
     private bool m_registrationsChanged;
@@ -35,7 +51,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         m_jitter = new JitterWorld();
         m_jitter.BroadPhaseFilter = new LayerBroadPhaseFilter(m_layers);
         m_jitter.Gravity = new JVector(0f, -9.81f, 0f);
-        m_triggers = new TriggerTracker(this);
+        m_triggerTracker = new TriggerTracker(this);
         m_contacts = new ContactReporter();
         queries = new PhysicsQueries(this);
     }
@@ -60,6 +76,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     internal LayerCollisionMatrix layers => m_layers;
 
     internal IReadOnlyList<Collider> colliders => m_colliders;
+
+    /// <summary>The colliders that were triggers when last checked; each still says whether it is one now.</summary>
+    internal IReadOnlyList<Collider> triggerColliders => m_triggers;
 
     internal int stepCount { get; private set; }
 
@@ -92,15 +111,24 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
 
     // Before Update only moves are brought over, for the frame's queries; collider sizes wait for the next step,
     // where they take effect anyway, so a frame does not measure every collider twice.
-    void IWorldSystem.BeforeUpdate(World world) => Sync(shapes: false);
+    void IWorldSystem.BeforeUpdate(World world) => SyncChanges(shapes: false);
 
     /// <summary>One fixed step: transforms to bodies, forces, the simulation, bodies to transforms, notifications.</summary>
     internal void Step(float step)
     {
-        SyncTransforms();
-        for (var i = 0; i < m_bodies.Count; i++)
+        SyncChanges(shapes: true);
+        CheckBodySettings();
+        for (var i = 0; i < m_kinematic.Count; i++)
         {
-            PrepareBody(m_bodies[i], step);
+            PrepareBody(m_kinematic[i], step);
+        }
+
+        for (var i = 0; i < m_awake.Count; i++)
+        {
+            if (!m_awake[i].listedKinematic)
+            {
+                PrepareBody(m_awake[i], step);
+            }
         }
 
         // In the order the joints came, which is the order the solver sees them; one that breaks here leaves the list.
@@ -119,11 +147,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         m_jitter.Step(step, false);
         stepCount++;
 
-        for (var i = 0; i < m_bodies.Count; i++)
-        {
-            FinishBody(m_bodies[i]);
-            m_bodies[i].RecordStepPose();
-        }
+        FinishBodies();
 
         for (var i = m_joints.Count - 1; i >= 0; i--)
         {
@@ -133,46 +157,273 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             }
         }
 
-        m_triggers.Update(stepCount);
+        m_triggerTracker.Update(stepCount);
         m_contacts.Dispatch();
     }
 
     /// <summary>Brings every body up to date with transforms that code moved and collider fields that changed.</summary>
-    public void SyncTransforms() => Sync(shapes: true);
-
-    private void Sync(bool shapes)
+    public void SyncTransforms()
     {
         m_registrationsChanged = false;
+        m_changes.Clear();
+        m_newColliders.Clear();
         for (var i = 0; i < m_bodies.Count; i++)
         {
-            var rigidbody = m_bodies[i];
-            var transform = rigidbody.transform;
-            if (transform.version != rigidbody.writtenVersion)
-            {
-                var body = rigidbody.body!;
-                if (!FiniteValues.Check(transform.position) || !FiniteValues.Check(transform.rotation))
-                {
-                    // Put the transform back where the body is, so the refusal is reported once.
-                    FiniteValues.ReportRefused(rigidbody, "a position or rotation");
-                    transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
-                    rigidbody.writtenVersion = transform.version;
-                    continue;
-                }
-
-                body.Position = transform.position.ToJitter();
-                body.Orientation = transform.rotation.ToJitter();
-                rigidbody.writtenVersion = transform.version;
-                rigidbody.ForgetStepPoses();
-            }
+            SyncBody(m_bodies[i]);
         }
 
         for (var i = 0; i < m_colliders.Count; i++)
         {
-            var state = m_colliders[i].state!;
-            if (shapes || state.collider.transform.version != state.transformVersion)
+            CheckCollider(m_colliders[i]);
+        }
+    }
+
+    /// <summary>
+    /// Brings over the transforms written since the last sync; with <paramref name="shapes"/>, also checks the
+    /// fields of new colliders and of a few resting ones in turn.
+    /// </summary>
+    private void SyncChanges(bool shapes)
+    {
+        m_registrationsChanged = false;
+        for (var i = 0; i < m_changes.count; i++)
+        {
+            var transform = m_changes[i];
+            var rigidbody = transform.gameObject.GetComponent<Rigidbody>();
+            if (rigidbody is not null && rigidbody.physics == this)
             {
-                SyncCollider(state);
+                SyncBody(rigidbody);
             }
+
+            m_scratchColliders.Clear();
+            transform.gameObject.GetComponents(m_scratchColliders);
+            for (var c = 0; c < m_scratchColliders.Count; c++)
+            {
+                if (m_scratchColliders[c].state?.physics == this)
+                {
+                    CheckCollider(m_scratchColliders[c]);
+                }
+            }
+        }
+
+        m_scratchColliders.Clear();
+        m_changes.Clear();
+        if (!shapes)
+        {
+            return;
+        }
+
+        for (var i = 0; i < m_newColliders.Count; i++)
+        {
+            if (m_newColliders[i].state?.physics == this)
+            {
+                CheckCollider(m_newColliders[i]);
+            }
+        }
+
+        m_newColliders.Clear();
+        var resting = Math.Min(RestingChecksPerStep, m_colliders.Count);
+        for (var i = 0; i < resting; i++)
+        {
+            m_nextRestingCollider = m_nextRestingCollider >= m_colliders.Count - 1 ? 0 : m_nextRestingCollider + 1;
+            CheckCollider(m_colliders[m_nextRestingCollider]);
+        }
+    }
+
+    private void SyncBody(Rigidbody rigidbody)
+    {
+        var transform = rigidbody.transform;
+        if (transform.version == rigidbody.writtenVersion)
+        {
+            return;
+        }
+
+        var body = rigidbody.body!;
+        if (!FiniteValues.Check(transform.position) || !FiniteValues.Check(transform.rotation))
+        {
+            // Put the transform back where the body is, so the refusal is reported once.
+            FiniteValues.ReportRefused(rigidbody, "a position or rotation");
+            transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+            rigidbody.writtenVersion = transform.version;
+            return;
+        }
+
+        body.Position = transform.position.ToJitter();
+        body.Orientation = transform.rotation.ToJitter();
+        rigidbody.writtenVersion = transform.version;
+        rigidbody.ForgetStepPoses();
+    }
+
+    /// <summary>The collider's shape and place follow its fields and transform; triggers are listed for the tracker.</summary>
+    private void CheckCollider(Collider collider)
+    {
+        var state = collider.state!;
+        if (collider.isTrigger && !state.listedTrigger)
+        {
+            state.listedTrigger = true;
+            m_triggers.EnsureCapacity(m_colliders.Count);
+            m_triggers.Add(collider);
+        }
+
+        SyncCollider(state);
+    }
+
+    /// <summary>
+    /// Settings and mass of the bodies that may have changed: awake ones, new ones and a few resting ones in turn.
+    /// Leaves the awake bodies in <see cref="m_awake"/>.
+    /// </summary>
+    private void CheckBodySettings()
+    {
+        CollectAwake(m_awake);
+        for (var i = 0; i < m_awake.Count; i++)
+        {
+            ApplyBodyFields(m_awake[i]);
+        }
+
+        for (var i = 0; i < m_bodiesToCheck.Count; i++)
+        {
+            m_bodiesToCheck[i].checkQueued = false;
+            if (m_bodiesToCheck[i].physics == this)
+            {
+                ApplyBodyFields(m_bodiesToCheck[i]);
+            }
+        }
+
+        m_bodiesToCheck.Clear();
+        for (var i = m_kinematic.Count - 1; i >= 0; i--)
+        {
+            if (i < m_kinematic.Count)
+            {
+                ApplyBodyFields(m_kinematic[i]);
+            }
+        }
+
+        var resting = Math.Min(RestingChecksPerStep, m_bodies.Count);
+        for (var i = 0; i < resting; i++)
+        {
+            m_nextRestingBody = m_nextRestingBody >= m_bodies.Count - 1 ? 0 : m_nextRestingBody + 1;
+            ApplyBodyFields(m_bodies[m_nextRestingBody]);
+        }
+    }
+
+    private void ApplyBodyFields(Rigidbody rigidbody)
+    {
+        ApplySettings(rigidbody);
+        if (!rigidbody.appliedMass.Equals(rigidbody.mass))
+        {
+            ApplyMass(rigidbody);
+        }
+    }
+
+    /// <summary>The engine's bodies that Jitter2 keeps awake, copied: waking or sleeping one reorders Jitter2's list.</summary>
+    private void CollectAwake(List<Rigidbody> awake)
+    {
+        awake.Clear();
+        var active = m_jitter.RigidBodies.Active;
+        for (var i = 0; i < active.Length; i++)
+        {
+            if (active[i].Tag is Rigidbody rigidbody && rigidbody.physics == this)
+            {
+                awake.Add(rigidbody);
+            }
+        }
+    }
+
+    /// <summary>Writes back the kinematic bodies and those Jitter2 kept awake; records poses for interpolation.</summary>
+    private void FinishBodies()
+    {
+        for (var i = 0; i < m_woken.Count; i++)
+        {
+            m_woken[i].wakeRequested = false;
+        }
+
+        m_woken.Clear();
+        for (var i = 0; i < m_kinematic.Count; i++)
+        {
+            FinishBody(m_kinematic[i]);
+            m_kinematic[i].RecordStepPose(stepCount);
+        }
+
+        // The bodies awake before this step record once more, so one that fell asleep ends its interpolation at rest.
+        m_awakeBefore.Clear();
+        m_awakeBefore.AddRange(m_awake);
+        CollectAwake(m_awake);
+        for (var i = 0; i < m_awake.Count; i++)
+        {
+            if (!m_awake[i].listedKinematic)
+            {
+                FinishBody(m_awake[i]);
+                m_awake[i].RecordStepPose(stepCount);
+            }
+        }
+
+        RewriteMovedByParents(m_kinematic);
+        RewriteMovedByParents(m_awake);
+        for (var i = 0; i < m_awakeBefore.Count; i++)
+        {
+            if (m_awakeBefore[i].physics == this)
+            {
+                m_awakeBefore[i].RecordStepPose(stepCount);
+            }
+        }
+    }
+
+    /// <summary>
+    /// A body written back before a body above it was moved again by that parent's write: it gets its own pose
+    /// back. Jitter2 lists awake bodies in no particular order, so this repeats until a pass changes nothing.
+    /// </summary>
+    private void RewriteMovedByParents(List<Rigidbody> written)
+    {
+        for (var pass = 0; pass < 16; pass++)
+        {
+            var rewrote = false;
+            for (var i = 0; i < written.Count; i++)
+            {
+                var rigidbody = written[i];
+                var transform = rigidbody.transform;
+                if (rigidbody.writtenStep == stepCount && transform.version != rigidbody.writtenVersion)
+                {
+                    var body = rigidbody.body!;
+                    transform.SetPositionAndRotationQuietly(body.Position.ToEngine(), body.Orientation.ToEngine());
+                    rigidbody.writtenVersion = transform.version;
+                    rigidbody.RecordStepPose(stepCount, again: true);
+                    rewrote = true;
+                }
+            }
+
+            if (!rewrote)
+            {
+                return;
+            }
+        }
+    }
+
+    /// <summary>The body's settings are checked at the next step even if it rests (it is about to be moved).</summary>
+    internal void CheckSoon(Rigidbody rigidbody)
+    {
+        if (!rigidbody.checkQueued)
+        {
+            rigidbody.checkQueued = true;
+            m_bodiesToCheck.Add(rigidbody);
+        }
+    }
+
+    /// <summary>The lists a step fills grow when parts join, so that steps themselves never allocate.</summary>
+    private void ReserveStepLists()
+    {
+        var parts = m_bodies.Count + m_colliders.Count;
+        m_changes.Reserve(parts);
+        m_bodiesToCheck.EnsureCapacity(m_bodies.Count);
+        m_awake.EnsureCapacity(m_bodies.Count);
+        m_awakeBefore.EnsureCapacity(m_bodies.Count);
+        m_woken.EnsureCapacity(m_bodies.Count);
+    }
+
+    /// <summary>A body asked to wake counts as awake until the next step ends.</summary>
+    internal void NoteWake(Rigidbody rigidbody)
+    {
+        if (!rigidbody.wakeRequested)
+        {
+            m_woken.Add(rigidbody);
         }
     }
 
@@ -297,6 +548,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         state.transformVersion = collider.transform.version;
         state.slot = m_colliders.Count;
         m_colliders.Add(collider);
+        m_newColliders.Add(collider);
+        collider.transform.WatchChanges(m_changes);
+        ReserveStepLists();
         m_registrationsChanged = true;
     }
 
@@ -308,7 +562,13 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
-        m_triggers.Forget(state);
+        m_triggerTracker.Forget(state);
+        if (state.listedTrigger)
+        {
+            m_triggers.Remove(collider);
+        }
+
+        collider.transform.UnwatchChanges();
         RemoveShape(state);
         var last = m_colliders[^1];
         m_colliders[state.slot] = last;
@@ -346,6 +606,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         rigidbody.RestoreVelocities();
         m_contacts.Watch(body);
         m_bodies.Add(rigidbody);
+        CheckSoon(rigidbody);
+        rigidbody.transform.WatchChanges(m_changes);
+        ReserveStepLists();
 
         // Colliders already standing alone on this object or below now move with the body.
         m_scratchColliders.Clear();
@@ -395,6 +658,20 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         rigidbody.body = null;
         rigidbody.physics = null;
         m_bodies.Remove(rigidbody);
+        rigidbody.transform.UnwatchChanges();
+        if (rigidbody.listedKinematic)
+        {
+            rigidbody.listedKinematic = false;
+            m_kinematic.Remove(rigidbody);
+        }
+
+        m_awake.Remove(rigidbody);
+        if (rigidbody.wakeRequested)
+        {
+            rigidbody.wakeRequested = false;
+            m_woken.Remove(rigidbody);
+        }
+
         m_registrationsChanged = true;
     }
 
@@ -447,7 +724,7 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
-    private static void ApplySettings(Rigidbody rigidbody)
+    private void ApplySettings(Rigidbody rigidbody)
     {
         // Most steps change nothing: three field compares instead of reading Jitter2's properties.
         var settings = new Rigidbody.AppliedSettings(rigidbody.isKinematic, rigidbody.useGravity, rigidbody.constraints);
@@ -457,6 +734,20 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
 
         rigidbody.appliedSettings = settings;
+        if (rigidbody.listedKinematic != rigidbody.isKinematic)
+        {
+            // Kinematic bodies are moved and written back every step, asleep or not.
+            rigidbody.listedKinematic = rigidbody.isKinematic;
+            if (rigidbody.isKinematic)
+            {
+                m_kinematic.Add(rigidbody);
+            }
+            else
+            {
+                m_kinematic.Remove(rigidbody);
+            }
+        }
+
         var body = rigidbody.body!;
         var motion = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion)
@@ -487,12 +778,6 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
     private static void PrepareBody(Rigidbody rigidbody, float step)
     {
         var body = rigidbody.body!;
-        ApplySettings(rigidbody);
-        if (!rigidbody.appliedMass.Equals(rigidbody.mass))
-        {
-            ApplyMass(rigidbody);
-        }
-
         if (rigidbody.isKinematic)
         {
             // A kinematic body moves only toward the target it was given, so it pushes what lies on its path.
@@ -539,10 +824,9 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
         }
     }
 
-    private static void FinishBody(Rigidbody rigidbody)
+    private void FinishBody(Rigidbody rigidbody)
     {
         var body = rigidbody.body!;
-        rigidbody.wakeRequested = false;
         if (rigidbody.isKinematic)
         {
             // A kinematic body left alone this step stays exactly where it is, and so does its transform.
@@ -571,9 +855,11 @@ public sealed class PhysicsWorld : IWorldSystem, IDisposable
             return;
         }
 
+        // The physics knows this pose already: only the children that move with it are listed as changed.
         var transform = rigidbody.transform;
-        transform.SetPositionAndRotation(body.Position.ToEngine(), body.Orientation.ToEngine());
+        transform.SetPositionAndRotationQuietly(body.Position.ToEngine(), body.Orientation.ToEngine());
         rigidbody.writtenVersion = transform.version;
+        rigidbody.writtenStep = stepCount;
     }
 
     private Rigidbody? FindRegisteredBody(Collider collider)

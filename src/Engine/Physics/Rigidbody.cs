@@ -32,6 +32,10 @@ public sealed class Rigidbody : Component
     internal float appliedMass = -1f;
     internal AppliedSettings? appliedSettings;
     internal bool wakeRequested;
+    internal bool listedKinematic;
+    internal bool checkQueued;
+    internal int writtenStep = -1;
+    private int m_recordedStep = -1;
     internal bool hasMoveTarget;
     internal Vec3 moveTarget;
     internal bool hasRotationTarget;
@@ -213,6 +217,7 @@ public sealed class Rigidbody : Component
         }
 
         hasMoveTarget = true;
+        physics?.CheckSoon(this);
         moveTarget = target;
     }
 
@@ -227,6 +232,7 @@ public sealed class Rigidbody : Component
         }
 
         hasRotationTarget = true;
+        physics?.CheckSoon(this);
         rotationTarget = target.normalized;
     }
 
@@ -252,8 +258,16 @@ public sealed class Rigidbody : Component
     }
 
     /// <summary>Keeps this step's pose beside the last one; a body that has just started interpolating starts still.</summary>
-    internal void RecordStepPose()
+    internal void RecordStepPose(int step, bool again = false)
     {
+        if (m_recordedStep == step && !again)
+        {
+            return;
+        }
+
+        // Recorded again in the same step (a parent moved it after its first record): only this step's pose changes.
+        var continues = m_stepVersion >= 0 && m_recordedStep != step;
+        m_recordedStep = step;
         if (interpolation == RigidbodyInterpolation.None)
         {
             m_stepVersion = -1;
@@ -262,7 +276,14 @@ public sealed class Rigidbody : Component
 
         var position = transform.position;
         var rotation = transform.rotation;
-        var continues = m_stepVersion >= 0;
+        if (m_stepVersion >= 0 && !continues)
+        {
+            m_stepPosition = position;
+            m_stepRotation = rotation;
+            m_stepVersion = transform.version;
+            return;
+        }
+
         m_previousStepPosition = continues ? m_stepPosition : position;
         m_previousStepRotation = continues ? m_stepRotation : rotation;
         m_stepPosition = position;
@@ -284,6 +305,7 @@ public sealed class Rigidbody : Component
         }
 
         body.SetActivationState(true);
+        physics?.NoteWake(this);
         wakeRequested = true;
     }
 
@@ -297,6 +319,7 @@ public sealed class Rigidbody : Component
     {
         body!.Velocity += change.ToJitter();
         body.SetActivationState(true);
+        physics?.NoteWake(this);
         wakeRequested = true;
     }
 

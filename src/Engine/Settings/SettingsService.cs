@@ -126,7 +126,7 @@ public sealed class SettingsService : IWorldSystem
     /// <summary>True when a change has not reached the file yet.</summary>
     public bool hasUnsavedChanges => m_dirty;
 
-    /// <summary>Writes only when something changed; the shell calls this after the last frame, once scenes are torn down.</summary>
+    /// <summary>Writes only when something changed; the world's shutdown calls this once scenes are torn down.</summary>
     public void SaveIfChanged()
     {
         if (m_dirty)
@@ -134,6 +134,9 @@ public sealed class SettingsService : IWorldSystem
             Save();
         }
     }
+
+    // Components store their last changes as they are disabled at the end; this writes them.
+    void IWorldSystem.Shutdown(World world) => SaveIfChanged();
 
     void IWorldSystem.EndOfFrame(World world)
     {

@@ -21,6 +21,12 @@ public class Player : Entity<Player>
     /// <summary>Where a carried object is attached.</summary>
     public Transform? pickableSlot;
 
+    /// <summary>
+    /// Where a carried object is let go, when set: in front of the body, so that one carried over the head is
+    /// not dropped onto it.
+    /// </summary>
+    public Transform? throwSlot;
+
     protected Vec3 m_respawnPosition;
     protected Quat m_respawnRotation;
     protected readonly Collider[] m_attackSphereOverlaps = new Collider[10];
@@ -323,6 +329,11 @@ public class Player : Entity<Player>
         if (!holding)
         {
             return;
+        }
+
+        if (throwSlot)
+        {
+            pickable!.transform.position = throwSlot!.position;
         }
 
         pickable!.Release(lateralVelocity * stats.current!.throwVelocityMultiplier);

@@ -1,12 +1,14 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Keeps the card that holds the focus on screen when a row of cards is wider than the screen: the row slides
-/// sideways (on real time) until that card is inside the margins. Keys, gamepads and a click on a card's
-/// visible edge all move the focus, so every card can be reached.
+/// sideways (on real time) until that card is inside the margins. Keys and gamepads move the focus; the mouse
+/// (or a finger) brings in the card it moves onto, so a card half off the screen slides in under the pointer
+/// and the next one shows its edge: every card can be reached with the mouse alone.
 /// </summary>
 public class ScrollToSelection : Behaviour
 {
@@ -17,12 +19,20 @@ public class ScrollToSelection : Behaviour
     public float speed = 10f;
 
     private RectTransform? m_row;
+    private RectTransform? m_pointedCard;
+    private GameObject? m_lastSelected;
+    private Vec2 m_lastPointer;
 
-    protected override void Start() => m_row = GetComponent<RectTransform>();
+    protected override void Start()
+    {
+        m_row = GetComponent<RectTransform>();
+        m_lastPointer = (Vec2)Input.mousePosition;
+    }
 
     protected override void LateUpdate()
     {
-        var card = FocusedCard();
+        FollowPointer();
+        var card = m_pointedCard ?? FocusedCard();
         if (card is null || !m_row)
         {
             return;
@@ -50,10 +60,39 @@ public class ScrollToSelection : Behaviour
         m_row.anchoredPosition += new Vec2((MathF.Abs(step) < 0.5f ? shift : step) / scale, 0f);
     }
 
-    /// <summary>The row's child that holds the focused control, or null.</summary>
-    private RectTransform? FocusedCard()
+    /// <summary>
+    /// A pointer that moves onto a card makes it the one to keep on screen, until the focus moves to another
+    /// control; a pointer at rest does not, so the row sliding under it changes nothing.
+    /// </summary>
+    private void FollowPointer()
     {
         var selected = EventSystem.current?.currentSelectedGameObject;
+        if (selected != m_lastSelected)
+        {
+            m_lastSelected = selected;
+            m_pointedCard = null;
+        }
+
+        var pointer = (Vec2)Input.mousePosition;
+        if (pointer == m_lastPointer)
+        {
+            return;
+        }
+
+        m_lastPointer = pointer;
+        var pointed = CardOf(UIService.Of(World.Current).Raycast(pointer));
+        if (pointed is not null)
+        {
+            m_pointedCard = pointed;
+        }
+    }
+
+    /// <summary>The row's child that holds the focused control, or null.</summary>
+    private RectTransform? FocusedCard() => CardOf(EventSystem.current?.currentSelectedGameObject);
+
+    /// <summary>The row's child that holds the object, or null.</summary>
+    private RectTransform? CardOf(GameObject? selected)
+    {
         for (var node = selected ? selected!.transform : null; node is not null; node = node.parent)
         {
             if (node.parent == transform)

@@ -1,6 +1,7 @@
 using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
+using KORVANE.Engine.UI;
 
 namespace Engine.Tests.Content;
 
@@ -50,6 +51,38 @@ public sealed class ContentFilesTests : IDisposable
     }
 
     [Fact]
+    public void Every_picture_a_sprite_names_is_a_readable_file_under_content()
+    {
+        // Git or a packager can drop binary files that every loader above never opens; the desktop would then
+        // draw placeholders on the level cards without failing anything.
+        var root = ContentLibrary.defaultRoot;
+        using var checker = Simulation.Create(m_dataPath);
+        var failures = new List<string>();
+        var pictures = 0;
+        foreach (var asset in Files(root, "data"))
+        {
+            if (checker.Content.GetAsset<DataAsset>(asset) is not Sprite { picturePath: { } picturePath })
+            {
+                continue;
+            }
+
+            pictures++;
+            var full = Path.GetFullPath(Path.Combine(root, picturePath));
+            if (!File.Exists(full) || !ContentPath.IsInside(root, full))
+            {
+                failures.Add($"content/data/{asset}.json: picture \"{picturePath}\" is not a file under content");
+            }
+            else if (!StartsLikeItsFormat(full))
+            {
+                failures.Add($"content/data/{asset}.json: picture \"{picturePath}\" is not an image (a placeholder file?)");
+            }
+        }
+
+        Assert.True(pictures > 0, "no sprite names a picture, yet the level cards show pictures");
+        Assert.True(failures.Count == 0, string.Join(Environment.NewLine, failures));
+    }
+
+    [Fact]
     public void The_build_list_opens_with_a_scene_and_the_project_has_the_game_tags_and_layers()
     {
         using var sim = Simulation.Create(m_dataPath);
@@ -79,6 +112,20 @@ public sealed class ContentFilesTests : IDisposable
         {
             failures.Add(exception.Message);
         }
+    }
+
+    /// <summary>A PNG opens with its eight-byte signature; a Git LFS pointer or an empty file does not.</summary>
+    private static bool StartsLikeItsFormat(string file)
+    {
+        if (!file.EndsWith(".png", StringComparison.OrdinalIgnoreCase))
+        {
+            return new FileInfo(file).Length > 0;
+        }
+
+        ReadOnlySpan<byte> signature = [0x89, (byte)'P', (byte)'N', (byte)'G', 0x0D, 0x0A, 0x1A, 0x0A];
+        Span<byte> start = stackalloc byte[8];
+        using var stream = File.OpenRead(file);
+        return stream.ReadAtLeast(start, start.Length, throwOnEndOfStream: false) == start.Length && start.SequenceEqual(signature);
     }
 
     /// <summary>Content names of the JSON files under a folder: paths below it, with / and without .json.</summary>

@@ -45,11 +45,8 @@ public class AllocationTests
         // Long enough for the runtime to finish tiering the frame's code, which may allocate on its own.
         world.Run(200);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Run(120);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        AllocationMeter.AssertAllocatesNothing(() => world.Run(24));
 
-        Assert.Equal(0, allocated);
         Assert.Equal(325, behaviours[0].frames);
     }
 }

@@ -72,17 +72,7 @@ public class InputFacadeTests
         input.scripted.SetGamepadAxis(GamepadAxis.LeftStickX, 0.5f);
         input.Step(3);
 
-        // The runtime may still compile and tier up the frame's code for a few rounds, and that allocates;
-        // a steady leak allocates in every round, so one clean round of several proves the frame clean.
-        var least = long.MaxValue;
-        for (var round = 0; round < 10 && least != 0; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            PlayFrames(input);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        AllocationMeter.AssertAllocatesNothing(() => PlayFrames(input));
     }
 
     private static void PlayFrames(InputWorld input)

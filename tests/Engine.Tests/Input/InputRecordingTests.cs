@@ -103,22 +103,28 @@ public class InputRecordingTests
                 recorded.scripted.SetAxis("Horizontal", 0.5f);
                 recorded.scripted.BeginTouch(3, new Vec2(10f, 10f));
                 recorded.Step(10);
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                recorded.Step(100);
-                Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+                AllocationMeter.AssertAllocatesNothing(() => recorded.Step(20));
             }
 
             var replayed = new InputWorld();
             var playback = new InputPlayback(InputRecording.Load(file), replayed.service);
             replayed.service.playback = playback;
             replayed.Step(10, playback.nextFrameTime);
-            var start = GC.GetAllocatedBytesForCurrentThread();
-            while (!playback.finished)
+            // A hundred recorded frames are left: rounds of 19 all play recorded frames, then the last few end it.
+            AllocationMeter.AssertAllocatesNothing(() =>
+            {
+                for (var i = 0; i < 19; i++)
+                {
+                    Assert.False(playback.finished);
+                    replayed.Step(1, playback.nextFrameTime);
+                }
+            });
+            for (var i = 0; i < 10 && !playback.finished; i++)
             {
                 replayed.Step(1, playback.nextFrameTime);
             }
 
-            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - start);
+            Assert.True(playback.finished);
             Assert.True(replayed.service.GetKey(KeyCode.K));
         }
         finally

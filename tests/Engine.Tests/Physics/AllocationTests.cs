@@ -29,13 +29,13 @@ public sealed class AllocationTests : IDisposable
             Work(physics, mover, hits, overlaps);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 30; i++)
+        AllocationMeter.AssertAllocatesNothing(() =>
         {
-            Work(physics, mover, hits, overlaps);
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 10; i++)
+            {
+                Work(physics, mover, hits, overlaps);
+            }
+        });
     }
 
     [Fact]

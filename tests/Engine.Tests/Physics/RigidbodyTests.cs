@@ -27,6 +27,25 @@ public class RigidbodyTests
     }
 
     [Fact]
+    public void A_body_below_a_moving_body_keeps_its_own_pose_whichever_is_written_back_first()
+    {
+        var fixture = new PhysicsFixture();
+        // The child joins first, so it is written back before the parent, whose write then carries it along.
+        var child = Crate(fixture, new Vec3(3f, 10f, 0f));
+        var parent = Crate(fixture, new Vec3(0f, 10f, 0f));
+        child.transform.SetParent(parent.transform, true);
+        parent.useGravity = false;
+        parent.velocity = new Vec3(2f, 0f, 1f);
+
+        fixture.Steps(25);
+
+        Assert.Equal(0f, Vec3.Distance(child.position, child.transform.position), 4);
+        Assert.Equal(0f, Vec3.Distance(parent.position, parent.transform.position), 4);
+        Assert.InRange(child.position.x, 2.99f, 3.01f);
+        Assert.InRange(parent.position.x, 0.99f, 1.01f);
+    }
+
+    [Fact]
     public void A_box_pushed_by_velocity_slides_and_comes_to_rest_on_the_ground()
     {
         var fixture = new PhysicsFixture();

@@ -25,9 +25,6 @@ public sealed class AllocationTests
         // The patrol and the platform rest a second on their first waypoint, then travel for two more.
         arena.simulation.RunSeconds(1.5f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        arena.simulation.Step(30);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AllocationMeter.AssertAllocatesNothing(() => arena.simulation.Step(10));
     }
 }

@@ -26,16 +26,6 @@ public class SteadyFrameAllocationTests
         // Past the first seconds: intros, fades, first contacts and the buffers they grow are done.
         sim.RunSeconds(6f);
 
-        // A garbage-making frame shows in every window; the JIT promoting code while the rest of the suite runs
-        // can allocate once on this thread, so the quietest of three windows is the one that counts.
-        var least = long.MaxValue;
-        for (var window = 0; window < 3 && least > 0; window++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            sim.Step(60);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        Assert.Equal(0, least);
+        AllocationMeter.AssertAllocatesNothing(() => sim.Step(20));
     }
 }

@@ -83,6 +83,29 @@ public sealed class ScreenTextTests : IDisposable
     }
 
     [Fact]
+    public void The_mouse_alone_brings_every_card_of_the_row_on_screen()
+    {
+        m_run.sim.LoadScene("LevelSelect");
+        m_run.sim.Step();
+        var cards = m_run.sim.FindAll<UILevelCard>();
+        m_run.sim.RunSeconds(0.5f);
+
+        // Each time, the pointer goes to the screen's right edge, over the part of the next card that shows.
+        for (var i = 1; i < cards.Count; i++)
+        {
+            var play = cards[i].play!.GetComponent<RectTransform>()!.screenRect;
+            m_run.sim.Input.SetMousePosition(790f, play.center.y);
+            m_run.sim.Step();
+            m_run.sim.Input.SetMousePosition(794f, play.center.y);
+            m_run.sim.RunSeconds(1f);
+        }
+
+        var last = cards[^1].GetComponent<RectTransform>()!.screenRect;
+        Assert.InRange(last.xMin, 0f, 800f);
+        Assert.InRange(last.xMax, 0f, 800f);
+    }
+
+    [Fact]
     public void The_language_panel_of_the_save_card_opens_disables_the_card_and_back_gives_it_back()
     {
         m_run.OpenTitle();

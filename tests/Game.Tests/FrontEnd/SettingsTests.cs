@@ -27,6 +27,21 @@ public sealed class SettingsTests
     }
 
     [Fact]
+    public void A_level_opened_directly_speaks_the_stored_language()
+    {
+        using var run = new FrontEndRun("English");
+        run.OpenTitle();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
+        run.sim.Step();
+
+        run.Restart();
+        run.sim.LoadScene("Scene1");
+        run.sim.Step(2);
+
+        Assert.Equal("pt-BR", LocalizationSettings.SelectedLocale!.Identifier.Code);
+    }
+
+    [Fact]
     public void A_stored_language_wins_over_the_device_language_at_the_next_start()
     {
         using var run = new FrontEndRun("Portuguese");

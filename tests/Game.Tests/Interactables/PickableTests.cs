@@ -9,7 +9,7 @@ public class PickableTests
     [Theory]
     [InlineData(1f)] // walking: thrown ahead at the walking speed × 1.5
     [InlineData(0f)] // standing: let go in place
-    public void A_carried_ball_rides_in_the_slot_and_is_thrown_with_the_players_speed_times_one_and_a_half(float stick)
+    public void A_carried_ball_rides_over_the_head_and_is_thrown_from_the_chest_with_the_players_speed_times_one_and_a_half(float stick)
     {
         using var run = new ObjectsRun();
         var player = run.player;
@@ -31,6 +31,7 @@ public class PickableTests
         run.sim.RunSeconds(0.7f);
 
         Assert.Equal(player.pickableSlot!.position, ball.transform.position);
+        Assert.True(ball.transform.position.y > player.position.y + player.height * 0.5f, "carried over the head");
 
         var throwVelocity = Vec3.zero;
         var slotAtThrow = Vec3.zero;
@@ -38,7 +39,7 @@ public class PickableTests
         ball.OnReleased.AddListener(() =>
         {
             throwVelocity = body.velocity;
-            slotAtThrow = player.pickableSlot!.position;
+            slotAtThrow = player.throwSlot!.position;
             thrownFrom = ball.transform.position;
         });
         var lateral = player.lateralVelocity;

@@ -37,12 +37,12 @@ public sealed class LevelFinishTests
             .Go(0f, 38.5f).JumpTo(0f, 42f)
             .Go(0f, 44.5f).JumpTo(0f, 48f)
             .Go(-2.2f, 48.5f).JumpTo(-4f, 50f)
-            .Go(-4f, 51.5f).Go(3.5f, 54f).Go(3.5f, 66f).Go(0f, 68.5f).JumpTo(0f, 75f)
+            .Go(-4f, 51.5f).Go(3.5f, 54f).Go(3.5f, 66f).Go(0f, 68.5f).DoubleJumpTo(0f, 75f)
             .Go(0f, 87.3f).JumpTo(0f, 91.5f)
             .Go(0.8f, 92.8f).JumpTo(4f, 93f)
             .Go(3.4f, 93.8f).JumpTo(0.3f, 96.5f)
             .Go(0f, 97.3f).JumpTo(0f, 102f)
-            .Go(0f, 106f).Go(0f, 110.5f, running: true).JumpTo(0f, 119f, running: true)
+            .Go(0f, 106f).Go(0f, 110.5f, running: true).RunningJump(0f, 119f, 7f)
             .Finish(0f, 126f);
     }
 

@@ -14,7 +14,7 @@ public sealed class LevelRecordedRunTests
     /// <summary>Each level's recorded run and the time it finishes in.</summary>
     public static TheoryData<string, float> Runs => new()
     {
-        { "Scene1", 26.05f },
+        { "Scene1", 26.82f },
         { "Scene2", 23.53f },
         { "Scene3", 35.82f },
         { "Scene4", 64.02f },

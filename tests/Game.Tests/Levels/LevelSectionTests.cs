@@ -9,6 +9,25 @@ namespace Game.Tests.Levels;
 /// </summary>
 public sealed class LevelSectionTests
 {
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Meadow_the_hill_top_is_reached_with_the_air_jump_and_not_with_one_jump(bool airJump)
+    {
+        using var run = new LevelRun("Scene1");
+        run.Place(new Vec3(0f, 2f, 68.5f), 0f);
+        run.Steer(0f, 1f);
+        run.HoldJump(0.5f);
+        run.sim.Step();
+        if (airJump)
+        {
+            run.HoldJump(0.5f);
+        }
+
+        var onTop = run.RunUntil(() => run.player.isGrounded && run.feetHeight > 6.9f && run.position.z > 73.5f, 3f);
+        Assert.True(onTop == airJump, run.where);
+    }
+
     [Fact]
     public void Side_path_the_ferry_carries_a_player_who_waits_for_it_and_waits_on_it_over_the_pit()
     {

@@ -12,6 +12,9 @@ internal sealed class RunBot(LevelRun run)
     private const string Run = "X";
     private const string PickAndThrow = "Y";
 
+    // A full jump rises for about 27 frames: the button is let go, and an air jump pressed, just after.
+    private const int AirJumpFrame = 30;
+
     /// <summary>Steers to (<paramref name="x"/>, <paramref name="z"/>) and stops there, standing on the ground.</summary>
     public RunBot Go(float x, float z, bool running = false, float seconds = 10f)
     {
@@ -25,7 +28,11 @@ internal sealed class RunBot(LevelRun run)
 
     /// <summary>Jumps (held, for the full height) steering at (<paramref name="x"/>, <paramref name="z"/>) and lands.</summary>
     public RunBot JumpTo(float x, float z, bool running = false, float seconds = 4f) =>
-        Leap(x, z, float.PositiveInfinity, running, seconds);
+        Leap(x, z, float.PositiveInfinity, running, seconds, airJump: false);
+
+    /// <summary>As <see cref="JumpTo"/>, with a second jump pressed at the top of the first.</summary>
+    public RunBot DoubleJumpTo(float x, float z, float seconds = 4f) =>
+        Leap(x, z, float.PositiveInfinity, false, seconds, airJump: true);
 
     /// <summary>
     /// Climbs by wall jumps: jumps at the wall on the <paramref name="side"/> (+1 east, -1 west), jumps again
@@ -160,7 +167,7 @@ internal sealed class RunBot(LevelRun run)
     /// A running jump: runs at (<paramref name="x"/>, <paramref name="z"/>), takes off once it is
     /// <paramref name="reach"/> away and lands there.
     /// </summary>
-    public RunBot RunningJump(float x, float z, float reach, float seconds = 4f) => Leap(x, z, reach, true, seconds);
+    public RunBot RunningJump(float x, float z, float reach, float seconds = 4f) => Leap(x, z, reach, true, seconds, airJump: false);
 
     /// <summary>Crouches and crawls east until past <paramref name="x"/>.</summary>
     public RunBot CrawlEastTo(float x, float seconds = 6f)
@@ -260,8 +267,9 @@ internal sealed class RunBot(LevelRun run)
         return this;
     }
 
-    // Steers at the landing point, takes off once it is within reach and holds the jump for half a second.
-    private RunBot Leap(float x, float z, float reach, bool running, float seconds)
+    // Steers at the landing point, takes off once it is within reach and holds the jump for half a second;
+    // an air jump is pressed once the first has stopped rising, and held as long.
+    private RunBot Leap(float x, float z, float reach, bool running, float seconds, bool airJump)
     {
         SetRunning(running);
         var frames = -1;
@@ -273,7 +281,15 @@ internal sealed class RunBot(LevelRun run)
                 run.sim.Input.Press(LevelRun.Jump);
                 frames = 0;
             }
-            else if (frames >= 0 && ++frames == 30)
+            else if (frames >= 0 && ++frames == AirJumpFrame)
+            {
+                run.sim.Input.Release(LevelRun.Jump);
+            }
+            else if (airJump && frames == AirJumpFrame + 1)
+            {
+                run.sim.Input.Press(LevelRun.Jump);
+            }
+            else if (airJump && frames == AirJumpFrame * 2)
             {
                 run.sim.Input.Release(LevelRun.Jump);
             }

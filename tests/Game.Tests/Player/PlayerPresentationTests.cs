@@ -225,19 +225,10 @@ public class PlayerPresentationTests
             player.GetComponentInChildren<PlayerSpinTrail>()!.enabled = false;
         }
 
-        // Twice to warm every path (pools, first transitions), then the least of three measured rounds: a real
-        // allocation shows in every round, while the runtime's own one-off work (a method recompiled) does not.
+        // Twice to warm every path (pools, first transitions), then the measured rounds.
         RunJumpAndSpin(run);
         RunJumpAndSpin(run);
-        var least = long.MaxValue;
-        for (var round = 0; round < 3; round++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            RunJumpAndSpin(run);
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-
-        return least;
+        return AllocationMeter.QuietestRound(() => RunJumpAndSpin(run));
     }
 
     /// <summary>A short run across the strip near its start, a jump and a spin, clear of the sign and every object.</summary>

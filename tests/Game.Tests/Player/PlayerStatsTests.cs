@@ -9,7 +9,7 @@ namespace Game.Tests.Player;
 public class PlayerStatsTests
 {
     [Fact]
-    public void Content_record_holds_the_code_defaults()
+    public void Content_record_holds_the_code_defaults_but_for_the_one_air_jump_the_game_gives()
     {
         using var data = new TempDataFolder();
         using var sim = Simulation.Create(data.path);
@@ -17,9 +17,13 @@ public class PlayerStatsTests
         var loaded = sim.Content.GetAsset<PlayerStats>("player/PlayerStats");
         var fresh = new PlayerStats();
 
+        Assert.Equal(2, loaded.multiJumps);
         foreach (var field in EditorFields.Of(typeof(PlayerStats)))
         {
-            Assert.True(Equals(field.GetValue(fresh), field.GetValue(loaded)), $"{field.Name} differs from the code default");
+            if (field.Name != nameof(PlayerStats.multiJumps))
+            {
+                Assert.True(Equals(field.GetValue(fresh), field.GetValue(loaded)), $"{field.Name} differs from the code default");
+            }
         }
 
         Assert.Equal(NamesOf(EditorFields.Of(typeof(PlayerStats))), KeysOfFile("data/player/PlayerStats.json"));

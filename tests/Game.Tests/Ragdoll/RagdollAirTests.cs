@@ -102,7 +102,7 @@ public class RagdollAirTests
         run.sim.Input.SetAxis("Jump", 1f);
         Assert.True(run.StepUntil(() => run.controller.inAir, 30));
         Assert.True(run.StepUntil(() => !run.controller.inAir, 120), "never landed");
-        run.sim.Step(150); // the legs spring it up a little a few times before it settles
+        run.sim.Step(150); // lets it settle on its feet
         Assert.False(run.controller.jumping); // still held: no second jump
         Assert.False(run.controller.inAir);
 

@@ -29,7 +29,7 @@ public class RagdollGetUpTests
 
         ExpectAt(run, start + 1.9f, Off, Off, Off);
         run.controller.PlayerGetUp(); // a second contact meanwhile changes nothing
-        // Part 0 is the pelvis, whose joint is the root's, so "every part" takes the root along.
+        // Body part 0 is the pelvis, whose joint is the root's, so "every part" takes the root along.
         ExpectAt(run, start + 2.25f, Medium, Medium, Off);
         ExpectAt(run, start + 2.75f, High, High, Off);
         ExpectAt(run, start + 3.25f, Low, High, Off);

@@ -39,9 +39,6 @@ public class RagdollWalkTests
         run.sim.Input.SetAxis("Vertical", 1f);
         run.sim.RunSeconds(1.5f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        run.sim.Step(30);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(10));
     }
 }

@@ -136,10 +136,7 @@ public sealed class GhostTests : IDisposable
         m_sim.Input.SetAxis("LeftThumbVertical", -1f);
         m_sim.Step(40);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        m_sim.Step(30);
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        AllocationMeter.AssertAllocatesNothing(() => m_sim.Step(10));
         input.recorder = null;
     }
 

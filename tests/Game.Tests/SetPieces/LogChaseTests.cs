@@ -218,15 +218,8 @@ public class LogChaseTests
         var first = chase.logs.GetChild(0);
 
         // Before the next log comes and before the first meets the start trigger (a first trigger pair grows a pool).
-        var frames = 0;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        while (first.position.z > 74.8f && frames < 50)
-        {
-            run.sim.Step();
-            frames++;
-        }
-
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.True(frames >= 20, $"only {frames} frames measured");
+        AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(4));
+        Assert.True(first.position.z > 74.8f, $"the first log reached the start trigger, at z {first.position.z}");
+        Assert.Equal(3, chase.logs.childCount);
     }
 }

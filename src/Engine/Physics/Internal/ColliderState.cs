@@ -28,6 +28,9 @@ internal sealed class ColliderState(PhysicsWorld physics, Collider collider, int
     /// <summary>A size or pose that is not finite was refused and reported; cleared once the values are good.</summary>
     public bool refusedValues;
 
+    /// <summary>In the physics' list of triggers, which the trigger tracker scans.</summary>
+    public bool listedTrigger;
+
     /// <summary>Slot in the world's collider list, for removal without a search.</summary>
     public int slot;
 }

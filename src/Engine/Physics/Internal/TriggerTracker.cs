@@ -44,7 +44,7 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
 
     public void Update(int step)
     {
-        var colliders = physics.colliders;
+        var colliders = physics.triggerColliders;
         for (var i = 0; i < colliders.Count; i++)
         {
             var collider = colliders[i];

@@ -22,6 +22,9 @@ internal sealed class PhysicsQueries
     /// <summary>The radius of the thin capsule that stands for a mover's core segment (a capsule needs one).</summary>
     private const float CoreRadius = 1e-4f;
 
+    /// <summary>Sweeps up to this long gather their candidates from one box around the path instead of walking the tree along it.</summary>
+    private const float ShortSweep = 4f;
+
     private readonly PhysicsWorld m_physics;
     private readonly DynamicTree.RayCastFilterPre m_acceptProxy;
     private readonly DynamicTree.RayCastFilterPost m_acceptRay;
@@ -157,11 +160,26 @@ internal sealed class PhysicsQueries
         BeginSweep(origin, radius, 0f, unit, maxDistance);
         var position = origin.ToJitter();
         var along = unit.ToJitter();
-        var found = float.IsPositiveInfinity(maxDistance)
-            ? tree.SweepCastSphere(radius, in position, in along, m_acceptSphereProxy, m_acceptSweep, out var proxy,
-                out _, out var pointB, out var normal, out var lambda)
-            : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSphereProxy, m_acceptSweep,
-                out proxy, out _, out pointB, out normal, out lambda);
+        IDynamicTreeProxy? proxy;
+        JVector pointB;
+        JVector normal;
+        float lambda;
+        bool found;
+        if (maxDistance <= ShortSweep)
+        {
+            var sphere = new SupportPrimitives.Sphere(radius);
+            found = SweepCandidates(in sphere, new Vec3(radius, radius, radius), m_acceptSphereProxy, false, out proxy, out pointB,
+                out normal, out lambda);
+        }
+        else
+        {
+            found = float.IsPositiveInfinity(maxDistance)
+                ? tree.SweepCastSphere(radius, in position, in along, m_acceptSphereProxy, m_acceptSweep, out proxy,
+                    out _, out pointB, out normal, out lambda)
+                : tree.SweepCastSphere(radius, in position, in along, maxDistance, m_acceptSphereProxy, m_acceptSweep,
+                    out proxy, out _, out pointB, out normal, out lambda);
+        }
+
         if (TakeBoxHit(found, lambda, out hit))
         {
             return true;
@@ -213,7 +231,8 @@ internal sealed class PhysicsQueries
     {
         var sphere = new SupportPrimitives.Sphere(radius);
         var extents = new Vec3(radius, radius, radius);
-        return Overlap(ref sphere, position, JQuaternion.Identity, extents, results, layerMask, triggers);
+        return Overlap(ref sphere, position, JQuaternion.Identity, extents, results, layerMask, triggers, true, position, position,
+            radius);
     }
 
     public int OverlapBox(Vec3 center, Vec3 halfExtents, Quat orientation, Collider[] results, int layerMask,
@@ -221,7 +240,8 @@ internal sealed class PhysicsQueries
     {
         var box = new SupportPrimitives.Box(Abs(halfExtents).ToJitter());
         var geometry = ShapeGeometry.Box(halfExtents * 2f, Vec3.zero, Vec3.one);
-        return Overlap(ref box, center, orientation.ToJitter(), geometry.WorldExtents(orientation), results, layerMask, triggers);
+        return Overlap(ref box, center, orientation.ToJitter(), geometry.WorldExtents(orientation), results, layerMask, triggers,
+            false, center, center, 0f);
     }
 
     public int OverlapCapsule(Vec3 point0, Vec3 point1, float radius, Collider[] results, int layerMask,
@@ -230,7 +250,8 @@ internal sealed class PhysicsQueries
         CapsulePose(point0, point1, out var position, out var orientation, out var halfLength);
         var capsule = new SupportPrimitives.Capsule(radius, halfLength);
         var extents = Abs(point1 - point0) * 0.5f + new Vec3(radius, radius, radius);
-        return Overlap(ref capsule, position.ToEngine(), orientation, extents, results, layerMask, triggers);
+        return Overlap(ref capsule, position.ToEngine(), orientation, extents, results, layerMask, triggers, true, point0, point1,
+            radius);
     }
 
     /// <summary>
@@ -275,14 +296,28 @@ internal sealed class PhysicsQueries
         m_moverHalfLength = halfLength;
         m_moverDirection = direction.ToJitter();
         BeginSweep(center, radius, halfLength, direction, distance);
-        var orientation = JQuaternion.Identity;
-        // Most sweeps start clear of everything; only a start inside a shape needs the slower filtered search.
-        var found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
-            distance, m_acceptMoverProxy, null, out var proxy, out _, out var pointB, out var normal, out var lambda);
-        if (found && lambda <= 0f && !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = proxy, Lambda = lambda }))
+        IDynamicTreeProxy? proxy;
+        JVector pointB;
+        JVector normal;
+        float lambda;
+        bool found;
+        if (distance <= ShortSweep)
         {
+            var capsule = new SupportPrimitives.Capsule(radius, halfLength);
+            found = SweepCandidates(in capsule, new Vec3(radius, radius + halfLength, radius), m_acceptMoverProxy, true, out proxy,
+                out pointB, out normal, out lambda);
+        }
+        else
+        {
+            var orientation = JQuaternion.Identity;
+            // Most sweeps start clear of everything; only a start inside a shape needs the slower filtered search.
             found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
-                distance, m_acceptMoverProxy, m_acceptMoverSweep, out proxy, out _, out pointB, out normal, out lambda);
+                distance, m_acceptMoverProxy, null, out proxy, out _, out pointB, out normal, out lambda);
+            if (found && lambda <= 0f && !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = proxy, Lambda = lambda }))
+            {
+                found = tree.SweepCastCapsule(radius, halfLength, in orientation, in m_moverPosition, in m_moverDirection,
+                    distance, m_acceptMoverProxy, m_acceptMoverSweep, out proxy, out _, out pointB, out normal, out lambda);
+            }
         }
 
         m_mover = null;
@@ -333,6 +368,58 @@ internal sealed class PhysicsQueries
 
     private bool AcceptSphereProxy(IDynamicTreeProxy proxy) =>
         AcceptProxy(proxy) && !StartsDeepInside(proxy) && NeedsGeneralSweep(proxy);
+
+    /// <summary>
+    /// The nearest hit of the current sweep among the shapes whose tree boxes its swept box touches: the cheap way
+    /// for the short sweeps movers and probes make. A shape the sweep starts in counts only for the mover, and only
+    /// when the move goes further into it; otherwise single-hit casts skip it.
+    /// </summary>
+    private bool SweepCandidates<T>(in T support, Vec3 extents, DynamicTree.SweepCastFilterPre accept, bool moverRules,
+        out IDynamicTreeProxy? proxy, out JVector pointB, out JVector normal, out float lambda)
+        where T : ISupportMappable
+    {
+        proxy = null;
+        pointB = default;
+        normal = default;
+        lambda = m_sweepDistance;
+        var end = m_sweepCenter + m_sweepDirection * m_sweepDistance;
+        var box = new JBoundingBox((Vec3.Min(m_sweepCenter, end) - extents).ToJitter(),
+            (Vec3.Max(m_sweepCenter, end) + extents).ToJitter());
+        m_candidates.Clear();
+        var sink = new ProxySink(m_candidates);
+        tree.Query(ref sink, in box);
+        var orientation = JQuaternion.Identity;
+        var position = m_sweepCenter.ToJitter();
+        var direction = m_sweepDirection.ToJitter();
+        for (var i = 0; i < m_candidates.count; i++)
+        {
+            var candidate = m_candidates[i];
+            if (candidate is not RigidBodyShape shape || !accept(candidate))
+            {
+                continue;
+            }
+
+            if (!shape.Sweep(in support, in orientation, in position, in direction, out _, out var candidatePoint,
+                    out var candidateNormal, out var candidateLambda) || candidateLambda > lambda)
+            {
+                continue;
+            }
+
+            if (candidateLambda <= 0f && (!moverRules ||
+                    !AcceptMoverSweep(new DynamicTree.SweepCastResult { Entity = candidate, Lambda = candidateLambda })))
+            {
+                continue;
+            }
+
+            proxy = candidate;
+            pointB = candidatePoint;
+            normal = candidateNormal;
+            lambda = candidateLambda;
+        }
+
+        m_candidates.Clear();
+        return proxy is not null;
+    }
 
     private void BeginSweep(Vec3 center, float radius, float halfLength, Vec3 direction, float distance)
     {
@@ -589,8 +676,12 @@ internal sealed class PhysicsQueries
         return count;
     }
 
+    /// <summary>
+    /// The shapes overlapping the query shape. A rounded query (a sphere or capsule: a segment grown by a radius)
+    /// settles the shapes it can in closed form and leaves the rest to the general test.
+    /// </summary>
     private int Overlap<T>(ref T support, Vec3 center, JQuaternion orientation, Vec3 extents, Collider[] results,
-        int layerMask, QueryTriggerInteraction triggers)
+        int layerMask, QueryTriggerInteraction triggers, bool rounded, Vec3 segmentStart, Vec3 segmentEnd, float radius)
         where T : ISupportMappable
     {
         if (results.Length == 0)
@@ -613,10 +704,17 @@ internal sealed class PhysicsQueries
                 continue;
             }
 
+            var outcome = rounded ? RoundedOverlap.Test(shape, segmentStart, segmentEnd, radius) : RoundedOverlap.Outcome.Undecided;
+            if (outcome == RoundedOverlap.Outcome.Apart)
+            {
+                continue;
+            }
+
             var body = shape.RigidBody;
             var bodyOrientation = body.Orientation;
             var bodyPosition = body.Position;
-            if (NarrowPhase.Overlap(in support, in shape, in orientation, in bodyOrientation, in position, in bodyPosition))
+            if (outcome == RoundedOverlap.Outcome.Overlapping ||
+                NarrowPhase.Overlap(in support, in shape, in orientation, in bodyOrientation, in position, in bodyPosition))
             {
                 results[count++] = ((IColliderShape)shape).owner;
             }

@@ -54,6 +54,7 @@ internal static class GameLaunch
             {
                 dataPath = DataFolder.Resolve(run.dataFolder),
                 headless = kind == HostKind.Headless,
+                collectAfterSceneLoad = true,
                 systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
             StartupWarmup.Run();

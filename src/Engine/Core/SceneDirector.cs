@@ -177,6 +177,11 @@ internal sealed class SceneDirector
             Debug.LogException(exception);
         }
 
+        if (m_world.options.collectAfterSceneLoad)
+        {
+            GC.Collect();
+        }
+
         return scene;
     }
 

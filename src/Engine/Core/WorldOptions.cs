@@ -14,6 +14,13 @@ public sealed class WorldOptions
 
     public bool echoLogToConsole { get; init; } = true;
 
+    /// <summary>
+    /// Collect the garbage after each scene is swapped in, so the garbage of loading is not collected in the
+    /// first frames of the new level. The game sets it; tests leave it off, as a full collection per load would
+    /// slow them.
+    /// </summary>
+    public bool collectAfterSceneLoad { get; init; }
+
     /// <summary>True when nothing is drawn or heard: tests, benchmarks, <c>--headless</c>.</summary>
     public bool headless { get; init; } = true;
 }

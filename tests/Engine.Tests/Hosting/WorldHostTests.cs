@@ -4,7 +4,10 @@ using KORVANE.Engine.Hosting;
 
 namespace Engine.Tests.Hosting;
 
-/// <summary>A project file that fails while its world is being built leaves the thread's current world as it was.</summary>
+/// <summary>
+/// A project file that fails while its world is being built leaves the thread's current world as it was; a
+/// world asked to collect after loads does so before the level's first frame.
+/// </summary>
 public class WorldHostTests
 {
     private const string BrokenPhysics = """
@@ -45,6 +48,29 @@ public class WorldHostTests
 
         Assert.IsType<ContentException>(failure);
         Assert.Null(current);
+    }
+
+    [Fact]
+    public void A_world_that_collects_after_loads_collects_the_loading_garbage_before_the_first_frame()
+    {
+        var dataPath = Path.Combine(Path.GetTempPath(), "leapkit-collect-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var world = WorldHost.Create(HostKind.Headless,
+                new WorldOptions { dataPath = dataPath, echoLogToConsole = false, collectAfterSceneLoad = true });
+            var collections = GC.CollectionCount(2);
+
+            world.LoadSceneNow("PhysicsSandbox");
+
+            Assert.True(GC.CollectionCount(2) > collections);
+        }
+        finally
+        {
+            if (Directory.Exists(dataPath))
+            {
+                Directory.Delete(dataPath, recursive: true);
+            }
+        }
     }
 
     private static WorldOptions Options(ContentFolder folder) =>

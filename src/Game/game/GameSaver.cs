@@ -249,7 +249,9 @@ public class GameSaver : Singleton<GameSaver>
             return null;
         }
 
-        var name = string.Format(CultureInfo.InvariantCulture, "{0}_{1}.{2}.{3}", fileName, index, scene, GhostExtension);
+        // Interpolated rather than formatted: four format arguments go through a generic helper that ahead-of-time
+        // code lacks, compiled in the first frame of every level.
+        var name = string.Create(CultureInfo.InvariantCulture, $"{fileName}_{index}.{scene}.{GhostExtension}");
         return Path.Combine(Application.persistentDataPath, name);
     }
 

@@ -17,6 +17,9 @@ internal sealed class ContactReporter
     }
 
     private readonly List<Begun> m_begun = new();
+
+    // Both bodies of a pair report it; a set keeps a settling pile's thousands of new pairs from being compared pairwise.
+    private readonly HashSet<Arbiter> m_begunArbiters = new(ReferenceEqualityComparer.Instance);
     private readonly Action<Arbiter> m_onBegin;
     private readonly Collision m_first = new();
     private readonly Collision m_second = new();
@@ -27,7 +30,11 @@ internal sealed class ContactReporter
 
     public void Unwatch(RigidBody body) => body.BeginCollide -= m_onBegin;
 
-    public void BeginStep() => m_begun.Clear();
+    public void BeginStep()
+    {
+        m_begun.Clear();
+        m_begunArbiters.Clear();
+    }
 
     /// <summary>Pairs whose colliders left the world meanwhile are skipped: they are checked against live colliders here.</summary>
     public void Dispatch()
@@ -72,16 +79,14 @@ internal sealed class ContactReporter
         }
 
         m_begun.Clear();
+        m_begunArbiters.Clear();
     }
 
     private void OnBegin(Arbiter arbiter)
     {
-        for (var i = 0; i < m_begun.Count; i++)
+        if (!m_begunArbiters.Add(arbiter))
         {
-            if (m_begun[i].arbiter == arbiter)
-            {
-                return;
-            }
+            return;
         }
 
         var relative = (arbiter.Body2.Velocity - arbiter.Body1.Velocity).ToEngine();

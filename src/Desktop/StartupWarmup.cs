@@ -4,6 +4,7 @@ using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Physics;
 
 namespace KORVANE.Desktop;
 
@@ -11,7 +12,7 @@ namespace KORVANE.Desktop;
 /// Compiles, before the first frame, the code that ahead-of-time compilation cannot hold, so a level does not pay
 /// for it in its first frames: the sphere and capsule sweeps go through a generic virtual method of the physics
 /// library, its contact solver is written for the processor's vector instructions, and the default comparers of
-/// value types are made through reflection. Runs once, at start-up, in a throwaway physics world of a box resting
+/// value types (which record structs compare their fields with) are made through reflection. Runs once, at start-up, in a throwaway physics world of a box resting
 /// on another.
 /// </summary>
 internal static class StartupWarmup
@@ -46,6 +47,7 @@ internal static class StartupWarmup
         _ = EqualityComparer<long>.Default.Equals(0L, 1L);
         _ = EqualityComparer<int>.Default.Equals(0, 1);
         _ = EqualityComparer<bool>.Default.Equals(false, true);
+        _ = EqualityComparer<RigidbodyConstraints>.Default.Equals(RigidbodyConstraints.None, RigidbodyConstraints.FreezeRotation);
         Array.Fill(new float[box.Shapes.Count + 8], float.NaN);
         _ = resting.Position;
     }

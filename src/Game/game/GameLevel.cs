@@ -85,10 +85,23 @@ public class GameLevel
     /// <summary>Writes <see cref="FormattedTime"/>'s text into <paramref name="into"/> without allocating; returns its length.</summary>
     public static int FormatTime(float time, Span<char> into)
     {
+        // A clock never runs backwards; a negative or unreadable time (a damaged save) reads as the start.
+        if (!(time > 0f))
+        {
+            time = 0f;
+        }
+
         var minutes = (int)MathF.Floor(time / 60f);
         var seconds = (int)MathF.Floor(time % 60f);
         var hundredths = (int)MathF.Floor(time * 100f % 100f);
-        into.TryWrite(CultureInfo.InvariantCulture, $"{minutes:0}'{seconds:00}\"{hundredths:00}", out var written);
-        return written;
+        // Each number formats itself into the span: an interpolated write boxes them until the runtime has
+        // optimised it, and the clock runs ten times a second.
+        minutes.TryFormat(into, out var written, "0", CultureInfo.InvariantCulture);
+        into[written++] = '\'';
+        seconds.TryFormat(into[written..], out var secondsLength, "00", CultureInfo.InvariantCulture);
+        written += secondsLength;
+        into[written++] = '"';
+        hundredths.TryFormat(into[written..], out var hundredthsLength, "00", CultureInfo.InvariantCulture);
+        return written + hundredthsLength;
     }
 }

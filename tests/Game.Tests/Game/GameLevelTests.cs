@@ -12,6 +12,8 @@ public class GameLevelTests
     [InlineData(3600f, "60'00\"00")]
     [InlineData(605.25f, "10'05\"25")]
     [InlineData(9.07f, "0'09\"07")]
+    [InlineData(-5f, "0'00\"00")]
+    [InlineData(float.NaN, "0'00\"00")]
     public void Formatted_time_shows_minutes_seconds_and_hundredths(float seconds, string expected) =>
         Assert.Equal(expected, GameLevel.FormattedTime(seconds));
 

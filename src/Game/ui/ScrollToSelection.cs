@@ -8,7 +8,8 @@ namespace KORVANE.LeapKit;
 /// Keeps the card that holds the focus on screen when a row of cards is wider than the screen: the row slides
 /// sideways (on real time) until that card is inside the margins. Keys and gamepads move the focus; the mouse
 /// (or a finger) brings in the card it moves onto, so a card half off the screen slides in under the pointer
-/// and the next one shows its edge: every card can be reached with the mouse alone.
+/// and the next one shows its edge: every card can be reached with the mouse alone. The card the mouse moves
+/// onto also takes the focus when it can, so the next arrow key starts from the card the player sees.
 /// </summary>
 public class ScrollToSelection : Behaviour
 {
@@ -84,7 +85,22 @@ public class ScrollToSelection : Behaviour
         if (pointed is not null)
         {
             m_pointedCard = pointed;
+            TakeFocus(pointed);
         }
+    }
+
+    private void TakeFocus(RectTransform card)
+    {
+        var eventSystem = EventSystem.current;
+        var control = card.GetComponentInChildren<Selectable>();
+        if (eventSystem is null || control is null || !control.IsInteractable() ||
+            CardOf(eventSystem.currentSelectedGameObject) == card)
+        {
+            return;
+        }
+
+        eventSystem.SetSelectedGameObject(control.gameObject);
+        m_lastSelected = control.gameObject;
     }
 
     /// <summary>The row's child that holds the focused control, or null.</summary>

@@ -1,3 +1,4 @@
+using KORVANE.Engine.Input;
 using System.Globalization;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
@@ -80,6 +81,40 @@ public sealed class ScreenTextTests : IDisposable
         Assert.InRange(rect.xMin, 0f, 800f);
         Assert.InRange(rect.xMax, 0f, 800f);
         Assert.True(cards[0].GetComponent<RectTransform>()!.screenRect.xMax < 0f || cards.Count < 4);
+    }
+
+    [Fact]
+    public void The_card_the_mouse_slides_in_takes_the_focus_so_the_arrow_keys_go_on_from_it()
+    {
+        m_run.sim.LoadScene("LevelSelect");
+        m_run.sim.Step();
+        var cards = m_run.sim.FindAll<UILevelCard>();
+        foreach (var card in cards)
+        {
+            card.play!.interactable = true;
+        }
+
+        m_run.sim.RunSeconds(0.5f);
+        for (var i = 1; i < cards.Count; i++)
+        {
+            var play = cards[i].play!.GetComponent<RectTransform>()!.screenRect;
+            m_run.sim.Input.SetMousePosition(790f, play.center.y);
+            m_run.sim.Step();
+            m_run.sim.Input.SetMousePosition(794f, play.center.y);
+            m_run.sim.RunSeconds(1f);
+        }
+
+        Assert.Same(cards[^1].play!.gameObject, m_run.selected);
+
+        m_run.sim.Input.PressKey(KeyCode.LeftArrow);
+        m_run.sim.Step();
+        m_run.sim.Input.ReleaseKey(KeyCode.LeftArrow);
+        m_run.sim.RunSeconds(1f);
+
+        Assert.Same(cards[^2].play!.gameObject, m_run.selected);
+        var shown = cards[^2].GetComponent<RectTransform>()!.screenRect;
+        Assert.InRange(shown.xMin, 0f, 800f);
+        Assert.InRange(cards[^1].GetComponent<RectTransform>()!.screenRect.xMin, 0f, 800f);
     }
 
     [Fact]

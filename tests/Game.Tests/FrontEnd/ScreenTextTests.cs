@@ -94,15 +94,7 @@ public sealed class ScreenTextTests : IDisposable
             card.play!.interactable = true;
         }
 
-        m_run.sim.RunSeconds(0.5f);
-        for (var i = 1; i < cards.Count; i++)
-        {
-            var play = cards[i].play!.GetComponent<RectTransform>()!.screenRect;
-            m_run.sim.Input.SetMousePosition(790f, play.center.y);
-            m_run.sim.Step();
-            m_run.sim.Input.SetMousePosition(794f, play.center.y);
-            m_run.sim.RunSeconds(1f);
-        }
+        SlideInEveryCardWithTheMouse(cards);
 
         Assert.Same(cards[^1].play!.gameObject, m_run.selected);
 
@@ -123,17 +115,7 @@ public sealed class ScreenTextTests : IDisposable
         m_run.sim.LoadScene("LevelSelect");
         m_run.sim.Step();
         var cards = m_run.sim.FindAll<UILevelCard>();
-        m_run.sim.RunSeconds(0.5f);
-
-        // Each time, the pointer goes to the screen's right edge, over the part of the next card that shows.
-        for (var i = 1; i < cards.Count; i++)
-        {
-            var play = cards[i].play!.GetComponent<RectTransform>()!.screenRect;
-            m_run.sim.Input.SetMousePosition(790f, play.center.y);
-            m_run.sim.Step();
-            m_run.sim.Input.SetMousePosition(794f, play.center.y);
-            m_run.sim.RunSeconds(1f);
-        }
+        SlideInEveryCardWithTheMouse(cards);
 
         var last = cards[^1].GetComponent<RectTransform>()!.screenRect;
         Assert.InRange(last.xMin, 0f, 800f);
@@ -159,6 +141,20 @@ public sealed class ScreenTextTests : IDisposable
     }
 
     private static LevelData Level(int coins, params bool[] stars) => new() { coins = coins, stars = stars };
+
+    // Each time, the pointer goes to the screen's right edge, over the part of the next card that shows.
+    private void SlideInEveryCardWithTheMouse(List<UILevelCard> cards)
+    {
+        m_run.sim.RunSeconds(0.5f);
+        for (var i = 1; i < cards.Count; i++)
+        {
+            var play = cards[i].play!.GetComponent<RectTransform>()!.screenRect;
+            m_run.sim.Input.SetMousePosition(790f, play.center.y);
+            m_run.sim.Step();
+            m_run.sim.Input.SetMousePosition(794f, play.center.y);
+            m_run.sim.RunSeconds(1f);
+        }
+    }
 
     public void Dispose() => m_run.Dispose();
 }

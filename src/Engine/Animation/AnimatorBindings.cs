@@ -18,6 +18,7 @@ internal sealed class AnimatorBindings
     private float[] m_mixSum = [];
     private float[] m_mixWeight = [];
     private int[] m_mixed = [];
+    private bool[] m_inMix = [];
     private int m_mixedCount;
 
     /// <summary>For each layer and state, the slot of each curve of its clip (-1 when the curve found nothing).</summary>
@@ -57,6 +58,7 @@ internal sealed class AnimatorBindings
         bindings.m_mixSum = new float[count];
         bindings.m_mixWeight = new float[count];
         bindings.m_mixed = new int[count];
+        bindings.m_inMix = new bool[count];
         // The pose before anything plays: what a blended clip that lacks a curve contributes for it.
         bindings.m_rest = new float[count];
         for (var i = 0; i < bindings.m_targets.Count; i++)
@@ -86,18 +88,19 @@ internal sealed class AnimatorBindings
     /// <summary>Adds one blended clip's sample to a slot's weighted sum; <see cref="EndMix"/> blends the sums in.</summary>
     public void Mix(int slot, float sample, float weight)
     {
-        if (weight <= 0f)
-        {
-            return;
-        }
-
-        if (m_mixWeight[slot] == 0f)
-        {
-            m_mixed[m_mixedCount++] = slot;
-        }
-
+        Touch(slot);
         m_mixSum[slot] += sample * weight;
         m_mixWeight[slot] += weight;
+    }
+
+    /// <summary>Counts a slot of a clip that weighs nothing now, so the blend still writes it (at rest).</summary>
+    public void Touch(int slot)
+    {
+        if (!m_inMix[slot])
+        {
+            m_inMix[slot] = true;
+            m_mixed[m_mixedCount++] = slot;
+        }
     }
 
     /// <summary>
@@ -113,6 +116,7 @@ internal sealed class AnimatorBindings
             Blend(slot, mixed, weight);
             m_mixSum[slot] = 0f;
             m_mixWeight[slot] = 0f;
+            m_inMix[slot] = false;
         }
 
         m_mixedCount = 0;

@@ -103,6 +103,12 @@ internal sealed class AnimatorPlayback
         ref var playback = ref m_layers[layer];
         var target = m_controller.layers[layer].states[state];
         double time;
+        if (float.IsNegativeInfinity(normalizedTime) && playback.current == state && !playback.inTransition)
+        {
+            // Already playing it: asked every frame (as a looping state past its first cycle is), it runs on.
+            return;
+        }
+
         if (float.IsNegativeInfinity(normalizedTime))
         {
             time = playback.current == state ? playback.time : playback.next == state ? playback.nextTime : 0d;
@@ -405,7 +411,10 @@ internal sealed class AnimatorPlayback
         }
     }
 
-    /// <summary>Every clip of the blend at the state's normalised time, mixed by its weight, then blended in.</summary>
+    /// <summary>
+    /// Every clip of the blend at the state's normalised time, mixed by its weight, then blended in; a property only
+    /// clips of no weight animate goes to rest rather than freezing where it was.
+    /// </summary>
     private void SampleBlend(AnimatorState state, int[][] slots, double time, float weight)
     {
         var tree = state.blendTree!;
@@ -415,19 +424,24 @@ internal sealed class AnimatorPlayback
         for (var m = 0; m < tree.clips.Length; m++)
         {
             var share = m_blendWeights[m];
-            if (share <= 0f)
-            {
-                continue;
-            }
-
             var curves = tree.clips[m].curves;
             var clipTime = normalized * tree.clips[m].length;
             var count = Math.Min(slots[m].Length, curves.Count);
             for (var i = 0; i < count; i++)
             {
-                if (slots[m][i] >= 0)
+                var slot = slots[m][i];
+                if (slot < 0)
                 {
-                    m_bindings.Mix(slots[m][i], curves[i].curve.Evaluate(clipTime), share);
+                    continue;
+                }
+
+                if (share > 0f)
+                {
+                    m_bindings.Mix(slot, curves[i].curve.Evaluate(clipTime), share);
+                }
+                else
+                {
+                    m_bindings.Touch(slot);
                 }
             }
         }

@@ -57,7 +57,7 @@ public class BlendTreeTests
         {
           "parameters": [ { "name": "X", "type": "Float" }, { "name": "Y", "type": "Float" } ],
           "clips": {
-            "Idle": { "length": 1, "loop": true, "curves": [ { "path": "Leg", "property": "localEulerAngles.x", "keys": [[0, 0], [1, 0]] } ] },
+            "Idle": { "length": 1, "loop": true, "curves": [] },
             "Forward": { "length": 1, "loop": true, "curves": [ { "path": "Leg", "property": "localEulerAngles.x", "keys": [[0, 0], [0.5, 40], [1, 0]] } ] },
             "Side": { "length": 0.5, "loop": true, "curves": [ { "path": "Leg", "property": "localEulerAngles.z", "keys": [[0, 0], [0.25, -20], [0.5, 0]] } ] }
           },
@@ -101,7 +101,7 @@ public class BlendTreeTests
     }
 
     [Fact]
-    public void Returning_to_the_centre_brings_the_pose_back_to_idle_and_allocates_nothing()
+    public void Returning_to_the_centre_brings_what_idle_leaves_alone_back_to_rest_and_allocates_nothing()
     {
         using var content = new FixtureContent().Write("animation/Walker.json", Walker);
         var (animation, animator, leg) = Walking(content);
@@ -110,7 +110,7 @@ public class BlendTreeTests
         Assert.Equal(40f, Normalized(leg.localEulerAngles.x), 0);
 
         animator.SetFloat("Y", 0f);
-        animation.Step(30);
+        animation.Step();
         Assert.Equal(0f, Normalized(leg.localEulerAngles.x), 2);
 
         animator.SetFloat("X", 0.7f);

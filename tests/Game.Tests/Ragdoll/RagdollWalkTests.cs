@@ -73,11 +73,14 @@ public class RagdollWalkTests
 
     private static float Signed(float degrees) => degrees > 180f ? degrees - 360f : degrees;
 
-    [Fact]
-    public void Walking_frames_allocate_nothing_once_warm()
+    [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(1f, 0.5f)] // a blend of the side-step, the forward walk and idle
+    public void Walking_frames_allocate_nothing_once_warm(float right, float forward)
     {
         using var run = new RagdollRun();
-        run.sim.Input.SetAxis("Vertical", 1f);
+        run.sim.Input.SetAxis("Horizontal", right);
+        run.sim.Input.SetAxis("Vertical", forward);
         run.sim.RunSeconds(1.5f);
 
         AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(10));

@@ -5,10 +5,10 @@ public static class GameActions
 {
     public static readonly IReadOnlyList<GameAction> all =
     [
-        new("Move forward", "LeftThumbVertical", false, "left stick"),
-        new("Move back", "LeftThumbVertical", true, "left stick"),
-        new("Move left", "LeftThumbHorizontal", true, "left stick"),
-        new("Move right", "LeftThumbHorizontal", false, "left stick"),
+        new("Move forward", "LeftThumbVertical", false, "Left Stick"),
+        new("Move back", "LeftThumbVertical", true, "Left Stick"),
+        new("Move left", "LeftThumbHorizontal", true, "Left Stick"),
+        new("Move right", "LeftThumbHorizontal", false, "Left Stick"),
         new("Jump", "A", false, ""),
         new("Run, dive (hold)", "X", false, ""),
         new("Spin attack", "RightTrigger", false, ""),

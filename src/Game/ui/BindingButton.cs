@@ -1,5 +1,6 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
@@ -16,8 +17,11 @@ public class BindingButton : Behaviour
     public bool negative;
     public ControlDevice device = ControlDevice.Keyboard;
 
-    /// <summary>Shown when nothing of this device is bound ("left stick" for a move that the stick drives).</summary>
+    /// <summary>Shown when nothing of this device is bound ("Left Stick" for a move that the stick drives).</summary>
     public string emptyText = "—";
+
+    /// <summary>The UI table's entry for <see cref="emptyText"/> in the player's language; empty keeps the text as it is.</summary>
+    public string emptyEntry = "";
     public Text? label;
 
     private readonly List<string> m_sources = new();
@@ -43,7 +47,7 @@ public class BindingButton : Behaviour
         }
 
         var current = sources;
-        label.text = current.Count == 0 ? emptyText : ControlNames.Join(current);
+        label.text = current.Count == 0 ? EmptyText() : ControlNames.Join(current);
     }
 
     public void ShowWaiting()
@@ -53,6 +57,9 @@ public class BindingButton : Behaviour
             label.text = "press…";
         }
     }
+
+    private string EmptyText() =>
+        emptyEntry.Length > 0 ? LocalizationSettings.GetLocalizedString("UI", emptyEntry) : emptyText;
 
     internal static InputRemapper? Remapper() => World.Current.GetService<InputService>()?.remapper;
 }

@@ -1,3 +1,4 @@
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
@@ -149,6 +150,28 @@ public sealed class RemappingTests : IDisposable
         Assert.Equal("Escape / W", Label(Cell(page, "Pause", "Keyboard")));
     }
 
+    [Theory]
+    [InlineData("en", "Left Stick")]
+    [InlineData("pt-BR", "Analógico Esquerdo")]
+    [InlineData("es", "Joystick Izquierdo")]
+    public void Gamepad_names_are_capitalised_alike_in_every_language(string code, string stick)
+    {
+        using var sim = Playground(m_data.path);
+        foreach (var locale in LocalizationSettings.AvailableLocales)
+        {
+            if (locale.Identifier.Code == code)
+            {
+                LocalizationSettings.SelectedLocale = locale;
+            }
+        }
+
+        var page = OpenPage();
+        sim.Step();
+
+        Assert.Equal(stick, Label(Cell(page, "Move forward", "Gamepad")));
+        Assert.Equal("Right Trigger", Label(Cell(page, "Spin attack", "Gamepad")));
+    }
+
     [Fact]
     public void Mouse_and_gamepad_columns_wait_for_their_own_device()
     {
@@ -157,7 +180,7 @@ public sealed class RemappingTests : IDisposable
         var jumpPad = Cell(page, "Jump", "Gamepad");
         var spinMouse = Cell(page, "Spin attack", "Mouse");
         Assert.Equal("A", Label(jumpPad));
-        Assert.Equal("left stick", Label(Cell(page, "Move left", "Gamepad")));
+        Assert.Equal("Left Stick", Label(Cell(page, "Move left", "Gamepad")));
 
         jumpPad.Choose();
         sim.Step();

@@ -24,6 +24,7 @@ public class DialogUI : Behaviour
     public Canvas? canvas;
 
     protected Vec3 m_initialScale;
+    private bool m_hiddenForPause;
 
     protected override void Awake()
     {
@@ -42,6 +43,29 @@ public class DialogUI : Behaviour
         if (manager)
         {
             manager!.isAwaiting = isAwaitingBehaviour;
+        }
+    }
+
+    // The pause menu covers the middle of the screen and the panel would show through it: while the game is
+    // paused the panel and its voice wait, and both come back where they were on resume.
+    protected override void LateUpdate()
+    {
+        var paused = KORVANE.LeapKit.LevelPauser.instance is { paused: true };
+        if (paused == m_hiddenForPause || !canvas)
+        {
+            return;
+        }
+
+        m_hiddenForPause = paused;
+        canvas!.gameObject.SetActive(!paused);
+        var voice = DialogueManager.instance ? DialogueManager.instance!.source : null;
+        if (voice && paused)
+        {
+            voice!.Pause();
+        }
+        else if (voice)
+        {
+            voice!.UnPause();
         }
     }
 

@@ -116,6 +116,33 @@ public sealed class VoiceOverTests : IDisposable
         Assert.Equal("Um buraco à frente! Corra e pule por cima.", subtitle);
     }
 
+    [Fact]
+    public void Pausing_hides_the_subtitle_under_the_menu_and_resuming_brings_the_same_line_back()
+    {
+        m_run.RunUntil(() => LevelPauser_canPause());
+        Dublagem.onDialogueStart!(Line("Scene1Start"));
+        m_run.sim.RunSeconds(0.3f);
+        var pauser = KORVANE.LeapKit.LevelPauser.instance!;
+
+        pauser.Pause(true);
+        m_run.sim.Step(2);
+        var ui = UIService.Of(m_run.sim.World);
+        ui.PrepareFrame();
+        Assert.DoesNotContain(ui.drawList, item => item.graphic.transform.IsChildOf(panel));
+        Assert.False(manager.source!.isPlaying, "the voice waits with the subtitle");
+
+        // Long past the line's length in real time: the line is still there to finish.
+        m_run.sim.RunSeconds(Line("Scene1Start").clip!.length + 1f);
+        pauser.Pause(false);
+        m_run.sim.Step(2);
+        ui.PrepareFrame();
+        Assert.Contains(ui.drawList, item => item.graphic.transform.IsChildOf(panel));
+        Assert.True(manager.isAwaiting);
+        Assert.True(manager.source!.isPlaying);
+        Assert.Equal("The storm scattered the stars over these hills. Let's find them!", subtitle);
+        Assert.Equal(1f, panel.localScale.x);
+    }
+
     // A line ends in the frame its length is over and the next starts in the frame after: within two frames.
     private void AssertLasted(AudioData line, float seconds) =>
         Assert.InRange(seconds, line.clip!.length - 0.001f, line.clip.length + 2f * m_run.sim.frameTime);

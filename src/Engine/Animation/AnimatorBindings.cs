@@ -14,9 +14,18 @@ internal sealed class AnimatorBindings
     private readonly Dictionary<Transform, TransformTarget> m_transformTargets = new();
     private float[] m_values = [];
     private bool[] m_written = [];
+    private float[] m_rest = [];
+    private float[] m_mixSum = [];
+    private float[] m_mixWeight = [];
+    private int[] m_mixed = [];
+    private bool[] m_inMix = [];
+    private int m_mixedCount;
 
     /// <summary>For each layer and state, the slot of each curve of its clip (-1 when the curve found nothing).</summary>
     public int[][][] stateSlots { get; private set; } = [];
+
+    /// <summary>For each layer and state, the slots of each blended clip (empty for a state of one clip).</summary>
+    public int[][][][] blendSlots { get; private set; } = [];
 
     public float[] values => m_values;
 
@@ -25,18 +34,38 @@ internal sealed class AnimatorBindings
         var bindings = new AnimatorBindings();
         var layers = controller.layers;
         bindings.stateSlots = new int[layers.Length][][];
+        bindings.blendSlots = new int[layers.Length][][][];
         for (var l = 0; l < layers.Length; l++)
         {
             var states = layers[l].states;
             bindings.stateSlots[l] = new int[states.Length][];
+            bindings.blendSlots[l] = new int[states.Length][][];
             for (var s = 0; s < states.Length; s++)
             {
                 bindings.stateSlots[l][s] = bindings.Bind(states[s].clip, root);
+                var clips = states[s].blendTree?.clips ?? [];
+                bindings.blendSlots[l][s] = new int[clips.Length][];
+                for (var m = 0; m < clips.Length; m++)
+                {
+                    bindings.blendSlots[l][s][m] = bindings.Bind(clips[m], root);
+                }
             }
         }
 
-        bindings.m_values = new float[bindings.m_slotsByProperty.Count];
-        bindings.m_written = new bool[bindings.m_values.Length];
+        var count = bindings.m_slotsByProperty.Count;
+        bindings.m_values = new float[count];
+        bindings.m_written = new bool[count];
+        bindings.m_mixSum = new float[count];
+        bindings.m_mixWeight = new float[count];
+        bindings.m_mixed = new int[count];
+        bindings.m_inMix = new bool[count];
+        // The pose before anything plays: what a blended clip that lacks a curve contributes for it.
+        bindings.m_rest = new float[count];
+        for (var i = 0; i < bindings.m_targets.Count; i++)
+        {
+            bindings.m_targets[i].Load(bindings.m_rest);
+        }
+
         return bindings;
     }
 
@@ -54,6 +83,43 @@ internal sealed class AnimatorBindings
     {
         m_values[slot] = weight >= 1f ? sample : m_values[slot] + (sample - m_values[slot]) * weight;
         m_written[slot] = true;
+    }
+
+    /// <summary>Adds one blended clip's sample to a slot's weighted sum; <see cref="EndMix"/> blends the sums in.</summary>
+    public void Mix(int slot, float sample, float weight)
+    {
+        Touch(slot);
+        m_mixSum[slot] += sample * weight;
+        m_mixWeight[slot] += weight;
+    }
+
+    /// <summary>Counts a slot of a clip that weighs nothing now, so the blend still writes it (at rest).</summary>
+    public void Touch(int slot)
+    {
+        if (!m_inMix[slot])
+        {
+            m_inMix[slot] = true;
+            m_mixed[m_mixedCount++] = slot;
+        }
+    }
+
+    /// <summary>
+    /// Blends every mixed slot in by <paramref name="weight"/>: its weighted sum, with the rest value standing in
+    /// for the share of the clips that do not animate it.
+    /// </summary>
+    public void EndMix(float weight)
+    {
+        for (var i = 0; i < m_mixedCount; i++)
+        {
+            var slot = m_mixed[i];
+            var mixed = m_mixSum[slot] + MathF.Max(1f - m_mixWeight[slot], 0f) * m_rest[slot];
+            Blend(slot, mixed, weight);
+            m_mixSum[slot] = 0f;
+            m_mixWeight[slot] = 0f;
+            m_inMix[slot] = false;
+        }
+
+        m_mixedCount = 0;
     }
 
     public void End()

@@ -142,35 +142,96 @@ internal static class AnimatorControllerReader
     private static AnimatorState ReadState(JsonPlace place, string layerName, AnimatorControllerParameter[] parameters,
         Dictionary<string, AnimationClip> clips, AnimationLibrary library, List<AnimationClip> used)
     {
-        place.AllowOnly("name", "clip", "loop", "speed", "speedParameter", "timeParameter", "transitions");
+        place.AllowOnly("name", "clip", "blend", "loop", "speed", "speedParameter", "timeParameter", "transitions");
         var stateName = place.Required("name").AsString();
         AnimationClip? clip = null;
         if (place.TryChild("clip", out var clipPlace))
         {
-            var clipName = clipPlace.AsString();
-            if (!clips.TryGetValue(clipName, out clip))
-            {
-                if (!library.HasClip(clipName))
-                {
-                    throw clipPlace.Fail($"unknown clip \"{clipName}\" (neither in this file's \"clips\" nor content/animation/clips/{clipName}.json)");
-                }
+            clip = ResolveClip(clipPlace, clips, library, used);
+        }
 
-                clip = library.LoadClip(clipName);
+        BlendTree? blendTree = null;
+        if (place.TryChild("blend", out var blendPlace))
+        {
+            if (clip is not null)
+            {
+                throw blendPlace.Fail("a state has a \"clip\" or a \"blend\", not both");
             }
 
-            if (!used.Contains(clip))
-            {
-                used.Add(clip);
-            }
+            blendTree = ReadBlend(blendPlace, parameters, clips, library, used);
         }
 
         return new AnimatorState(stateName, layerName, clip)
         {
-            loop = place.BoolOr("loop", clip?.isLooping ?? false),
+            blendTree = blendTree,
+            loop = place.BoolOr("loop", clip?.isLooping ?? blendTree?.clips[0].isLooping ?? false),
             speed = place.FloatOr("speed", 1f),
             speedParameter = FloatParameterOr(place, "speedParameter", parameters),
             timeParameter = FloatParameterOr(place, "timeParameter", parameters),
         };
+    }
+
+    private static AnimationClip ResolveClip(JsonPlace clipPlace, Dictionary<string, AnimationClip> clips,
+        AnimationLibrary library, List<AnimationClip> used)
+    {
+        var clipName = clipPlace.AsString();
+        if (!clips.TryGetValue(clipName, out var clip))
+        {
+            if (!library.HasClip(clipName))
+            {
+                throw clipPlace.Fail($"unknown clip \"{clipName}\" (neither in this file's \"clips\" nor content/animation/clips/{clipName}.json)");
+            }
+
+            clip = library.LoadClip(clipName);
+        }
+
+        if (!used.Contains(clip))
+        {
+            used.Add(clip);
+        }
+
+        return clip;
+    }
+
+    /// <summary>A state's <c>"blend"</c>: two Float parameters and the clips placed at points they span.</summary>
+    private static BlendTree ReadBlend(JsonPlace place, AnimatorControllerParameter[] parameters,
+        Dictionary<string, AnimationClip> clips, AnimationLibrary library, List<AnimationClip> used)
+    {
+        place.AllowOnly("x", "y", "motions");
+        place.Required("x");
+        place.Required("y");
+        var parameterX = FloatParameterOr(place, "x", parameters);
+        var parameterY = FloatParameterOr(place, "y", parameters);
+        var list = place.Required("motions");
+        if (list.arrayLength == 0)
+        {
+            throw list.Fail("a blend needs at least one motion");
+        }
+
+        var motionClips = new AnimationClip[list.arrayLength];
+        var positions = new Vec2[list.arrayLength];
+        for (var i = 0; i < positions.Length; i++)
+        {
+            var motion = list.Item(i);
+            motion.AllowOnly("clip", "at");
+            motionClips[i] = ResolveClip(motion.Required("clip"), clips, library, used);
+            var at = motion.Required("at");
+            if (at.arrayLength != 2)
+            {
+                throw at.Fail("expected [x, y]");
+            }
+
+            positions[i] = new Vec2(at.Item(0).AsFloat(), at.Item(1).AsFloat());
+            for (var j = 0; j < i; j++)
+            {
+                if (positions[j].x == positions[i].x && positions[j].y == positions[i].y)
+                {
+                    throw at.Fail($"motions[{j}] is already at this point");
+                }
+            }
+        }
+
+        return new BlendTree(parameterX, parameterY, motionClips, positions);
     }
 
     /// <summary>The index of the Float parameter a state's key names, or -1 without the key.</summary>

@@ -16,6 +16,7 @@ internal sealed class AnimatorPlayback
     private readonly bool[] m_bools;
     private readonly LayerPlayback[] m_layers;
     private readonly AnimatorBindings m_bindings;
+    private readonly float[] m_blendWeights;
 
     public AnimatorPlayback(AnimatorController controller, GameObject root)
     {
@@ -31,6 +32,16 @@ internal sealed class AnimatorPlayback
             m_bools[i] = parameters[i].type == AnimatorControllerParameterType.Bool && parameters[i].defaultBool;
         }
 
+        var most = 0;
+        foreach (var layer in controller.layers)
+        {
+            foreach (var state in layer.states)
+            {
+                most = Math.Max(most, state.blendTree?.clips.Length ?? 0);
+            }
+        }
+
+        m_blendWeights = new float[most];
         m_layers = new LayerPlayback[controller.layers.Length];
         for (var l = 0; l < m_layers.Length; l++)
         {
@@ -92,6 +103,12 @@ internal sealed class AnimatorPlayback
         ref var playback = ref m_layers[layer];
         var target = m_controller.layers[layer].states[state];
         double time;
+        if (float.IsNegativeInfinity(normalizedTime) && playback.current == state && !playback.inTransition)
+        {
+            // Already playing it: asked every frame (as a looping state past its first cycle is), it runs on.
+            return;
+        }
+
         if (float.IsNegativeInfinity(normalizedTime))
         {
             time = playback.current == state ? playback.time : playback.next == state ? playback.nextTime : 0d;
@@ -162,17 +179,15 @@ internal sealed class AnimatorPlayback
                 continue;
             }
 
-            var slots = m_bindings.stateSlots[l];
-            var states = layers[l].states;
             if (!playback.inTransition)
             {
-                Sample(states[playback.current], slots[playback.current], playback.time, playback.weight);
+                Sample(l, playback.current, playback.time, playback.weight);
                 continue;
             }
 
             var fade = playback.fadeDuration > 0f ? Mathf.Clamp01(playback.fadeElapsed / playback.fadeDuration) : 1f;
-            Sample(states[playback.current], slots[playback.current], playback.time, playback.weight);
-            Sample(states[playback.next], slots[playback.next], playback.nextTime, playback.weight * fade);
+            Sample(l, playback.current, playback.time, playback.weight);
+            Sample(l, playback.next, playback.nextTime, playback.weight * fade);
         }
 
         m_bindings.End();
@@ -198,10 +213,35 @@ internal sealed class AnimatorPlayback
 
     private double Step(AnimatorState state, double time, float deltaTime)
     {
-        time += deltaTime * EffectiveSpeed(state);
+        time += deltaTime * EffectiveSpeed(state) * BlendPace(state);
         // A one-shot state rests at its ends, so running it backwards starts moving at once.
         return state.loop ? time : Math.Clamp(time, 0d, state.length);
     }
+
+    /// <summary>
+    /// A blend keeps its time in cycles of its longest clip; the cycle runs at the weighted length of the clips
+    /// that play, so a blend of short clips steps as fast as they do.
+    /// </summary>
+    private float BlendPace(AnimatorState state)
+    {
+        var tree = state.blendTree;
+        if (tree is null)
+        {
+            return 1f;
+        }
+
+        Weigh(tree);
+        var blended = 0f;
+        for (var i = 0; i < tree.clips.Length; i++)
+        {
+            blended += m_blendWeights[i] * tree.clips[i].length;
+        }
+
+        return blended > 0f ? state.length / blended : 1f;
+    }
+
+    private void Weigh(BlendTree tree) =>
+        tree.ComputeWeights(m_floats[tree.parameterX], m_floats[tree.parameterY], m_blendWeights);
 
     private float SpeedMultiplier(AnimatorState state) => state.speedParameter >= 0 ? m_floats[state.speedParameter] : 1f;
 
@@ -335,10 +375,23 @@ internal sealed class AnimatorPlayback
         playback.fadeDuration = seconds;
     }
 
-    private void Sample(AnimatorState state, int[] slots, double time, float weight)
+    private void Sample(int layer, int stateIndex, double time, float weight)
     {
+        var state = m_controller.layers[layer].states[stateIndex];
+        if (weight <= 0f)
+        {
+            return;
+        }
+
+        if (state.blendTree is not null)
+        {
+            SampleBlend(state, m_bindings.blendSlots[layer][stateIndex], time, weight);
+            return;
+        }
+
         var clip = state.clip;
-        if (clip is null || weight <= 0f)
+        var slots = m_bindings.stateSlots[layer][stateIndex];
+        if (clip is null)
         {
             return;
         }
@@ -356,6 +409,44 @@ internal sealed class AnimatorPlayback
                 m_bindings.Blend(slots[i], curves[i].curve.Evaluate(clipTime), weight);
             }
         }
+    }
+
+    /// <summary>
+    /// Every clip of the blend at the state's normalised time, mixed by its weight, then blended in; a property only
+    /// clips of no weight animate goes to rest rather than freezing where it was.
+    /// </summary>
+    private void SampleBlend(AnimatorState state, int[][] slots, double time, float weight)
+    {
+        var tree = state.blendTree!;
+        Weigh(tree);
+        var normalized = state.timeParameter >= 0 ? Math.Clamp(m_floats[state.timeParameter], 0f, 1f)
+            : state.loop ? (float)PositiveModulo(time / state.length, 1d) : (float)Math.Clamp(time / state.length, 0d, 1d);
+        for (var m = 0; m < tree.clips.Length; m++)
+        {
+            var share = m_blendWeights[m];
+            var curves = tree.clips[m].curves;
+            var clipTime = normalized * tree.clips[m].length;
+            var count = Math.Min(slots[m].Length, curves.Count);
+            for (var i = 0; i < count; i++)
+            {
+                var slot = slots[m][i];
+                if (slot < 0)
+                {
+                    continue;
+                }
+
+                if (share > 0f)
+                {
+                    m_bindings.Mix(slot, curves[i].curve.Evaluate(clipTime), share);
+                }
+                else
+                {
+                    m_bindings.Touch(slot);
+                }
+            }
+        }
+
+        m_bindings.EndMix(weight);
     }
 
     private static double PositiveModulo(double value, double divisor)

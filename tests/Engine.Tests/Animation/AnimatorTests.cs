@@ -125,6 +125,27 @@ public class AnimatorTests
     }
 
     [Fact]
+    public void Looping_state_played_again_every_frame_runs_on_past_its_first_cycle()
+    {
+        using var content = new FixtureContent().Write("animation/Cycle.json", """
+            {
+              "clips": { "Spin": { "length": 1, "loop": true, "curves": [ { "property": "localEulerAngles.y", "keys": [[0, 0], [1, 360]] } ] } },
+              "layers": [ { "states": [ { "name": "Rest" }, { "name": "Spin", "clip": "Spin" } ] } ]
+            }
+            """);
+        var animation = new AnimationWorld(content.root);
+        var animator = animation.Add("Cycle");
+
+        for (var frame = 0; frame < 90; frame++)
+        {
+            animator.Play("Spin");
+            animation.Step();
+        }
+
+        Assert.Equal(1.5f, animator.GetCurrentAnimatorStateInfo(0).normalizedTime, 2);
+    }
+
+    [Fact]
     public void Layer_weight_blends_a_layer_over_the_ones_before()
     {
         using var content = new FixtureContent().Write("animation/Layered.json", """

@@ -89,6 +89,43 @@ public class PlaygroundTests
         Assert.True(player.transform.position.z > 10.5f, $"crawled out the far end: {player.transform.position}");
     }
 
+    // Over a border wall, into nothing: the kill zone below catches the player, and the last checkpoint it
+    // touched puts it back on its feet there.
+    [Theory]
+    [InlineData("Playground", "Checkpoint Pit", 35f, 2f, 0f)]
+    [InlineData("Playground", "Checkpoint Ramps", 0f, 2f, 40f)]
+    [InlineData("Playground2D", "Checkpoint Step Up", -20f, 2f, 0f)]
+    [InlineData("Playground2D", "Checkpoint Summit", 64f, 2f, 0f)]
+    public void A_fall_off_a_playground_brings_the_player_back_to_its_last_checkpoint(string sceneName, string checkpointName, float x, float y, float z)
+    {
+        using var run = new PlaygroundRun(sceneName);
+        var sim = run.simulation;
+        var checkpoint = sim.FindObject(checkpointName)!.GetComponent<Checkpoint>()!;
+        var ground = checkpoint.transform.position;
+        run.Place(ground);
+        Assert.True(checkpoint.activated);
+
+        run.player.transform.position = new Vec3(x, y, z);
+        var retries = KORVANE.LeapKit.Game.instance!.retries;
+        Assert.True(RunUntil(sim, () => KORVANE.LeapKit.Game.instance!.retries == retries - 1, 8f), "the fall was never caught");
+        Assert.True(RunUntil(sim, () => run.player.inputs.enabled && run.player.isGrounded, 4f));
+
+        var back = run.player.transform.position;
+        Assert.InRange(back.x, ground.x - 1f, ground.x + 1f);
+        Assert.InRange(back.z, ground.z - 1f, ground.z + 1f);
+        Assert.InRange(run.feetHeight, ground.y - 0.1f, ground.y + 0.1f);
+    }
+
+    private static bool RunUntil(KORVANE.Engine.Hosting.Simulation sim, Func<bool> condition, float seconds)
+    {
+        for (var frames = (int)(seconds / sim.frameTime); frames > 0 && !condition(); frames--)
+        {
+            sim.Step();
+        }
+
+        return condition();
+    }
+
     // The presentation reads the state's position in this list, so the template keeps it fixed.
     [Fact]
     public void Player_template_lists_every_state_in_the_fixed_order_idle_first()

@@ -1,4 +1,4 @@
-namespace Engine.Tests.Showcase;
+namespace Showcase.Tests;
 
 /// <summary>The device a showcase test drives the interface with.</summary>
 public enum Controller

@@ -1,6 +1,6 @@
 using KORVANE.Desktop.Options;
 
-namespace Engine.Tests.Desktop;
+namespace Desktop.Tests;
 
 public class DesktopOptionsParserTests
 {

@@ -1,7 +1,7 @@
 using KORVANE.Desktop.Hooks;
 using KORVANE.Engine.Core;
 
-namespace Engine.Tests.Desktop;
+namespace Desktop.Tests;
 
 public class DesktopExtensionListTests
 {

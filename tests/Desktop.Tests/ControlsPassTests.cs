@@ -2,7 +2,7 @@ using KORVANE.Desktop.Rendering;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
 
-namespace Engine.Tests.Desktop;
+namespace Desktop.Tests;
 
 /// <summary>The F1 panel's lines come from the live bindings and follow the device used last.</summary>
 public class ControlsPassTests

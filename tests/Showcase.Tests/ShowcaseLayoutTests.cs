@@ -1,7 +1,7 @@
 using KORVANE.Engine.Core;
 using KORVANE.Showcase;
 
-namespace Engine.Tests.Showcase;
+namespace Showcase.Tests;
 
 public class ShowcaseLayoutTests
 {

@@ -3,7 +3,7 @@ using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Physics;
 using KORVANE.Showcase;
 
-namespace Engine.Tests.PhysicsEngine;
+namespace Showcase.Tests;
 
 /// <summary>The physics test ground, played headless with scripted input as a player would walk it.</summary>
 public sealed class PhysicsSandboxTests : IDisposable

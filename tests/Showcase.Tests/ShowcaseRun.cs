@@ -3,7 +3,7 @@ using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.UI;
 
-namespace Engine.Tests.Showcase;
+namespace Showcase.Tests;
 
 /// <summary>The real UIShowcase scene played headless, with the ways a player reaches its controls.</summary>
 internal sealed class ShowcaseRun : IDisposable

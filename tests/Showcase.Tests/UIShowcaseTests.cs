@@ -5,7 +5,7 @@ using KORVANE.Engine.Localization;
 using KORVANE.Engine.Rendering;
 using KORVANE.Engine.UI;
 
-namespace Engine.Tests.Showcase;
+namespace Showcase.Tests;
 
 /// <summary>The UIShowcase scene played as a player would: by mouse alone, by keyboard alone, by gamepad alone.</summary>
 public sealed class UIShowcaseTests

@@ -3,7 +3,7 @@ using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.UI;
 
-namespace Engine.Tests.Content;
+namespace Game.Tests.Scenes;
 
 /// <summary>Every file the game ships under content/ loads: a broken content file anywhere fails here.</summary>
 public sealed class ContentFilesTests : IDisposable
@@ -68,7 +68,7 @@ public sealed class ContentFilesTests : IDisposable
 
             pictures++;
             var full = Path.GetFullPath(Path.Combine(root, picturePath));
-            if (!File.Exists(full) || !ContentPath.IsInside(root, full))
+            if (!File.Exists(full) || Path.GetRelativePath(root, full).StartsWith("..", StringComparison.Ordinal))
             {
                 failures.Add($"content/data/{asset}.json: picture \"{picturePath}\" is not a file under content");
             }

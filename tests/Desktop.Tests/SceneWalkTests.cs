@@ -2,7 +2,7 @@ using KORVANE.Desktop.Rendering;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
 
-namespace Engine.Tests.Desktop;
+namespace Desktop.Tests;
 
 public class SceneWalkTests
 {

@@ -1,7 +1,8 @@
 using KORVANE.Desktop;
+using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
 
-namespace Engine.Tests.Desktop;
+namespace Desktop.Tests;
 
 public class ProgramTests
 {
@@ -68,11 +69,14 @@ public class ProgramTests
         var folder = DataFolder();
         Directory.CreateDirectory(folder);
         var file = Path.Combine(folder, "gone.replay");
-        var input = new Engine.Tests.Input.InputWorld();
-        using (var recorder = new InputRecorder(File.Create(file), input.service, "No Such Scene", 1))
+        var world = new World(new WorldOptions { echoLogToConsole = false, dataPath = folder });
+        var input = new InputService(InputBindings.LoadDefault());
+        world.SetService(input);
+        using (var recorder = new InputRecorder(File.Create(file), input, "No Such Scene", 1))
         {
-            input.service.recorder = recorder;
-            input.Step(2);
+            input.recorder = recorder;
+            world.Tick(1f / 60f);
+            world.Tick(1f / 60f);
         }
 
         Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));

@@ -1,7 +1,7 @@
 using System.Numerics;
 using KORVANE.Desktop.Window;
 
-namespace Engine.Tests.Desktop;
+namespace Desktop.Tests;
 
 public class LetterboxLayoutTests
 {

@@ -53,24 +53,14 @@ public class WorldHostTests
     [Fact]
     public void A_world_that_collects_after_loads_collects_the_loading_garbage_before_the_first_frame()
     {
-        var dataPath = Path.Combine(Path.GetTempPath(), "leapkit-collect-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var world = WorldHost.Create(HostKind.Headless,
-                new WorldOptions { dataPath = dataPath, echoLogToConsole = false, collectAfterSceneLoad = true });
-            var collections = GC.CollectionCount(2);
+        using var folder = new ContentFolder().Scene("Stage", """{ "objects": [ { "name": "Ground" } ] }""");
+        var world = WorldHost.Create(HostKind.Headless,
+            new WorldOptions { dataPath = folder.dataPath, echoLogToConsole = false, collectAfterSceneLoad = true }, folder.root);
+        var collections = GC.CollectionCount(2);
 
-            world.LoadSceneNow("PhysicsSandbox");
+        world.LoadSceneNow("Stage");
 
-            Assert.True(GC.CollectionCount(2) > collections);
-        }
-        finally
-        {
-            if (Directory.Exists(dataPath))
-            {
-                Directory.Delete(dataPath, recursive: true);
-            }
-        }
+        Assert.True(GC.CollectionCount(2) > collections);
     }
 
     private static WorldOptions Options(ContentFolder folder) =>

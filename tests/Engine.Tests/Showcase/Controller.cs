@@ -1,8 +1,0 @@
-namespace Engine.Tests.Showcase;
-
-/// <summary>The device a showcase test drives the interface with.</summary>
-public enum Controller
-{
-    Keyboard,
-    Gamepad,
-}

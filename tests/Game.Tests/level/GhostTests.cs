@@ -1,0 +1,269 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Rendering;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Level;
+
+/// <summary>
+/// The best run as a ghost, played through a short course of the game's level template: a checkpoint 6 m in
+/// and the goal at 14 m. A finished run is kept beside the slot only when it is the best; the next attempt
+/// shows a see-through copy of the player on the ghost's track and the split at the checkpoint.
+/// </summary>
+public sealed class GhostTests : IDisposable
+{
+    private const string GhostName = "save_0.Race.ghost";
+
+    private readonly LevelLoopContent m_content;
+    private readonly Simulation m_sim;
+
+    public GhostTests()
+    {
+        m_content = new LevelLoopContent()
+            .Scene("Race", RaceScene())
+            .Scene("After", """{ "objects": [ { "name": "After Marker" } ] }""");
+        m_sim = m_content.CreateSimulation();
+    }
+
+    private string ghostPath => Path.Combine(m_content.dataPath, GhostName);
+
+    private Ghost ghost => m_sim.Find<Ghost>()!;
+
+    private string splitText => m_sim.FindObject("HUD")!.transform.Find("Split")!.gameObject.GetComponent<KORVANE.Engine.UI.Text>()!.text;
+
+    [Fact]
+    public void Only_a_new_best_is_kept_and_the_next_attempt_races_it_with_splits()
+    {
+        // A first run, slow: there is no ghost to race, and the run becomes the ghost.
+        var first = Race(startDelay: 1f, out _);
+        Assert.True(File.Exists(ghostPath));
+        var kept = GhostFile.FromBytes(File.ReadAllBytes(ghostPath), "Race", out var problem)!;
+        Assert.True(kept is not null, problem);
+        Assert.Equal(first, kept.time);
+        Assert.InRange(kept.CheckpointTime(0), 0.5f, first - 0.5f);
+        Assert.True(kept.sampleCount > 10);
+
+        // A faster run: the ghost is shown, see-through, and the split says it is ahead; it becomes the new ghost.
+        var second = Race(startDelay: 0f, out var firstSplit);
+        Assert.True(second < first - 0.5f);
+        Assert.StartsWith("-0'0", firstSplit, StringComparison.Ordinal);
+        Assert.Equal(second, GhostFile.FromBytes(File.ReadAllBytes(ghostPath), "Race", out _)!.time);
+
+        // A slower run again: behind at the checkpoint, and the ghost file stays as it was.
+        var before = File.ReadAllBytes(ghostPath);
+        Race(startDelay: 1f, out var secondSplit);
+        Assert.StartsWith("+0'0", secondSplit, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(ghostPath));
+    }
+
+    [Fact]
+    public void The_ghost_is_a_see_through_copy_of_the_player_on_the_best_track()
+    {
+        Race(startDelay: 0f, out _);
+        m_sim.LoadScene("Race");
+        m_sim.Step();
+
+        var look = ghost.look!;
+        var shapes = new List<MeshRenderer>();
+        m_sim.FindAll<MeshRenderer>().ForEach(shape =>
+        {
+            if (IsUnder(shape.transform, look.transform))
+            {
+                shapes.Add(shape);
+            }
+        });
+        Assert.NotEmpty(shapes);
+        Assert.All(shapes, shape => Assert.InRange(shape.color.a, 0.01f, 0.99f));
+        Assert.Null(look.GetComponent<KORVANE.Engine.Physics.Collider>());
+
+        // While the player waits, the ghost is already on its way along the course, its limbs moving as the
+        // player's did.
+        Assert.NotNull(look.GetComponent<KORVANE.Engine.Animation.Animator>());
+        m_sim.RunSeconds(1.6f);
+        var limbs = LocalRotations(look.transform);
+        m_sim.RunSeconds(0.3f);
+        Assert.NotEqual(limbs, LocalRotations(look.transform));
+        m_sim.RunSeconds(0.6f);
+        Assert.True(look.transform.position.z > 3f, $"the ghost stands at {look.transform.position}");
+        Assert.True(KORVANE.LeapKit.Level.instance!.player.transform.position.z < 0.5f);
+    }
+
+    [Fact]
+    public void A_bad_ghost_file_is_ignored_with_one_log_line_and_kept_aside_when_a_new_best_is_written()
+    {
+        Directory.CreateDirectory(m_content.dataPath);
+        File.WriteAllText(ghostPath, "not a ghost");
+
+        m_sim.LoadScene("Race");
+        m_sim.Step();
+        Assert.Null(ghost.best);
+        Assert.Null(ghost.look);
+        Assert.Single(m_sim.World.log.lines, line => line.Contains(GhostName, StringComparison.Ordinal));
+
+        Race(startDelay: 0f, out _, load: false);
+        Assert.NotNull(GhostFile.FromBytes(File.ReadAllBytes(ghostPath), "Race", out _));
+        Assert.Equal("not a ghost", File.ReadAllText(ghostPath + ".corrupt"));
+    }
+
+    [Fact]
+    public void A_new_game_deletes_the_slot_and_its_ghosts()
+    {
+        Race(startDelay: 0f, out _);
+        Assert.True(File.Exists(ghostPath));
+
+        GameSaver.instance!.Delete(0);
+
+        Assert.False(File.Exists(ghostPath));
+    }
+
+    [Fact]
+    public void Racing_a_ghost_while_recording_input_allocates_nothing_per_frame()
+    {
+        Race(startDelay: 0f, out _);
+        m_sim.LoadScene("Race");
+        m_sim.RunSeconds(1.2f);
+        Assert.NotNull(ghost.look);
+
+        // The clock text is written ten times a second and allocates; everything else must not.
+        m_sim.Find<HUD>()!.enabled = false;
+        var input = m_sim.World.RequireService<KORVANE.Engine.Input.InputService>();
+        var file = Path.Combine(m_content.dataPath, "race.replay");
+        using var recorder = new KORVANE.Engine.Input.InputRecorder(File.Create(file), input, "Race", 1);
+        input.recorder = recorder;
+        // Away from the checkpoint, whose sound and split allocate once when reached; the first frames of the
+        // walk and of the ghost in view set up what they keep.
+        m_sim.Input.SetAxis("LeftThumbVertical", -1f);
+        m_sim.Step(40);
+
+        AllocationMeter.AssertAllocatesNothing(() => m_sim.Step(10));
+        input.recorder = null;
+    }
+
+    [Theory]
+    [InlineData(-1.2f, "-0'01\"20")]
+    [InlineData(0.35f, "+0'00\"35")]
+    [InlineData(0f, "\u00B10'00\"00")]
+    public void The_hud_shows_a_split_for_a_moment(float difference, string expected)
+    {
+        m_sim.LoadScene("Race");
+        m_sim.Step();
+
+        ghost.OnSplit.Invoke(difference);
+        Assert.Equal(expected, splitText);
+        m_sim.RunSeconds(3.1f);
+        Assert.Equal(string.Empty, splitText);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("LKGH")]
+    [InlineData("LKGH\u0009\u0000")]
+    public void Damaged_ghost_bytes_are_refused_with_a_reason(string text)
+    {
+        Assert.Null(GhostFile.FromBytes(System.Text.Encoding.Latin1.GetBytes(text), "Race", out var problem));
+        Assert.NotEmpty(problem);
+    }
+
+    [Fact]
+    public void A_ghost_of_another_level_or_cut_short_is_refused()
+    {
+        var run = new GhostRun("Race", 1);
+        run.AddSample(0f, Vec3.zero, Quat.identity);
+        run.AddSample(1f, Vec3.one, Quat.identity);
+        run.time = 1f;
+        var bytes = GhostFile.ToBytes(run);
+
+        Assert.NotNull(GhostFile.FromBytes(bytes, "Race", out _));
+        Assert.Null(GhostFile.FromBytes(bytes, "Other", out var otherLevel));
+        Assert.Contains("not of Other", otherLevel, StringComparison.Ordinal);
+        Assert.Null(GhostFile.FromBytes(bytes[..^4], "Race", out var cut));
+        Assert.NotEmpty(cut);
+        Assert.True(run.PoseAt(0.5f, out var halfway, out _));
+        Assert.Equal(0.5f, halfway.x, 4);
+    }
+
+    /// <summary>Plays the course: waits, runs to the goal and through the finish; returns the level clock at the finish.</summary>
+    private float Race(float startDelay, out string split, bool load = true)
+    {
+        if (load)
+        {
+            m_sim.LoadScene("Race");
+            m_sim.Step();
+        }
+
+        var score = LevelScore.instance!;
+        RunUntil(() => LevelPauser.instance!.canPause);
+        m_sim.RunSeconds(startDelay);
+        m_sim.Input.SetAxis("LeftThumbVertical", 1f);
+        var seen = string.Empty;
+        RunUntil(() =>
+        {
+            if (seen.Length == 0)
+            {
+                seen = splitText;
+            }
+
+            return score.stopTime;
+        });
+        m_sim.Input.SetAxis("LeftThumbVertical", 0f);
+        var time = score.time;
+        RunUntil(() => SceneManager.GetActiveScene().name == "After");
+        split = seen;
+        return time;
+    }
+
+    private void RunUntil(Func<bool> condition)
+    {
+        for (var frames = 0; !condition(); frames++)
+        {
+            Assert.True(frames < 1200, "the condition never held");
+            m_sim.Step();
+        }
+    }
+
+    private static List<Quat> LocalRotations(Transform root)
+    {
+        var rotations = new List<Quat>();
+        for (var i = 0; i < root.childCount; i++)
+        {
+            rotations.Add(root.GetChild(i).localRotation);
+            rotations.AddRange(LocalRotations(root.GetChild(i)));
+        }
+
+        return rotations;
+    }
+
+    private static bool IsUnder(Transform child, Transform root)
+    {
+        for (var at = child; at is not null; at = at.parent)
+        {
+            if (at == root)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string RaceScene() => """
+        {
+          "objects": [
+            { "name": "Game", "components": [ { "type": "Game", "levels": [ { "scene": "Race" } ] } ] },
+            { "template": "level/GameServices", "overrides": { "GameSaver": { "mode": "JSON" }, "GameLoader": { "startDelay": 0.1, "finishDelay": 0.1 } } },
+            { "template": "level/Level", "overrides": { "LevelFinisher": { "nextScene": "After", "exitScene": "After", "loadingDelay": 0.2 } } },
+            { "name": "Camera", "tag": "MainCamera", "position": [0, 4, -8], "components": [ { "type": "Camera" } ] },
+            { "name": "Ground", "position": [0, -0.5, 0], "components": [ { "type": "BoxCollider", "size": [20, 1, 60] } ] },
+            { "template": "player/Player", "position": [0, 1.02, 0] },
+            { "template": "objects/Checkpoint", "position": [0, 0, 6] },
+            { "template": "level/Goal", "position": [0, 0, 14] }
+          ]
+        }
+        """;
+
+    public void Dispose()
+    {
+        m_sim.Dispose();
+        m_content.Dispose();
+    }
+}

@@ -1,0 +1,61 @@
+using KORVANE.Engine.Input;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// The recorded run of each level, content/replays/&lt;Scene&gt;.replay, replayed headless: it finishes the level
+/// with all three stars in the time it was recorded in, to the hundredth. A level change that breaks a run
+/// fails here; the runs are recorded again from the levels' routes (<see cref="LevelFinishTests"/>) with
+/// <c>LEAPKIT_RECORD_LEVEL_RUNS=1 dotnet test --filter Recording_the_routes</c>.
+/// </summary>
+public sealed class LevelRecordedRunTests
+{
+    /// <summary>Each level's recorded run and the time it finishes in.</summary>
+    public static TheoryData<string, float> Runs => new()
+    {
+        { "Scene1", 26.82f },
+        { "Scene2", 23.53f },
+        { "Scene3", 35.82f },
+        { "Scene4", 64.02f },
+        { "Scene5", 46.6f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Runs))]
+    public void The_recorded_run_finishes_with_three_stars_in_its_time(string scene, float time)
+    {
+        var result = RecordedRuns.PlayLevel(scene);
+
+        Assert.True(result.finished, result.ToString());
+        Assert.Equal(scene, result.scene);
+        Assert.Equal([true, true, true], result.stars);
+        Assert.Equal(time, MathF.Round(result.time, 2));
+    }
+
+    [Fact]
+    public void Recording_the_routes_writes_the_recorded_runs_when_asked()
+    {
+        if (Environment.GetEnvironmentVariable("LEAPKIT_RECORD_LEVEL_RUNS") != "1")
+        {
+            return;
+        }
+
+        // Into the source tree's content folder, beside the test project.
+        var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays"));
+        Directory.CreateDirectory(folder);
+        foreach (var scene in (string[])["Scene1", "Scene2", "Scene3", "Scene4", "Scene5"])
+        {
+            var bytes = RecordedRuns.Record(scene, sim =>
+            {
+                using var run = new LevelRun(sim);
+                LevelFinishTests.Route(scene)(run);
+
+                // On until the finisher has saved and reported the finish.
+                sim.RunSeconds(1.5f);
+            });
+            File.WriteAllBytes(Path.Combine(folder, scene + RecordedRuns.Extension), bytes);
+            var played = RecordedRuns.Play(InputRecording.FromBytes(bytes, scene));
+            Console.WriteLine($"{scene}: {played}, time {MathF.Round(played.time, 2)}");
+        }
+    }
+}

@@ -1,0 +1,61 @@
+using KORVANE.Engine.Content;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Input;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// Recorded runs played headless through <see cref="Simulation"/>, each in a fresh world on a fresh data
+/// folder, as <c>--replay FILE --headless</c> plays them. A level's own run is
+/// <c>content/replays/&lt;Scene&gt;.replay</c>: <c>Assert.True(RecordedRuns.PlayLevel("Scene1").finished)</c>.
+/// </summary>
+internal static class RecordedRuns
+{
+    public const string Extension = ".replay";
+
+    /// <summary>Where the recorded run of <paramref name="scene"/> lives.</summary>
+    public static string PathOf(string scene) => Path.Combine(ContentLibrary.defaultRoot, "replays", scene + Extension);
+
+    /// <summary>Replays the level's recorded run from content/replays.</summary>
+    public static LevelRunResult PlayLevel(string scene) => Play(InputRecording.Load(PathOf(scene)));
+
+    public static LevelRunResult Play(string path) => Play(InputRecording.Load(path));
+
+    public static LevelRunResult Play(InputRecording recording)
+    {
+        using var data = new TempDataFolder();
+        using var sim = CreateWorld(data.path);
+        return LevelReplay.Play(sim.World, recording);
+    }
+
+    /// <summary>Replays the recording in <paramref name="sim"/>, which is left as the run ended (for checks of the final state).</summary>
+    public static LevelRunResult Play(InputRecording recording, Simulation sim) => LevelReplay.Play(sim.World, recording);
+
+    /// <summary>A fresh headless world as replays use: English device language, data in <paramref name="dataPath"/>.</summary>
+    public static Simulation CreateWorld(string dataPath) =>
+        Simulation.CreateOnDevice(dataPath, "English");
+
+    /// <summary>
+    /// Records a scripted run: opens <paramref name="scene"/> in a fresh world, lets <paramref name="script"/>
+    /// drive it with scripted input and steps, and returns the recording of every frame it played.
+    /// </summary>
+    public static byte[] Record(string scene, Action<Simulation> script)
+    {
+        using var data = new TempDataFolder();
+        using var sim = CreateWorld(data.path);
+        var input = sim.World.RequireService<InputService>();
+        using var stream = new MemoryStream();
+        sim.World.random.InitState(sim.World.options.randomSeed);
+        sim.LoadScene(scene);
+        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed))
+        {
+            input.recorder = recorder;
+            script(sim);
+            input.recorder = null;
+        }
+
+        return stream.ToArray();
+    }
+}

@@ -1,0 +1,143 @@
+using KORVANE.Engine.Animation;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.UI;
+using KORVANE.LeapKit;
+using GameSingleton = KORVANE.LeapKit.Game;
+
+namespace Game.Tests.UI;
+
+/// <summary>What a level shows beside the play: the pause menu's options, game over, the finished run, menu button feedback.</summary>
+public sealed class LevelScreensTests : IDisposable
+{
+    private readonly FrontEndRun m_run = new();
+
+    public LevelScreensTests()
+    {
+        m_run.sim.LoadScene("Scene1");
+        m_run.sim.Step();
+        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+    }
+
+    private LevelController controller => m_run.sim.FindObject("Level")!.GetComponent<LevelController>()!;
+
+    [Fact]
+    public void The_pause_menu_opens_the_options_and_resuming_closes_them()
+    {
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(0.5f);
+        m_run.Press(m_run.Component<Button>("Pause Screen/Panel/Buttons/Options"));
+        Assert.Equal("Slider", m_run.selected?.name);
+        Assert.True(m_run.sim.FindObject("Options Panel")!.activeInHierarchy);
+
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.Step(2);
+
+        Assert.False(LevelPauser.instance!.paused);
+        Assert.Null(m_run.sim.FindObject("Options Panel"));
+    }
+
+    [Fact]
+    public void A_quick_click_on_resume_within_one_frame_resumes()
+    {
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(0.5f);
+        var resume = m_run.Component<RectTransform>("Pause Screen/Panel/Buttons/Resume").screenRect.center;
+        m_run.sim.Input.SetMousePosition(resume.x, resume.y);
+        m_run.sim.Step();
+
+        m_run.sim.Input.PressMouse(0);
+        m_run.sim.Input.ReleaseMouse(0);
+        m_run.sim.Step(2);
+
+        Assert.False(LevelPauser.instance!.paused);
+    }
+
+    [Fact]
+    public void Running_out_of_retries_shows_game_over_until_the_level_loads_anew()
+    {
+        GameSingleton.instance!.retries = 0;
+        Assert.False(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+
+        KORVANE.LeapKit.Level.instance!.player.Die();
+        m_run.sim.Step();
+
+        Assert.True(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+        Assert.Equal("Game over", m_run.sim.FindObject("Game Over")!.transform.Find("Panel/Text")!.gameObject.GetComponent<Text>()!.text);
+        m_run.RunUntil(() => GameLoader.instance!.isLoading);
+        m_run.ArriveIn("Scene1");
+        Assert.False(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Finishing_shows_the_run_and_whether_it_is_the_new_best_before_the_next_level_loads()
+    {
+        var level = GameSingleton.instance!.GetCurrentLevel()!;
+        level.time = 100f;
+        controller.CollectStar(0);
+        controller.CollectStar(2);
+        controller.AddCoins(2);
+        m_run.sim.RunSeconds(0.5f);
+        var runTime = LevelScore.instance!.time;
+
+        controller.Finish();
+        m_run.sim.Step();
+
+        var panel = m_run.sim.FindObject("Level Complete")!.transform.Find("Panel")!;
+        string Value(string row) => panel.Find(row + "/Value")!.gameObject.GetComponent<Text>()!.text;
+        Assert.True(panel.gameObject.activeSelf);
+        Assert.Equal(GameLevel.FormattedTime(runTime), Value("Time"));
+        Assert.Equal("002", Value("Coins"));
+        Assert.Equal(GameLevel.FormattedTime(runTime), Value("Best Time"));
+        Assert.True(panel.Find("New Best")!.gameObject.activeSelf);
+        Assert.Equal([true, false, true], [Star(panel, 1), Star(panel, 2), Star(panel, 3)]);
+        Assert.Equal("Scene1", m_run.activeScene);
+    }
+
+    [Fact]
+    public void A_slower_run_shows_the_standing_best_time_and_no_new_best()
+    {
+        GameSingleton.instance!.GetCurrentLevel()!.time = 0.2f;
+        m_run.sim.RunSeconds(0.5f);
+
+        controller.Finish();
+        m_run.sim.Step();
+
+        var panel = m_run.sim.FindObject("Level Complete")!.transform.Find("Panel")!;
+        Assert.Equal("0'00\"20", panel.Find("Best Time/Value")!.gameObject.GetComponent<Text>()!.text);
+        Assert.False(panel.Find("New Best")!.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void A_menu_button_answers_the_pointer_with_its_picture_animation_and_sounds_but_never_over_itself()
+    {
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(2f); // past the idle animation's first cycle
+        var resume = m_run.sim.FindObject("Resume")!;
+        var feedback = resume.GetComponent<Buttons_animation>()!;
+        var animator = resume.GetComponent<Animator>()!;
+        var at = resume.GetComponent<RectTransform>()!.screenRect.center;
+
+        m_run.sim.Input.SetMousePosition(at.x, at.y);
+        m_run.sim.Step();
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).IsName("Hover"));
+        Assert.Same(feedback.hoverSound, feedback.audioSource!.clip);
+        Assert.True(feedback.audioSource.isPlaying);
+
+        // Out and in again while the hover pop is in its first cycle: no restart, no second sound.
+        m_run.sim.Input.SetMousePosition(20f, 20f);
+        m_run.sim.Step();
+        m_run.sim.Input.SetMousePosition(at.x, at.y);
+        m_run.sim.Step();
+        Assert.True(animator.GetCurrentAnimatorStateInfo(0).normalizedTime > 0.05f);
+
+        // A click while the hover blip still sounds plays no click.
+        m_run.sim.Input.PressMouse(0);
+        m_run.sim.Input.ReleaseMouse(0);
+        m_run.sim.Step(2);
+        Assert.Same(feedback.hoverSound, feedback.audioSource.clip);
+    }
+
+    private static bool Star(Transform panel, int number) => panel.Find($"Stars/Star {number}")!.gameObject.GetComponent<Image>()!.enabled;
+
+    public void Dispose() => m_run.Dispose();
+}

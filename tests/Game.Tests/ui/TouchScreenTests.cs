@@ -1,0 +1,64 @@
+using KORVANE.Engine.Audio;
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
+using KORVANE.Engine.UI;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.UI;
+
+/// <summary>
+/// What a level shows a touch player: a subtitle is never under the touch buttons (they sit at the foot, so the
+/// line moves up while they show), and the buttons are labelled in the chosen language.
+/// </summary>
+public sealed class TouchScreenTests : IDisposable
+{
+    private readonly FrontEndRun m_run = new();
+
+    [Theory]
+    [InlineData(TouchControlsMode.On)]
+    [InlineData(TouchControlsMode.Off)]
+    public void A_line_shows_clear_of_every_touch_button(TouchControlsMode mode)
+    {
+        m_run.sim.LoadScene("Scene1");
+        m_run.sim.Step();
+        TouchControls.mode = mode;
+        m_run.sim.Step();
+
+        Dublagem.onDialogueStart!(m_run.sim.Content.GetAsset<AudioData>("story/Scene1Start"));
+        m_run.sim.RunSeconds(0.4f);
+
+        var panel = m_run.Component<RectTransform>("Dialogue/Subtitles/Panel");
+        Assert.Equal(1f, panel.localScale.x);
+        var controls = m_run.Component<Transform>("Touch Controls/Controls").gameObject;
+        Assert.Equal(mode == TouchControlsMode.On, controls.activeInHierarchy);
+        if (!controls.activeInHierarchy)
+        {
+            Assert.Equal(0f, panel.anchorMin.y);
+            return;
+        }
+
+        var buttons = controls.GetComponentsInChildren<VirtualButton>();
+        Assert.NotEmpty(buttons);
+        foreach (var button in buttons)
+        {
+            Assert.False(Overlap(button.GetComponent<RectTransform>()!.screenRect, panel.screenRect), $"the subtitle covers {button.gameObject.name}");
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
+    [Fact]
+    public void The_touch_buttons_are_labelled_in_the_chosen_language()
+    {
+        m_run.sim.LoadScene("Scene1");
+        m_run.sim.Step();
+        TouchControls.mode = TouchControlsMode.On;
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[2];
+        m_run.sim.Step(2);
+
+        Assert.Equal("Saltar", m_run.Component<Text>("Touch Controls/Controls/Jump/Label").text);
+        Assert.Equal("Toca y arrastra aquí para moverte", m_run.Component<Text>("Touch Controls/Controls/Joystick Area/Hint").text);
+    }
+
+    public void Dispose() => m_run.Dispose();
+}

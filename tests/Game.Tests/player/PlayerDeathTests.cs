@@ -1,4 +1,4 @@
-using Game.Tests.Interactables;
+using Game.Tests.Objects;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
 using KORVANE.LeapKit;

@@ -61,8 +61,9 @@ public sealed class ContentValidationTests
         // References.
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "target": { "object": "Nobody" } } ] } ] }""",
             "objects[0].components[0].target.object: unknown object \"Nobody\"" },
-        { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "target": { "object": "A/Arm" } } ] } ] }""",
-            "objects[0].components[0].target.object: unknown object \"A/Arm\"" },
+        // "Arm" is there, but not under "A".
+        { """{ "objects": [ { "name": "Arm" }, { "name": "A", "components": [ { "type": "FieldProbe", "target": { "object": "A/Arm" } } ] } ] }""",
+            "objects[1].components[0].target.object: unknown object \"A/Arm\"" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "counter": { "object": "A" } } ] } ] }""",
             "objects[0].components[0].counter: \"A\" has no CallCounter component" },
         { """{ "objects": [ { "name": "A" }, { "name": "A" }, { "name": "B", "components": [ { "type": "FieldProbe", "target": { "object": "A" } } ] } ] }""",

@@ -63,10 +63,10 @@ public sealed class Scene1Tests : IDisposable
         Assert.InRange(player.transform.position.y, 0.9f, 1.2f);
 
         // On the last meadow, a running jump over the last gap takes the third star on the way to the flag.
-        player.transform.SetPositionAndRotation(new Vec3(0f, 1.02f, 104f), Quat.identity);
+        player.transform.SetPositionAndRotation(new Vec3(0f, 2.02f, 107f), Quat.identity);
         player.velocity = Vec3.zero;
         m_sim.Input.Press("X");
-        RunUntil(() => player.transform.position.z > 111f);
+        RunUntil(() => player.transform.position.z > 113f);
         m_sim.Input.Press("A");
         m_sim.RunSeconds(0.5f);
         m_sim.Input.Release("A");

@@ -55,6 +55,8 @@ internal static class GameLaunch
                 dataPath = DataFolder.Resolve(run.dataFolder),
                 headless = kind == HostKind.Headless,
                 collectAfterSceneLoad = true,
+                // The game's own lines go to the log file (GameLogFile), not to the player's terminal.
+                echoLogToConsole = false,
                 systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
             StartupWarmup.Run();

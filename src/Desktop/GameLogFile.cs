@@ -23,10 +23,10 @@ public sealed class GameLogFile : IDisposable
         world.log.written += Write;
     }
 
-    /// <summary>Starts the file with the lines the world logged while it was being built.</summary>
-    public static GameLogFile Open(World world, string dataFolder)
+    /// <summary>Starts the file with the lines the world logged while it was being built; a world without a data folder keeps none.</summary>
+    public static GameLogFile Open(World world)
     {
-        var writer = TryCreate(dataFolder);
+        var writer = world.options.dataPath is { } dataFolder ? TryCreate(dataFolder) : null;
         var log = new GameLogFile(world, writer);
         foreach (var line in world.log.lines)
         {

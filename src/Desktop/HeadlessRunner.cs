@@ -34,7 +34,7 @@ internal static class HeadlessRunner
             return ExitCode.Failure;
         }
 
-        using var log = GameLogFile.Open(world, world.options.dataPath);
+        using var log = GameLogFile.Open(world);
 
         var opened = run.Start(world);
         if (opened != ExitCode.Success)

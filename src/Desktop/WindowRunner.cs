@@ -40,7 +40,7 @@ internal static class WindowRunner
             return ExitCode.Failure;
         }
 
-        using var log = GameLogFile.Open(world, world.options.dataPath);
+        using var log = GameLogFile.Open(world);
 
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();

@@ -39,7 +39,7 @@ public class RagdollClimbTests
         run.sim.Input.SetAxis("Fire1", 0f);
         run.sim.Input.SetAxis("Fire2", 0f);
         run.sim.RunSeconds(2f);
-        Assert.True(run.root.position.y > 1.6f, $"not on the ledge: {run.root.position}");
+        Assert.True(run.root.position.y > run.sim.BoundsOf("Course/Ledge").max.y + 0.5f, $"not on the ledge: {run.root.position}");
         Assert.True(run.upright);
     }
 

@@ -25,7 +25,7 @@ public sealed class LayerRuleTests
     [MemberData(nameof(Projects))]
     public void A_project_references_only_the_layers_below_it(string project)
     {
-        var references = ProjectReferences(Path.Combine(RepositoryRoot(), project));
+        var references = ProjectReferences(Path.Combine(Repository.root, project));
         var allowed = s_allowed[project];
 
         var wrong = references.Where(name => !allowed.Contains(name)).ToList();
@@ -36,7 +36,7 @@ public sealed class LayerRuleTests
     [Fact]
     public void Every_project_under_src_has_a_place_in_the_rule()
     {
-        var root = RepositoryRoot();
+        var root = Repository.root;
         var projects = Directory.EnumerateFiles(Path.Combine(root, "src"), "*.csproj", SearchOption.AllDirectories)
             .Select(path => Path.GetRelativePath(root, path).Replace(Path.DirectorySeparatorChar, '/'))
             .ToList();
@@ -49,7 +49,7 @@ public sealed class LayerRuleTests
     public void The_reader_sees_the_references_a_project_file_holds()
     {
         // Against a reader that finds nothing, so every rule above would pass: the game cannot build without the engine.
-        var references = ProjectReferences(Path.Combine(RepositoryRoot(), "src/Game/Game.csproj"));
+        var references = ProjectReferences(Path.Combine(Repository.root, "src/Game/Game.csproj"));
 
         Assert.Equal(["Engine"], references);
     }
@@ -66,18 +66,4 @@ public sealed class LayerRuleTests
     }
 
     private static string Describe(string[] allowed) => allowed.Length == 0 ? "none of ours" : string.Join(", ", allowed);
-
-    /// <summary>The checkout the tests were built from: the folder above the test's output that holds LeapKit.sln.</summary>
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "LeapKit.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException($"no LeapKit.sln above {AppContext.BaseDirectory}");
-    }
 }

@@ -56,6 +56,8 @@ internal static class GameLaunch
                 dataPath = run.dataFolder is { } folder ? Path.GetFullPath(folder) : null,
                 headless = kind == HostKind.Headless,
                 collectAfterSceneLoad = true,
+                // The game's own lines go to the log file (GameLogFile), not to the player's terminal.
+                echoLogToConsole = false,
                 systemLanguage = run.readsEnglish ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
             StartupWarmup.Run();

@@ -70,6 +70,54 @@ internal sealed class MixCapture : IAudioSink
         return end > from * 2 ? Math.Sqrt(sum / (end - from * 2)) : 0d;
     }
 
+    /// <summary>
+    /// Where <paramref name="clip"/> most likely begins among the frames [from, to): the start whose following
+    /// stretch of the left channel best matches the clip's first tenth of a second as the mix reads it (by
+    /// normalised correlation), and how well it matches: 1 for the clip heard alone at any level.
+    /// </summary>
+    public (int frame, double match) FindStart(AudioClip clip, int from, int to)
+    {
+        var reference = AsMixed(clip, Rate / 10);
+        var best = (frame: -1, match: double.NegativeInfinity);
+        for (var start = Math.Max(0, from); start < to && start + reference.Length <= frames; start++)
+        {
+            double product = 0d, heard = 0d, expected = 0d;
+            for (var k = 0; k < reference.Length; k++)
+            {
+                var sample = m_samples[(start + k) * 2];
+                product += sample * reference[k];
+                heard += sample * sample;
+                expected += reference[k] * reference[k];
+            }
+
+            var match = heard > 0d ? product / Math.Sqrt(heard * expected) : 0d;
+            if (match > best.match)
+            {
+                best = (start, match);
+            }
+        }
+
+        return best;
+    }
+
+    /// <summary>The first <paramref name="length"/> frames of a clip read at the mix's rate, as the mixer reads it (linear between samples).</summary>
+    private static float[] AsMixed(AudioClip clip, int length)
+    {
+        var data = new float[clip.samples * clip.channels];
+        clip.GetData(data, 0);
+        var result = new float[Math.Min(length, (int)((long)clip.samples * Rate / clip.frequency))];
+        for (var k = 0; k < result.Length; k++)
+        {
+            var position = (double)k * clip.frequency / Rate;
+            var index = (int)position;
+            var next = Math.Min(index + 1, clip.samples - 1);
+            var fraction = (float)(position - index);
+            result[k] = data[index * clip.channels] + (data[next * clip.channels] - data[index * clip.channels]) * fraction;
+        }
+
+        return result;
+    }
+
     public void Write(ReadOnlySpan<float> interleaved)
     {
         m_shareStarts.TryAdd(m_world.clock.frameCount, frames);

@@ -25,13 +25,14 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_recorded_run_of_each_level_stays_below_full_scale(string scene)
+    public void The_recorded_run_of_each_level_keeps_3_dB_below_full_scale(string scene)
     {
         var capture = PlayRecordedRun(scene, _ => { });
 
-        var peak = capture.Peak();
-        output.WriteLine($"{scene}: peak {Decibels.FromLinear(peak):0.0} dBFS, loudness {Decibels.FromLinear((float)capture.Rms()):0.0} dBFS RMS");
-        Assert.True(peak < 1f, $"{scene} reaches full scale: its samples are clipped");
+        // The headroom is for sounds that meet in play but not in the recorded run; at full scale they clip.
+        var peak = Decibels.FromLinear(capture.Peak());
+        output.WriteLine($"{scene}: peak {peak:0.0} dBFS, loudness {Decibels.FromLinear((float)capture.Rms()):0.0} dBFS RMS");
+        Assert.True(peak <= -3f, $"{scene} peaks at {peak:0.0} dBFS");
     }
 
     [Fact]

@@ -35,6 +35,8 @@ internal static class HeadlessRunner
             return ExitCode.Failure;
         }
 
+        using var log = GameLogFile.Open(world);
+
         var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
         if (soundStatus != ExitCode.Success)
         {

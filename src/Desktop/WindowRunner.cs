@@ -41,6 +41,8 @@ internal static class WindowRunner
             return ExitCode.Failure;
         }
 
+        using var log = GameLogFile.Open(world);
+
         var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
         if (soundStatus != ExitCode.Success)
         {

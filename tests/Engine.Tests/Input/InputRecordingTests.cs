@@ -150,8 +150,8 @@ public class InputRecordingTests
         otherVersion[4] = 2;
         var cases = new (byte[] bytes, string expected)[]
         {
-            ([], "is not a LeapKit input recording"),
-            ("{\"frames\":[]}"u8.ToArray(), "is not a LeapKit input recording"),
+            ([], "is not an input recording"),
+            ("{\"frames\":[]}"u8.ToArray(), "is not an input recording"),
             (otherVersion, "format version 2; this build reads version 1"),
             (good[..^3], "it ends too soon in frame 2"),
             ([.. good, 0], "1 bytes after the last of its 3 frames"),

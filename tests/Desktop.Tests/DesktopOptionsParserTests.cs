@@ -91,6 +91,8 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--help", "-h" }, "--help is given more than once")]
     [InlineData(new[] { "--content" }, "--content needs a value")]
     [InlineData(new[] { "--audio-out", "--headless" }, "--audio-out needs a value")]
+    [InlineData(new[] { "--replay", "run.replay", "--audio-out", "./run.replay" }, "--audio-out and --replay name the same file")]
+    [InlineData(new[] { "--record", "out/run", "--audio-out", "out/../out/run" }, "--audio-out and --record name the same file")]
     [InlineData(new[] { "--frame-times", "t.txt" }, "add --headless")]
     public void Bad_command_lines_name_what_is_wrong(string[] arguments, string expected)
     {

@@ -105,7 +105,28 @@ public static class DesktopOptionsParser
             throw new UsageException("--replay opens the scene its recording starts in, so --scene does not apply");
         }
 
+        if (options.audioOutPath is { } sound && SameFileAsAny(sound, ("--replay", options.replayPath), ("--record", options.recordPath),
+                ("--screenshot", options.screenshotPath), ("--frame-times", options.frameTimesPath)) is { } other)
+        {
+            throw new UsageException($"--audio-out and {other} name the same file, which the sound would overwrite");
+        }
+
         return options;
+    }
+
+    /// <summary>The first of the options given whose file is <paramref name="path"/>, or null.</summary>
+    private static string? SameFileAsAny(string path, params (string option, string? file)[] others)
+    {
+        var full = Path.GetFullPath(path);
+        foreach (var (option, other) in others)
+        {
+            if (other is not null && string.Equals(full, Path.GetFullPath(other), StringComparison.Ordinal))
+            {
+                return option;
+            }
+        }
+
+        return null;
     }
 
     private static DesktopOption? Find(string name)

@@ -54,19 +54,22 @@ public sealed class LevelScreensTests : IDisposable
     }
 
     [Fact]
-    public void Running_out_of_retries_shows_game_over_until_the_level_loads_anew()
+    public void Running_out_of_retries_shows_game_over_over_the_level_until_the_player_tries_again()
     {
         GameSingleton.instance!.retries = 0;
-        Assert.False(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+        var screen = m_run.Component<Transform>("Game Over/Screen").gameObject;
+        Assert.False(screen.activeSelf);
 
         KORVANE.LeapKit.Level.instance!.player.Die();
         m_run.sim.Step();
 
-        Assert.True(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
-        Assert.Equal("Game over", m_run.sim.FindObject("Game Over")!.transform.Find("Panel/Text")!.gameObject.GetComponent<Text>()!.text);
-        m_run.RunUntil(() => GameLoader.instance!.isLoading);
+        Assert.True(screen.activeSelf);
+        Assert.Equal("Game over", m_run.Component<Text>("Game Over/Screen/Panel/Title").text);
+        Assert.Equal("No retries left.", m_run.Component<Text>("Game Over/Screen/Panel/Message").text);
+        m_run.RunUntil(() => m_run.selected?.name == "Try Again", 3f);
+        m_run.Submit();
         m_run.ArriveIn("Scene1");
-        Assert.False(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+        Assert.False(m_run.Component<Transform>("Game Over/Screen").gameObject.activeSelf);
     }
 
     [Fact]

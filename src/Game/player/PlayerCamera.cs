@@ -25,7 +25,15 @@ public class PlayerCamera : Behaviour
     /// <summary>The camera's position relative to the player, in metres.</summary>
     public Vec3 offset = new(0f, 6f, -12f);
 
+    /// <summary>
+    /// How far below the ground the player last stood on the camera follows a fall. A fall into a pit is watched
+    /// from there, so the level stays in view (also behind a death's screens) instead of the sky under it.
+    /// </summary>
+    public float fallFollowDepth = 4f;
+
     protected Camera? m_camera;
+
+    private float m_groundHeight = float.NegativeInfinity;
 
     protected virtual void InitializePlayer()
     {
@@ -63,6 +71,12 @@ public class PlayerCamera : Behaviour
     protected virtual void Move()
     {
         var target = player!.unsizedPosition + offset;
+        if (player.isGrounded)
+        {
+            m_groundHeight = player.unsizedPosition.y;
+        }
+
+        target.y = MathF.Max(target.y, m_groundHeight + offset.y - fallFollowDepth);
         var current = transform.position;
         var y = current.y;
         var dy = target.y - y;

@@ -49,7 +49,7 @@ internal static class GameLaunch
     {
         try
         {
-            // A recorded run reads the device language as English, so its dialogue times do not follow the machine.
+            // A recorded or reproducible run reads the device language as English, so it does not follow the machine.
             var world = WorldHost.Create(kind, new WorldOptions
             {
                 // No folder given: the game's per-user folder, named in the content project.
@@ -58,7 +58,7 @@ internal static class GameLaunch
                 collectAfterSceneLoad = true,
                 // The game's own lines go to the log file (GameLogFile), not to the player's terminal.
                 echoLogToConsole = false,
-                systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
+                systemLanguage = run.readsEnglish ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
             StartupWarmup.Run();
             if (options.touchControls && world.GetService<KORVANE.Engine.Input.InputService>() is { } input)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Localization;
@@ -12,12 +13,6 @@ namespace KORVANE.Engine.Localization;
 public sealed class LocalizationContent
 {
     public const string LocalesFileName = "locales.json";
-
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
 
     private LocalizationContent(List<Locale> locales, string? defaultCode, Dictionary<string, StringTable> tables)
     {
@@ -159,7 +154,7 @@ public sealed class LocalizationContent
     {
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(path), s_options);
+            return JsonDocument.Parse(File.ReadAllText(path), ContentJson.options);
         }
         catch (JsonException exception)
         {

@@ -55,6 +55,7 @@ public sealed class FlowTests : IDisposable
         controller.CollectStar(1);
         controller.AddCoins(4);
         controller.Finish();
+        m_run.ChooseOnResults("Next Level");
         m_run.ArriveIn("Scene2");
         var saved = GameSaver.instance!.Load(0)!;
         Assert.False(saved.levels![1].locked);

@@ -96,6 +96,10 @@ internal sealed class KeyboardPlayer
     public KeyboardPlayer UntilLanded(string where, float seconds = 4f) =>
         Until(() => m_run.player.isGrounded && m_run.player.velocity.y <= 0f, $"landing {where}", seconds);
 
+    /// <summary>Plays on until the player slides down a wall.</summary>
+    public KeyboardPlayer UntilSliding(string where, float seconds = 3f) =>
+        Until(() => m_run.player.states!.current is WallDragPlayerState, $"sliding {where}", seconds);
+
     /// <summary>Walks on over the edge ahead and lands below it.</summary>
     public KeyboardPlayer UntilDroppedOnto(string where, float seconds = 4f) =>
         Until(() => !m_run.player.isGrounded, $"leaving the ground for {where}", seconds).UntilLanded(where, seconds);

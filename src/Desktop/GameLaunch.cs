@@ -15,10 +15,11 @@ namespace KORVANE.Desktop;
 internal static class GameLaunch
 {
     /// <summary>
-    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a screenshot folder
-    /// that cannot be made. Success, or the exit status after one line on stderr.
+    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a recording of a scene
+    /// the build lacks, a data folder that cannot be one, a screenshot folder that cannot be made. Success, or
+    /// the exit status after one line on stderr.
     /// </summary>
-    public static int CheckBeforeStart(DesktopOptions options)
+    public static int CheckBeforeStart(DesktopOptions options, RecordedRun run)
     {
         ContentLibrary library;
         try
@@ -33,16 +34,57 @@ internal static class GameLaunch
         var scenes = new ContentSceneSource(library);
         if (options.sceneName is { } sceneName && !scenes.HasScene(sceneName))
         {
-            return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", scenes.buildList)}");
+            return Fail(ExitCode.Usage, UnknownScene(sceneName, scenes.buildList));
+        }
+
+        var recordingChecked = run.Check(library, scenes);
+        if (recordingChecked != ExitCode.Success)
+        {
+            return recordingChecked;
+        }
+
+        var dataChecked = CheckDataFolder(DataFolder.Resolve(run.dataFolder));
+        if (dataChecked != ExitCode.Success)
+        {
+            return dataChecked;
         }
 
         if (options.screenshotPath is { } path && !ScreenshotFolder.TryCreate(path, out var reason))
         {
-            return Fail(ExitCode.Failure, $"cannot write the screenshot to {path}: {reason}");
+            return Fail(ExitCode.Failure, $"cannot write the screenshot to {TerminalText.Quote(path)}: {reason}");
         }
 
         return ExitCode.Success;
     }
+
+    /// <summary>
+    /// A data folder that is a file, or lies under one, would let the game play on with every save failing. One
+    /// that is only read-only is let through: the game then shows the failed saves on screen.
+    /// </summary>
+    private static int CheckDataFolder(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            return Fail(ExitCode.Usage, $"the data folder {TerminalText.Quote(folder)} is a file, not a folder");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (IOException exception)
+        {
+            return Fail(ExitCode.Usage, $"the data folder {TerminalText.Quote(folder)} cannot be made: {exception.Message}");
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return ExitCode.Success;
+    }
+
+    private static string UnknownScene(string sceneName, IReadOnlyList<string> buildList) =>
+        $"unknown scene '{TerminalText.Quote(sceneName)}'; the scenes are: {string.Join(", ", buildList)}";
 
     /// <summary>The world on the content folder of the options; null after one line on stderr when the project is broken.</summary>
     public static World? CreateWorld(DesktopOptions options, RecordedRun run, HostKind kind)
@@ -83,7 +125,7 @@ internal static class GameLaunch
         var buildList = source.buildList;
         if (sceneName is not null && !source.HasScene(sceneName))
         {
-            return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", buildList)}");
+            return Fail(ExitCode.Usage, UnknownScene(sceneName, buildList));
         }
 
         if (sceneName is null && buildList.Count == 0)
@@ -91,23 +133,31 @@ internal static class GameLaunch
             return Fail(ExitCode.Failure, "the build list is empty, so there is no first scene to open");
         }
 
+        var name = sceneName ?? buildList[0];
         try
         {
-            world.LoadSceneNow(sceneName ?? buildList[0]);
+            world.LoadSceneNow(name);
             return ExitCode.Success;
         }
         catch (ContentException exception)
         {
             return Fail(ExitCode.Failure, exception.Message);
         }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // Content that reads well can still fail as its objects wake (a box grown too large for the physics
+            // by its parents' scales): the scene is refused like bad content, never a crash.
+            return Fail(ExitCode.Failure, $"content/scenes/{name}.json: could not be opened: {exception.Message}");
+        }
     }
 
     private static string ContentRoot(DesktopOptions options) =>
         options.contentDirectory is { } folder ? Path.GetFullPath(folder) : ContentLibrary.defaultRoot;
 
+    /// <summary>Says <paramref name="message"/> in one line on stderr and gives back <paramref name="status"/>.</summary>
     public static int Fail(int status, string message)
     {
-        Console.Error.WriteLine($"LeapKit: {message}");
+        TerminalText.Error(message);
         return status;
     }
 }

@@ -16,16 +16,16 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
-        var checkedStatus = GameLaunch.CheckBeforeStart(options);
-        if (checkedStatus != ExitCode.Success)
-        {
-            return checkedStatus;
-        }
-
         using var run = RecordedRun.Prepare(options, out var status);
         if (run is null)
         {
             return status;
+        }
+
+        var checkedStatus = GameLaunch.CheckBeforeStart(options, run);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
         }
 
         using var window = GameWindow.Open(options.windowMode, options.uncapped, out var failure);
@@ -42,7 +42,9 @@ internal static class WindowRunner
 
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();
+        using var signals = new QuitSignals();
         var extensions = new DesktopExtensionList();
+        int result;
         try
         {
             DesktopExtensions.Install(extensions);
@@ -54,20 +56,14 @@ internal static class WindowRunner
             }
 
             var context = new DrawContext(font) { sunShadows = options.sunShadows };
-            var loop = new WindowedLoop(world, window, frame, extensions, context, run);
-            Console.CancelKeyPress += (_, args) =>
-            {
-                // Close as the window's close button does, so devices and files are shut properly.
-                args.Cancel = true;
-                loop.Interrupt();
-            };
+            var loop = new WindowedLoop(world, window, frame, extensions, context, run, signals);
             var framesDrawn = loop.Run(options.frameLimit);
             if (options.stats)
             {
-                Console.WriteLine(context.stats.Summary());
+                TerminalText.Say(context.stats.Summary());
             }
 
-            return options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
+            result = options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
         }
         finally
         {
@@ -75,6 +71,9 @@ internal static class WindowRunner
             world.Shutdown();
             extensions.Shutdown(world);
         }
+
+        var closed = run.Close();
+        return closed != ExitCode.Success ? closed : result;
     }
 
     private static int SaveScreenshot(LetterboxFrame frame, string path, int framesDrawn)

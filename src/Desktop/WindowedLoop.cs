@@ -24,10 +24,11 @@ internal sealed class WindowedLoop
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
     private readonly RecordedRun m_run;
-    private volatile bool m_interrupted;
+    private readonly QuitSignals m_signals;
 
-    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run)
+    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run, QuitSignals signals)
     {
+        m_signals = signals;
         m_run = run;
         m_world = world;
         m_window = window;
@@ -39,16 +40,13 @@ internal sealed class WindowedLoop
         world.SetService(m_screen);
     }
 
-    /// <summary>Ends the loop after the current frame, as closing the window does (Ctrl+C in the terminal).</summary>
-    public void Interrupt() => m_interrupted = true;
-
-    /// <summary>Runs until the window closes, the game quits or the limit is reached; returns the frames drawn.</summary>
+    /// <summary>Runs until the window closes, the game quits, a signal asks it to end or the limit is reached; returns the frames drawn.</summary>
     public int Run(int? frameLimit)
     {
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_interrupted || m_run.done)
+            if (m_window.closeRequested || m_signals.requested || m_run.done)
             {
                 break;
             }

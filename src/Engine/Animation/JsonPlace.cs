@@ -37,7 +37,7 @@ internal readonly struct JsonPlace
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = FileLimits.ReadAllText(fullPath, FileKind.Content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

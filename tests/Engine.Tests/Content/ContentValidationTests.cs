@@ -39,6 +39,18 @@ public sealed class ContentValidationTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "values": [1, 1e400] } ] } ] }""",
             "objects[0].components[0].values[1]: 1e400 is too large for a number" },
 
+        // Numbers that fit a float but no level: a box this long is more than the physics takes.
+        { """{ "objects": [ { "name": "A", "scale": [18, 4, 1e20], "components": [ { "type": "BoxCollider" } ] } ] }""",
+            "objects[0].scale: 1e20 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "position": [3e38, 0, 0] } ] }""",
+            "objects[0].position: 3e38 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "size": [1, -2000000, 1] } ] } ] }""",
+            "objects[0].components[0].size: -2000000 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "radius": 1.5e6 } ] } ] }""",
+            "objects[0].components[0].radius: 1.5e6 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "position": [1""" + new string('0', 5000) + """, 0, 0] } ] }""",
+            "more characters) is too large for a number" },
+
         // Values of the wrong kind.
         { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "C", "components": [ { "type": "FieldProbe", "speed": "fast" } ] } ] }""",
             "content/scenes/Broken.json: objects[2].components[0].speed: expected a number" },

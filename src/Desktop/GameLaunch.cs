@@ -43,7 +43,10 @@ internal static class GameLaunch
             return recordingChecked;
         }
 
-        var dataChecked = CheckDataFolder(DataFolder.Resolve(run.dataFolder));
+        // The folder the world will take: the given one, else the game's per-user folder.
+        var dataFolder = run.dataFolder is { } given ? Path.GetFullPath(given)
+            : library.project.name is { } game ? DataFolder.Resolve(null, game) : null;
+        var dataChecked = dataFolder is null ? ExitCode.Success : CheckDataFolder(dataFolder);
         if (dataChecked != ExitCode.Success)
         {
             return dataChecked;
@@ -91,13 +94,16 @@ internal static class GameLaunch
     {
         try
         {
-            // A recorded run reads the device language as English, so its dialogue times do not follow the machine.
+            // A recorded or reproducible run reads the device language as English, so it does not follow the machine.
             var world = WorldHost.Create(kind, new WorldOptions
             {
-                dataPath = DataFolder.Resolve(run.dataFolder),
+                // No folder given: the game's per-user folder, named in the content project.
+                dataPath = run.dataFolder is { } folder ? Path.GetFullPath(folder) : null,
                 headless = kind == HostKind.Headless,
                 collectAfterSceneLoad = true,
-                systemLanguage = run.isRecorded ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
+                // The game's own lines go to the log file (GameLogFile), not to the player's terminal.
+                echoLogToConsole = false,
+                systemLanguage = run.readsEnglish ? "English" : SystemLanguage.FromCulture(CultureInfo.CurrentUICulture),
             }, ContentRoot(options));
             StartupWarmup.Run();
             if (options.touchControls && world.GetService<KORVANE.Engine.Input.InputService>() is { } input)

@@ -34,6 +34,8 @@ internal static class HeadlessRunner
             return ExitCode.Failure;
         }
 
+        using var log = GameLogFile.Open(world);
+
         var opened = run.Start(world);
         if (opened != ExitCode.Success)
         {

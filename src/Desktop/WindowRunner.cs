@@ -40,6 +40,8 @@ internal static class WindowRunner
             return ExitCode.Failure;
         }
 
+        using var log = GameLogFile.Open(world);
+
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();
         using var signals = new QuitSignals();

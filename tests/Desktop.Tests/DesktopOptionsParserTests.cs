@@ -46,6 +46,14 @@ public class DesktopOptionsParserTests
     }
 
     [Fact]
+    public void A_reproducible_run_is_asked_for_by_its_flag_alone()
+    {
+        Assert.False(DesktopOptionsParser.Parse([]).reproducible);
+        Assert.True(DesktopOptionsParser.Parse(["--reproducible", "--scene", "Title"]).reproducible);
+        Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(["--reproducible=yes"]));
+    }
+
+    [Fact]
     public void Measuring_options_are_off_unless_given()
     {
         var plain = DesktopOptionsParser.Parse([]);

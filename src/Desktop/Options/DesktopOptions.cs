@@ -35,6 +35,12 @@ public sealed class DesktopOptions
     /// <summary>Lift vsync and the frame cap, so the drawing cost itself can be measured.</summary>
     public bool uncapped { get; set; }
 
+    /// <summary>
+    /// Every frame advances the game 1/60 s, as --headless does, and the device language reads as English, so a
+    /// windowed run draws the same pictures however long its frames take and wherever it runs.
+    /// </summary>
+    public bool reproducible { get; set; }
+
     /// <summary>Draw the sun's shadows (the blob shadows are always drawn).</summary>
     public bool sunShadows { get; set; } = true;
     /// <summary>Show the on-screen touch controls for this run, whatever the Options say (the mouse is a finger).</summary>

@@ -43,6 +43,8 @@ public static class DesktopOptionsParser
             options => options.uncapped = true),
         DesktopOption.Flag("--no-shadows", "draw without the sun's shadows",
             options => options.sunShadows = false),
+        DesktopOption.Flag("--reproducible", "frames of 1/60 s and an English device, so a run draws the same every time",
+            options => options.reproducible = true),
         DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
             options => options.touchControls = true),
         DesktopOption.Value("--frame-times", "FILE", "with --headless: write each frame's cost in ms to FILE",

@@ -21,6 +21,8 @@ public sealed class SceneWalk
     private Vec3 m_eye;
     private ViewFrustum? m_frustum;
     private readonly SightLine m_sightLine = new();
+    // One object's components at a time: a walk reads them all before it goes down to the children.
+    private readonly List<Component> m_components = new();
 
     // How much of a shape that hides the player is still drawn.
     private const float SeeThroughAlpha = 0.3f;
@@ -64,7 +66,9 @@ public sealed class SceneWalk
 
         m_sightLine.Meet(gameObject);
         var transform = gameObject.transform;
-        var components = gameObject.components;
+        var components = m_components;
+        components.Clear();
+        gameObject.GetComponents(components);
         var placement = DrawnPose(transform, components, out var position, out var rotation)
             ? parent.Compose(position, rotation, transform.localScale)
             : parent.Compose(transform.localPosition, transform.localRotation, transform.localScale);

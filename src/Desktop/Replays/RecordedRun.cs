@@ -72,8 +72,11 @@ internal sealed class RecordedRun : IDisposable
     /// <summary>The data folder the world keeps settings and saves in; null keeps the usual one.</summary>
     public string? dataFolder => m_ownDataFolder?.path ?? m_options.dataDirectory;
 
-    /// <summary>True for a recording or replay: the world then reads the device language as English, as every replay does.</summary>
-    public bool isRecorded => (m_options.recordPath ?? m_options.replayPath) is not null;
+    /// <summary>
+    /// True for a recording, a replay or a reproducible run: the world then reads the device language as English,
+    /// as every replay does.
+    /// </summary>
+    public bool readsEnglish => (m_options.recordPath ?? m_options.replayPath) is not null || m_options.reproducible;
 
     /// <summary>The replay has played its last frame.</summary>
     public bool done => m_playback is { finished: true };
@@ -163,8 +166,12 @@ internal sealed class RecordedRun : IDisposable
         return ExitCode.Success;
     }
 
-    /// <summary>The time step of the next frame: the recorded one during a replay, else the real one.</summary>
-    public float FrameTime(float realFrameTime) => m_playback?.nextFrameTime ?? realFrameTime;
+    /// <summary>The frame time of a --reproducible run, the one --headless plays at.</summary>
+    public const float SteadyFrameTime = 1f / 60f;
+
+    /// <summary>The time step of the next frame: the recorded one during a replay, a steady one in a reproducible run, else the real one.</summary>
+    public float FrameTime(float realFrameTime) =>
+        m_playback?.nextFrameTime ?? (m_options.reproducible ? SteadyFrameTime : realFrameTime);
 
     public void AfterFrame()
     {

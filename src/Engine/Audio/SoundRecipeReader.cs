@@ -1,5 +1,6 @@
 using System.Text.Json;
 using KORVANE.Engine.Animation;
+using KORVANE.Engine.Content;
 
 namespace KORVANE.Engine.Audio;
 
@@ -20,7 +21,7 @@ internal static class SoundRecipeReader
 
     public static SoundRecipe ReadFile(string fullPath, string displayPath)
     {
-        using var document = JsonPlace.Parse(fullPath, displayPath);
+        using var document = ContentJson.ParseFile(fullPath, displayPath);
         return Read(new JsonPlace(document.RootElement, displayPath, ""));
     }
 

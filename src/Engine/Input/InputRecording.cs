@@ -91,7 +91,7 @@ public sealed class InputRecording
         ArgumentNullException.ThrowIfNull(bytes);
         if (bytes.Length < Magic.Length + 2 || !bytes.AsSpan(0, Magic.Length).SequenceEqual(Magic))
         {
-            throw new InputRecordingException($"{name} is not a LeapKit input recording");
+            throw new InputRecordingException($"{name} is not an input recording");
         }
 
         using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);

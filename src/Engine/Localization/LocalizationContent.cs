@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Localization;
@@ -182,7 +183,7 @@ public sealed class LocalizationContent
 
         try
         {
-            return JsonDocument.Parse(text, s_options);
+            return JsonDocument.Parse(text, ContentJson.options);
         }
         catch (JsonException exception)
         {

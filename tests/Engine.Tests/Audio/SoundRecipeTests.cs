@@ -59,7 +59,7 @@ public class SoundRecipeTests
     [InlineData("""{ "parts": [] }""", "parts: a recipe needs at least one part")]
     [InlineData("""{ "volume": 9, "parts": [ { "type": "Voice", "text": "a" } ] }""", "volume: 9 is out of range")]
     [InlineData("""{ "parts": [ { "type": "Chord" } ] }""", "parts[0].type: unknown value \"Chord\"")]
-    [InlineData("""{ "parts": [ """, "not valid JSON")]
+    [InlineData("""{ "parts": [ """, "line 1: malformed JSON")]
     public void Malformed_recipe_names_the_file_and_the_place(string json, string expected)
     {
         var root = Path.Combine(Path.GetTempPath(), "leapkit-audio-tests", Guid.NewGuid().ToString("N"));

@@ -1,5 +1,6 @@
 using Engine.Tests.Content.Fixtures;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
 
 namespace Engine.Tests.Content;
 
@@ -237,6 +238,12 @@ public sealed class ContentValidationTests
     [InlineData("""{ "tags": [3] }""", "content/project.json: tags[0]: expected a string")]
     [InlineData("""{ "physic": { } }""", "content/project.json: physic: unknown key")]
     [InlineData("{ \"tags\": [\n\"A\",,\n] }", "content/project.json: line 2: malformed JSON")]
+    [InlineData("""{ "assemblies": ["No.Such.Assembly"] }""", "content/project.json: assemblies[0]: cannot load the assembly \"No.Such.Assembly\"")]
+    [InlineData("""{ "assemblies": ["Engine.Tests", "Engine.Tests"] }""", "content/project.json: assemblies[1]: \"Engine.Tests\" is listed twice")]
+    [InlineData("""{ "assemblies": "Engine.Tests" }""", "content/project.json: assemblies: expected an array of strings")]
+    [InlineData("""{ "name": "saves/elsewhere" }""", "content/project.json: name: \"saves/elsewhere\" cannot name a folder")]
+    [InlineData("""{ "name": ".." }""", "content/project.json: name: \"..\" cannot name a folder")]
+    [InlineData("""{ "name": 7 }""", "content/project.json: name: expected the game's name")]
     public void A_broken_project_file_fails_before_any_world_is_made(string project, string expected)
     {
         using var folder = new ContentFolder(project);
@@ -244,6 +251,23 @@ public sealed class ContentValidationTests
         var exception = Assert.Throws<ContentException>(() => folder.CreateSimulation());
 
         Assert.Contains(expected, exception.Message);
+    }
+
+    [Fact]
+    public void Content_names_the_classes_of_the_assemblies_its_project_lists()
+    {
+        const string scene = """{ "objects": [ { "name": "A", "components": [ { "type": "CallCounter" } ] } ] }""";
+        using var listed = new ContentFolder("""{ "assemblies": ["Engine.Tests"] }""").Scene("Good", scene);
+        using var unlisted = new ContentFolder("""{ }""").Scene("Good", scene);
+
+        // Plain simulations: nothing adds the test assembly but the project file.
+        using var sim = Simulation.Create(listed.dataPath, listed.root);
+        sim.LoadScene("Good");
+        using var other = Simulation.Create(unlisted.dataPath, unlisted.root);
+        var failure = Assert.Throws<ContentException>(() => other.LoadScene("Good"));
+
+        Assert.NotNull(sim.Find<CallCounter>());
+        Assert.Contains("unknown component \"CallCounter\"", failure.Message);
     }
 
     private static ContentFolder Fixture() => new ContentFolder()

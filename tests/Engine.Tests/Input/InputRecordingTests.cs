@@ -188,8 +188,8 @@ public class InputRecordingTests
         badKey[headerEnd + 1 + 4 + 3] = 0xff;
         return new()
         {
-            { "empty", [], "is not a LeapKit input recording" },
-            { "json", "{\"frames\":[]}"u8.ToArray(), "is not a LeapKit input recording" },
+            { "empty", [], "is not an input recording" },
+            { "json", "{\"frames\":[]}"u8.ToArray(), "is not an input recording" },
             { "another version", otherVersion, "format version 9; this build reads versions 1 to 2" },
             // A scene name whose length runs on past five bytes: BinaryReader's FormatException.
             { "a length that is no number", [.. "LKIR"u8, 1, 0, 0xff, 0xff, 0xff, 0xff, 0xff], "a length that is not a number in its header" },

@@ -33,6 +33,28 @@ public class CheckpointTests
         Assert.True(Quat.Angle(b.respawn.rotation, level.player.transform.rotation) < 0.01f);
     }
 
+    [Theory]
+    [InlineData(0f, -1.2f)]
+    [InlineData(0f, 1.2f)]
+    [InlineData(90f, -1.2f)]
+    [InlineData(90f, 1.2f)]
+    public void Passing_the_pole_on_either_side_raises_the_flag(float turn, float beside)
+    {
+        using var level = new ObjectsLevel($$"""{ "template": "objects/Checkpoint", "position": [5, 0, 0], "rotation": [0, {{turn}}, 0] }""");
+        level.simulation.Step();
+        var checkpoint = level.Find<Checkpoint>("Checkpoint");
+        var pole = checkpoint.transform.Find("Model/Pole")!.position;
+        var across = checkpoint.transform.right;
+
+        level.player.transform.position = new Vec3(pole.x, 1.02f, pole.z) + across * beside;
+        level.simulation.Step(2);
+
+        Assert.True(checkpoint.activated);
+        // The player comes back ahead of the pole, clear of it, not inside it.
+        var respawn = checkpoint.respawn!.position;
+        Assert.True(new Vec2(respawn.x - pole.x, respawn.z - pole.z).magnitude > 0.5f);
+    }
+
     [Fact]
     public void A_respawn_at_the_checkpoint_stands_the_player_on_the_ground_at_its_foot()
     {

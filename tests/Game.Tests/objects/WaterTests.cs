@@ -121,6 +121,35 @@ public class WaterTests
         Assert.InRange(highest, k_surface - 0.05f, k_surface + 0.05f);
     }
 
+    [Theory]
+    [InlineData(0f, -12f, 0f)] // dropped in fast
+    [InlineData(3f, 2f, 1f)] // thrown in, rising and towards the far wall
+    public void A_crate_left_in_the_pool_floats_at_the_surface_and_is_never_flung_out(float x, float y, float z)
+    {
+        using var run = new ObjectsRun();
+        var crate = run.sim.FindObject("Crate")!.GetComponent<Rigidbody>()!;
+        var pool = run.sim.FindObject("Water Pool")!.GetComponent<Collider>()!.bounds;
+        crate.transform.position = new Vec3(40f, 0.5f, 0f);
+        crate.velocity = new Vec3(x, y, z);
+
+        // From the frame it first dips in (the crate is 0.8 m a side), for two minutes: the speed that the push
+        // back into the box leaves would build up under the buoyancy and throw the crate out only after a while.
+        Assert.True(run.RunUntil(() => crate.position.y - 0.4f < k_surface, 2f), "never reached the water");
+        var highest = float.MinValue;
+        for (var frame = 0; frame < 120 * 60; frame++)
+        {
+            run.sim.Step();
+            var at = crate.position;
+            highest = MathF.Max(highest, at.y);
+            Assert.True(at.x > pool.min.x && at.x < pool.max.x && at.z > pool.min.z && at.z < pool.max.z, $"out of the pool at {at}");
+        }
+
+        // Held in the box while it overlaps it: the crate's middle never rises above the surface, where it rests.
+        Assert.InRange(highest, k_surface - 0.05f, k_surface + 0.05f);
+        Assert.InRange(crate.position.y, k_surface - 0.05f, k_surface + 0.05f);
+        Assert.True(crate.velocity.magnitude < 0.5f, $"still moving at {crate.velocity}");
+    }
+
     private static GameObject Agua(ObjectsRun run) => run.player.GetComponent<SwimPlayerState>()!.Agua!;
 
     private static void SinkIn(ObjectsRun run)

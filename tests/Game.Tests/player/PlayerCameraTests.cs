@@ -50,11 +50,12 @@ public class PlayerCameraTests
         using var run = new PlaygroundRun("Playground");
         run.simulation.Step();
         var rotation = run.camera.transform.rotation;
+        var start = run.player.transform.position;
 
         run.simulation.Input.SetAxis(PlaygroundRun.Stick, 1f);
         run.simulation.RunSeconds(1f);
 
-        Assert.True(run.player.transform.position.x > 3f);
+        Assert.True(run.player.transform.position.x > start.x + 3f);
         Assert.Equal(rotation, run.camera.transform.rotation);
     }
 

@@ -65,8 +65,8 @@ public sealed class FlowTests : IDisposable
         card = m_run.Card();
         Assert.True(card.isFilled);
         Assert.Equal(["03", "01", "004"], [m_run.Text(card, "Data/Retries/Value"), m_run.Text(card, "Data/Stars/Value"), m_run.Text(card, "Data/Coins/Value")]);
-        Assert.Equal(UISaveCard.LocalDate(saved.createdAt, "MM/dd/y hh:mm", TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Created/Value"));
-        Assert.Equal(UISaveCard.LocalDate(saved.updatedAt, "MM/dd/y hh:mm", TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Updated/Value"));
+        Assert.Equal(UISaveCard.LocalDate(saved.createdAt, card.DatePattern(), TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Created/Value"));
+        Assert.Equal(UISaveCard.LocalDate(saved.updatedAt, card.DatePattern(), TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Updated/Value"));
         Assert.Same(card.loadButton!.gameObject, m_run.selected);
 
         m_run.Submit();

@@ -132,11 +132,12 @@ public class BlockPuzzleTests
         /// <summary>Walks the player from before the door straight on for two seconds; true if the player got past it.</summary>
         public bool WalkThroughTheDoor()
         {
-            run.Place(new Vec3(0f, 0f, 61f));
+            var doorway = run.PlaceOf("Door");
+            run.Place(doorway + Vec3.back * 3f);
             run.sim.Input.SetAxis(SetPiecesRun.StickForward, 1f);
             run.sim.RunSeconds(2f);
             run.sim.Input.SetAxis(SetPiecesRun.StickForward, 0f);
-            return run.player.transform.position.z > 65f;
+            return run.player.transform.position.z > doorway.z + 1f;
         }
 
         /// <summary>Picks the block up from behind it (the player faces +z) and holds it.</summary>

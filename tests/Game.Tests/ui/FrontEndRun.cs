@@ -76,6 +76,18 @@ internal sealed class FrontEndRun : IDisposable
         Submit();
     }
 
+    /// <summary>A left click of the mouse on the middle of a control, held for one frame.</summary>
+    public void Click(Selectable control)
+    {
+        var centre = control.GetComponent<RectTransform>()!.screenRect.center;
+        sim.Input.SetMousePosition(centre.x, centre.y);
+        sim.Step();
+        sim.Input.PressMouse(0);
+        sim.Step();
+        sim.Input.ReleaseMouse(0);
+        sim.Step(2);
+    }
+
     public T Component<T>(string path) where T : Component
     {
         var root = path.Split('/')[0];

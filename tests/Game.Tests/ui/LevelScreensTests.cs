@@ -29,7 +29,8 @@ public sealed class LevelScreensTests : IDisposable
         Assert.Equal("Slider", m_run.selected?.name);
         Assert.True(m_run.sim.FindObject("Options Panel")!.activeInHierarchy);
 
-        m_run.sim.Input.Tap("escape");
+        // The pause control itself (the gamepad's Start); Escape would only go back to the pause menu.
+        m_run.sim.Input.Tap("Start");
         m_run.sim.Step(2);
 
         Assert.False(LevelPauser.instance!.paused);

@@ -82,11 +82,11 @@ internal static class WindowRunner
     {
         if (framesDrawn == 0)
         {
-            return GameLaunch.Fail(ExitCode.Failure, $"no frame was drawn, so no screenshot was saved to {path}");
+            return GameLaunch.Fail(ExitCode.Failure, $"no frame was drawn, so no screenshot was saved to {TerminalText.Quote(path)}");
         }
 
         return frame.SaveAs(path)
             ? ExitCode.Success
-            : GameLaunch.Fail(ExitCode.Failure, $"could not write the screenshot to {path}");
+            : GameLaunch.Fail(ExitCode.Failure, $"could not write the screenshot to {TerminalText.Quote(path)}");
     }
 }

@@ -102,7 +102,7 @@ internal sealed class RecordedRun : IDisposable
 
         if (m_recording.cutShort)
         {
-            TerminalText.Error($"the recording {path} ends in the middle of a frame (the game was stopped while it recorded); it plays its {m_recording.frameCount} whole frames");
+            TerminalText.Error($"the recording {path} ends in the middle of a frame (its recording was cut off); it plays its {m_recording.frameCount} whole frames");
         }
 
         m_levelChanged = m_recording.levelFingerprint != 0 && Fingerprint(library, scene) is { } now && now != m_recording.levelFingerprint;

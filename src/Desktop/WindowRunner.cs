@@ -10,7 +10,8 @@ namespace KORVANE.Desktop;
 /// <summary>
 /// Plays the game in a window: opens it (or says in one line why it cannot), builds the world, the draw passes
 /// and the desktop services, opens the first scene and runs frames until the window closes, the game quits
-/// or --frames are done; then saves --screenshot and closes everything in reverse order.
+/// or --frames are done (or the --audio-out file cannot be written); then saves --screenshot and closes
+/// everything in reverse order.
 /// </summary>
 internal static class WindowRunner
 {
@@ -42,6 +43,12 @@ internal static class WindowRunner
 
         using var log = GameLogFile.Open(world);
 
+        var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
+        if (soundStatus != ExitCode.Success)
+        {
+            return soundStatus;
+        }
+
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();
         using var signals = new QuitSignals();
@@ -58,17 +65,21 @@ internal static class WindowRunner
             }
 
             var context = new DrawContext(font) { sunShadows = options.sunShadows };
-            var loop = new WindowedLoop(world, window, frame, extensions, context, run, signals);
+            var loop = new WindowedLoop(world, window, frame, extensions, context, run, signals, soundFile);
             var framesDrawn = loop.Run(options.frameLimit);
             if (options.stats)
             {
                 TerminalText.Say(context.stats.Summary());
             }
 
-            result = options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
+            var saved = options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
+            var soundWritten = GameLaunch.FinishSoundFile(soundFile, world, options);
+            soundFile = null;
+            result = soundWritten != ExitCode.Success ? soundWritten : saved;
         }
         finally
         {
+            GameLaunch.FinishSoundFile(soundFile, world, options);
             run.BeforeShutdown();
             world.Shutdown();
             extensions.Shutdown(world);

@@ -1,3 +1,4 @@
+using KORVANE.Desktop.Audio;
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Rendering;
 using KORVANE.Desktop.Replays;
@@ -25,11 +26,14 @@ internal sealed class WindowedLoop
     private readonly ScreenState m_screen;
     private readonly RecordedRun m_run;
     private readonly QuitSignals m_signals;
+    private readonly WaveFileWriter? m_soundFile;
 
-    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run, QuitSignals signals)
+    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run,
+        QuitSignals signals, WaveFileWriter? soundFile)
     {
         m_signals = signals;
         m_run = run;
+        m_soundFile = soundFile;
         m_world = world;
         m_window = window;
         m_frame = frame;
@@ -46,7 +50,7 @@ internal sealed class WindowedLoop
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_signals.requested || m_run.done)
+            if (m_window.closeRequested || m_signals.requested || m_run.done || m_soundFile?.failure is not null)
             {
                 break;
             }

@@ -59,7 +59,7 @@ public sealed class RecordingEndTests : IDisposable
     {
         for (var look = 0; look < 600; look++)
         {
-            if (File.Exists(recording) && new FileInfo(recording).Length > 200)
+            if (FramesSoFar() >= 10)
             {
                 return;
             }
@@ -68,6 +68,19 @@ public sealed class RecordingEndTests : IDisposable
         }
 
         Assert.Fail("the recording never grew");
+    }
+
+    // The file is read while the program writes it: until its header is whole it is no recording yet.
+    private int FramesSoFar()
+    {
+        try
+        {
+            return InputRecording.Load(recording).frameCount;
+        }
+        catch (InputRecordingException)
+        {
+            return 0;
+        }
     }
 
     private static void Signal(Process process, string name)
@@ -108,7 +121,7 @@ public sealed class RecordingEndTests : IDisposable
         Finish(game);
 
         var killed = InputRecording.Load(recording);
-        Assert.True(killed.frameCount > 0);
+        Assert.True(killed.frameCount >= 10, $"{killed.frameCount} frames");
         Assert.Single(Directory.GetDirectories(runs));
 
         using var replay = Start("--headless", "--replay", recording);

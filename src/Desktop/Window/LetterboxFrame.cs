@@ -77,7 +77,7 @@ public sealed class LetterboxFrame : IDisposable
 
             // The folder was made before the window opened; it may have gone since. Raylib's own answer is not
             // enough: a full disk leaves an empty file behind a reported success.
-            return ScreenshotFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path) && ScreenshotFile.IsWholePicture(path);
+            return OutputFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path) && ScreenshotFile.IsWholePicture(path);
         }
         finally
         {

@@ -1,6 +1,5 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
-using KORVANE.Engine.Settings;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;

@@ -1,4 +1,3 @@
-using KORVANE.Engine.Animation;
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 

@@ -120,7 +120,7 @@ internal sealed class ContactReporter
             }
 
             fallback ??= owner;
-            var id = ((Shape)shapes[i]).ShapeId;
+            var id = shapes[i].ShapeId;
             if (id == key1 || id == key2)
             {
                 return owner;

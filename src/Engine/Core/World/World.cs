@@ -13,8 +13,11 @@ namespace KORVANE.Engine.Core;
 /// </summary>
 public sealed partial class World
 {
+    // Thread-static fields take `t_`, which the naming rules cannot tell from a plain static's `s_`.
+#pragma warning disable IDE1006
     [ThreadStatic]
     private static World? t_current;
+#pragma warning restore IDE1006
 
     public World(WorldOptions? options = null)
     {

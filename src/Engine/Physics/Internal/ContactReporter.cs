@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using KORVANE.Engine.Core;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
+using KORVANE.Desktop.Audio;
 using KORVANE.Desktop.Options;
 using KORVANE.Desktop.Replays;
-using KORVANE.Desktop.Window;
+using KORVANE.Engine.Audio;
 using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
@@ -15,8 +16,8 @@ namespace KORVANE.Desktop;
 internal static class GameLaunch
 {
     /// <summary>
-    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a screenshot folder
-    /// that cannot be made. Success, or the exit status after one line on stderr.
+    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a folder for the
+    /// screenshot or the sound that cannot be made. Success, or the exit status after one line on stderr.
     /// </summary>
     public static int CheckBeforeStart(DesktopOptions options)
     {
@@ -36,12 +37,59 @@ internal static class GameLaunch
             return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", scenes.buildList)}");
         }
 
-        if (options.screenshotPath is { } path && !ScreenshotFolder.TryCreate(path, out var reason))
+        if (options.screenshotPath is { } path && !OutputFolder.TryCreate(path, out var reason))
         {
             return Fail(ExitCode.Failure, $"cannot write the screenshot to {path}: {reason}");
         }
 
+        if (options.audioOutPath is { } soundPath && !OutputFolder.TryCreate(soundPath, out var soundReason))
+        {
+            return Fail(ExitCode.Failure, $"cannot write the sound to {soundPath}: {soundReason}");
+        }
+
         return ExitCode.Success;
+    }
+
+    /// <summary>
+    /// Starts writing the world's sound into the --audio-out file before the first frame; null when none was
+    /// asked for, or when the file cannot be made, after one line on stderr with <paramref name="status"/> failed.
+    /// </summary>
+    public static WaveFileWriter? StartSoundFile(DesktopOptions options, World world, out int status)
+    {
+        status = ExitCode.Success;
+        if (options.audioOutPath is not { } path)
+        {
+            return null;
+        }
+
+        WaveFileWriter writer;
+        try
+        {
+            writer = WaveFileWriter.Create(path, AudioSystem.OutputSampleRate);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            status = Fail(ExitCode.Failure, $"cannot write the sound to {path}: {exception.Message}");
+            return null;
+        }
+
+        world.RequireService<AudioSystem>().AddSink(writer);
+        return writer;
+    }
+
+    /// <summary>Closes the sound file once the last frame is played; the exit status, failed after one line when a write went wrong.</summary>
+    public static int FinishSoundFile(WaveFileWriter? writer, World world, DesktopOptions options)
+    {
+        if (writer is null)
+        {
+            return ExitCode.Success;
+        }
+
+        world.GetService<AudioSystem>()?.RemoveSink(writer);
+        writer.Dispose();
+        return writer.failure is { } failure
+            ? Fail(ExitCode.Failure, $"could not write the sound to {options.audioOutPath}: {failure}")
+            : ExitCode.Success;
     }
 
     /// <summary>The world on the content folder of the options; null after one line on stderr when the project is broken.</summary>

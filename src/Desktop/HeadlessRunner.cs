@@ -6,9 +6,10 @@ using KORVANE.Engine.Hosting;
 namespace KORVANE.Desktop;
 
 /// <summary>
-/// Plays the game without a window or sound: the same world and frames at a steady 60 frames a second. With
-/// --frames it runs them back to back and stops; without, it keeps to real time until the game quits or the
-/// process is interrupted. A replay plays its recorded frames back to back and ends with the last one.
+/// Plays the game without a window or sound device: the same world and frames at a steady 60 frames a second.
+/// With --frames it runs them back to back and stops; without, it keeps to real time until the game quits or
+/// the process is interrupted. A replay plays its recorded frames back to back and ends with the last one.
+/// --audio-out writes the frames' sound into a file; a write that fails ends the run.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -36,9 +37,16 @@ internal static class HeadlessRunner
 
         using var log = GameLogFile.Open(world);
 
+        var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
+        if (soundStatus != ExitCode.Success)
+        {
+            return soundStatus;
+        }
+
         var opened = run.Start(world);
         if (opened != ExitCode.Success)
         {
+            GameLaunch.FinishSoundFile(soundFile, world, options);
             return opened;
         }
 
@@ -62,7 +70,7 @@ internal static class HeadlessRunner
             world.Tick(run.FrameTime(FrameTime));
             frameTimes?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             run.AfterFrame();
-            if (world.quitRequested || Volatile.Read(ref interrupted))
+            if (world.quitRequested || Volatile.Read(ref interrupted) || soundFile?.failure is not null)
             {
                 break;
             }
@@ -76,7 +84,9 @@ internal static class HeadlessRunner
 
         run.BeforeShutdown();
         world.Shutdown();
-        return frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
+        var soundWritten = GameLaunch.FinishSoundFile(soundFile, world, options);
+        var timesWritten = frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
+        return soundWritten != ExitCode.Success ? soundWritten : timesWritten;
     }
 
     private static int WriteFrameTimes(string path, List<double> frameTimes)

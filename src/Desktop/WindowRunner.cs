@@ -10,7 +10,8 @@ namespace KORVANE.Desktop;
 /// <summary>
 /// Plays the game in a window: opens it (or says in one line why it cannot), builds the world, the draw passes
 /// and the desktop services, opens the first scene and runs frames until the window closes, the game quits
-/// or --frames are done; then saves --screenshot and closes everything in reverse order.
+/// or --frames are done (or the --audio-out file cannot be written); then saves --screenshot and closes
+/// everything in reverse order.
 /// </summary>
 internal static class WindowRunner
 {
@@ -42,6 +43,12 @@ internal static class WindowRunner
 
         using var log = GameLogFile.Open(world);
 
+        var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
+        if (soundStatus != ExitCode.Success)
+        {
+            return soundStatus;
+        }
+
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();
         var extensions = new DesktopExtensionList();
@@ -56,7 +63,7 @@ internal static class WindowRunner
             }
 
             var context = new DrawContext(font) { sunShadows = options.sunShadows };
-            var loop = new WindowedLoop(world, window, frame, extensions, context, run);
+            var loop = new WindowedLoop(world, window, frame, extensions, context, run, soundFile);
             Console.CancelKeyPress += (_, args) =>
             {
                 // Close as the window's close button does, so devices and files are shut properly.
@@ -69,10 +76,14 @@ internal static class WindowRunner
                 Console.WriteLine(context.stats.Summary());
             }
 
-            return options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
+            var saved = options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
+            var soundWritten = GameLaunch.FinishSoundFile(soundFile, world, options);
+            soundFile = null;
+            return soundWritten != ExitCode.Success ? soundWritten : saved;
         }
         finally
         {
+            GameLaunch.FinishSoundFile(soundFile, world, options);
             run.BeforeShutdown();
             world.Shutdown();
             extensions.Shutdown(world);

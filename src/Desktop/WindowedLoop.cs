@@ -1,3 +1,4 @@
+using KORVANE.Desktop.Audio;
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Rendering;
 using KORVANE.Desktop.Replays;
@@ -24,11 +25,14 @@ internal sealed class WindowedLoop
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
     private readonly RecordedRun m_run;
+    private readonly WaveFileWriter? m_soundFile;
     private volatile bool m_interrupted;
 
-    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run)
+    public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run,
+        WaveFileWriter? soundFile)
     {
         m_run = run;
+        m_soundFile = soundFile;
         m_world = world;
         m_window = window;
         m_frame = frame;
@@ -48,7 +52,7 @@ internal sealed class WindowedLoop
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_interrupted || m_run.done)
+            if (m_window.closeRequested || m_interrupted || m_run.done || m_soundFile?.failure is not null)
             {
                 break;
             }

@@ -1,3 +1,4 @@
+using Desktop.Tests.Audio;
 using KORVANE.Desktop;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
@@ -112,6 +113,54 @@ public class ProgramTests
 
         // Other tests may write to the same stream meanwhile, so look for the line rather than count lines.
         Assert.Contains("LeapKit: cannot write the screenshot to ", error.ToString());
+        Assert.DoesNotContain("   at ", error.ToString());
+    }
+
+    [Fact]
+    public void The_sound_of_a_recording_and_of_each_replay_of_it_is_the_same_wav_file_to_the_byte()
+    {
+        var folder = DataFolder();
+        Directory.CreateDirectory(folder);
+        var recording = Path.Combine(folder, "run.replay");
+        string Sound(string name) => Path.Combine(folder, name + ".wav");
+
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "90", "--scene", "Scene1", "--record", recording, "--audio-out", Sound("recorded")]));
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--replay", recording, "--audio-out", Sound("first")]));
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--replay", recording, "--audio-out", Sound("second")]));
+
+        var bytes = File.ReadAllBytes(Sound("recorded"));
+        Assert.Equal(bytes, File.ReadAllBytes(Sound("first")));
+        Assert.Equal(bytes, File.ReadAllBytes(Sound("second")));
+        var wave = WaveFile.Read(bytes);
+        Assert.Equal((2, 44100, 16), (wave.channels, wave.sampleRate, wave.bitsPerSample));
+        // 90 frames of 1/60 s: 1.5 s to the sample, and the level's music is in it.
+        Assert.Equal(66150 * 2, wave.samples.Length);
+        Assert.Contains(wave.samples, sample => Math.Abs((int)sample) > 1000);
+    }
+
+    [Theory]
+    [InlineData("/dev/full")]
+    [InlineData("{file}/sounds/run.wav")]
+    public void A_sound_file_that_cannot_be_written_fails_with_one_line(string path)
+    {
+        var data = DataFolder();
+        Directory.CreateDirectory(data);
+        var file = Path.Combine(data, "a file");
+        File.WriteAllText(file, "");
+        var error = new StringWriter();
+        var previous = Console.Error;
+        Console.SetError(error);
+        try
+        {
+            Assert.Equal(ExitCode.Failure,
+                Program.Main(["--headless", "--frames", "5", "--audio-out", path.Replace("{file}", file), "--data-dir", data]));
+        }
+        finally
+        {
+            Console.SetError(previous);
+        }
+
+        Assert.Contains("LeapKit: cannot write the sound to ", error.ToString());
         Assert.DoesNotContain("   at ", error.ToString());
     }
 

@@ -27,7 +27,7 @@ public static class DesktopOptionsParser
             options => options.windowMode = Mode(options.windowMode, WindowMode.Windowed)),
         DesktopOption.Flag("--fullscreen", "open full screen",
             options => options.windowMode = Mode(options.windowMode, WindowMode.FullScreen)),
-        DesktopOption.Flag("--headless", "run the same frames without a window or sound",
+        DesktopOption.Flag("--headless", "run the same frames without a window or sound device",
             options => options.headless = true),
         DesktopOption.Value("--data-dir", "DIR", "keep settings and saves in DIR",
             (options, value) => options.dataDirectory = value),
@@ -37,6 +37,8 @@ public static class DesktopOptionsParser
             (options, value) => options.recordPath = value),
         DesktopOption.Value("--replay", "FILE", "play the recording in FILE back, then print the level's result",
             (options, value) => options.replayPath = value),
+        DesktopOption.Value("--audio-out", "FILE", "write the game's sound into FILE as a 16-bit stereo WAV",
+            (options, value) => options.audioOutPath = value),
         DesktopOption.Flag("--stats", "print the mean and worst frame time and the frames per second at exit",
             options => options.stats = true),
         DesktopOption.Flag("--uncapped", "no vsync and no frame cap, to measure the drawing cost",
@@ -103,7 +105,28 @@ public static class DesktopOptionsParser
             throw new UsageException("--replay opens the scene its recording starts in, so --scene does not apply");
         }
 
+        if (options.audioOutPath is { } sound && SameFileAsAny(sound, ("--replay", options.replayPath), ("--record", options.recordPath),
+                ("--screenshot", options.screenshotPath), ("--frame-times", options.frameTimesPath)) is { } other)
+        {
+            throw new UsageException($"--audio-out and {other} name the same file, which the sound would overwrite");
+        }
+
         return options;
+    }
+
+    /// <summary>The first of the options given whose file is <paramref name="path"/>, or null.</summary>
+    private static string? SameFileAsAny(string path, params (string option, string? file)[] others)
+    {
+        var full = Path.GetFullPath(path);
+        foreach (var (option, other) in others)
+        {
+            if (other is not null && string.Equals(full, Path.GetFullPath(other), StringComparison.Ordinal))
+            {
+                return option;
+            }
+        }
+
+        return null;
     }
 
     private static DesktopOption? Find(string name)

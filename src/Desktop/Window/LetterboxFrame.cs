@@ -76,7 +76,7 @@ public sealed class LetterboxFrame : IDisposable
             }
 
             // The folder was made before the window opened; it may have gone since.
-            return ScreenshotFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path);
+            return OutputFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path);
         }
         finally
         {

@@ -81,6 +81,35 @@ public class SoundRecipeTests
     }
 
     [Fact]
+    public void A_looping_recipe_carries_a_note_held_over_its_end_on_into_its_start()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "leapkit-audio-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "audio"));
+        File.WriteAllText(Path.Combine(root, "audio", "held.json"),
+            """{ "length": 0.5, "loop": true, "parts": [ { "type": "Tone", "wave": "Sine", "frequency": 137, "start": 0.3, "duration": 0.4 } ] }""");
+        try
+        {
+            var clip = new AudioWorld(root).library.Load("held");
+            var data = new float[clip.samples];
+            clip.GetData(data, 0);
+
+            var largestStep = 0f;
+            for (var i = 1; i < data.Length; i++)
+            {
+                largestStep = MathF.Max(largestStep, MathF.Abs(data[i] - data[i - 1]));
+            }
+
+            // Cut at the end, the note would jump from mid-swing to the silence the clip starts with.
+            Assert.True(MathF.Abs(data[^1]) > 0.3f);
+            Assert.True(MathF.Abs(data[0] - data[^1]) <= largestStep, $"{data[^1]} then {data[0]}");
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    [Fact]
     public void Missing_recipe_and_a_name_leaving_the_folder_are_refused()
     {
         var audio = new AudioWorld();

@@ -128,8 +128,8 @@ public class WaterTests
     {
         using var run = new ObjectsRun();
         var crate = run.sim.FindObject("Crate")!.GetComponent<Rigidbody>()!;
-        var pool = run.sim.FindObject("Water Pool")!.GetComponent<Collider>()!.bounds;
-        crate.transform.position = new Vec3(40f, 0.5f, 0f);
+        var pool = run.sim.BoundsOf("Water Pool");
+        crate.transform.position = run.sim.PlaceOf("Water Pool") + new Vec3(0f, 0.5f, 0f);
         crate.velocity = new Vec3(x, y, z);
 
         // From the frame it first dips in (the crate is 0.8 m a side), for two minutes: the speed that the push

@@ -19,7 +19,7 @@ public class PlayerSwimTests
     {
         using var run = new ObjectsRun();
         var player = run.player;
-        FloatAtTheSurface(run, 40f);
+        FloatAtTheSurface(run, 0f);
 
         run.sim.Input.Press(Dive);
         run.sim.RunSeconds(0.5f);
@@ -38,7 +38,7 @@ public class PlayerSwimTests
     {
         using var run = new ObjectsRun();
         var player = run.player;
-        FloatAtTheSurface(run, 40f);
+        FloatAtTheSurface(run, 0f);
         run.sim.Input.SetAxis(ObjectsRun.StickForward, 1f);
         Assert.True(run.RunUntil(() => player.lateralVelocity.magnitude >= player.stats.current!.swimTopSpeed - 0.01f, 3f));
         var speed = player.lateralVelocity.magnitude;
@@ -58,7 +58,7 @@ public class PlayerSwimTests
         using var run = new ObjectsRun();
         var player = run.player;
         var agua = player.GetComponent<SwimPlayerState>()!.Agua!;
-        FloatAtTheSurface(run, 43f);
+        FloatAtTheSurface(run, 3f);
         Assert.True(agua.activeSelf);
 
         // Out over the rim, the way the player climbs out.
@@ -77,10 +77,10 @@ public class PlayerSwimTests
         Assert.False(player.onWater);
     }
 
-    /// <summary>Drops the player into the pool (its middle at x = 40, its far wall at 44) and lets it settle at the surface.</summary>
-    private static void FloatAtTheSurface(ObjectsRun run, float x)
+    /// <summary>Drops the player into the pool, <paramref name="along"/> metres past its middle (its far wall is 4 m on), and lets it settle at the surface.</summary>
+    private static void FloatAtTheSurface(ObjectsRun run, float along)
     {
-        run.Place(new Vec3(x, 0.5f, 0f), 90f);
+        run.Place(run.sim.PlaceOf("Water Pool") + new Vec3(along, 0.5f, 0f), 90f);
         Assert.True(run.RunUntil(() => run.player.onWater, 1f));
         run.sim.RunSeconds(6f);
         Assert.IsType<SwimPlayerState>(run.player.states!.current);

@@ -130,7 +130,7 @@ public sealed class ScreenTextTests : IDisposable
         var cards = m_run.sim.FindAll<UILevelCard>();
         foreach (var card in cards)
         {
-            card.play!.interactable = true;
+            card.locked = false;
         }
 
         SlideInEveryCardWithTheMouse(cards);

@@ -15,12 +15,6 @@ public sealed class LocalizationContent
 {
     public const string LocalesFileName = "locales.json";
 
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        AllowTrailingCommas = true,
-        CommentHandling = JsonCommentHandling.Skip,
-    };
-
     private LocalizationContent(List<Locale> locales, string? defaultCode, Dictionary<string, StringTable> tables, List<string> problems)
     {
         this.locales = locales;

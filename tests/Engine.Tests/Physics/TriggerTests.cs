@@ -120,10 +120,10 @@ public class TriggerTests
     public void Triggers_piled_in_one_spot_meet_each_other_once_and_part_as_each_goes()
     {
         // Like a level's stars dropped in one place: every trigger overlaps every other.
-        const int Pile = 300;
+        const int pile = 300;
         var fixture = new PhysicsFixture();
         var logs = new List<TriggerLog>();
-        for (var i = 0; i < Pile; i++)
+        for (var i = 0; i < pile; i++)
         {
             var (trigger, log) = Volume(fixture);
             trigger.name = "volume " + i;
@@ -131,11 +131,11 @@ public class TriggerTests
         }
 
         fixture.Steps(3);
-        Assert.All(logs, log => Assert.Equal((Pile - 1, 2 * (Pile - 1), 0), (log.enters, log.stays, log.exits)));
+        Assert.All(logs, log => Assert.Equal((pile - 1, 2 * (pile - 1), 0), (log.enters, log.stays, log.exits)));
 
         // A third leave the world, one is switched off and on again within a frame: each pair ends once, and the
         // one switched back meets the others anew, its exits before its enters.
-        for (var i = 0; i < Pile / 3; i++)
+        for (var i = 0; i < pile / 3; i++)
         {
             EngineObject.Destroy(logs[i].gameObject);
         }
@@ -147,10 +147,10 @@ public class TriggerTests
         returning.enabled = true;
         fixture.Steps(1);
 
-        var stayed = logs[Pile / 3];
-        Assert.Equal((Pile - 1 + 1, Pile / 3 + 1), (stayed.enters, stayed.exits));
+        var stayed = logs[pile / 3];
+        Assert.Equal((pile - 1 + 1, pile / 3 + 1), (stayed.enters, stayed.exits));
         Assert.Equal([("exit", returning), ("enter", returning)], stayed.changes[^2..]);
-        Assert.Equal((Pile - 1 + (Pile - Pile / 3 - 1), Pile - 1), (logs[^1].enters, logs[^1].exits));
+        Assert.Equal((pile - 1 + (pile - pile / 3 - 1), pile - 1), (logs[^1].enters, logs[^1].exits));
     }
 
     [Fact]

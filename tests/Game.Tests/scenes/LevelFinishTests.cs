@@ -1,5 +1,3 @@
-using KORVANE.LeapKit;
-
 namespace Game.Tests.Scenes;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using KORVANE.Engine.Input;
-using KORVANE.LeapKit;
 
 namespace Game.Tests.Scenes;
 

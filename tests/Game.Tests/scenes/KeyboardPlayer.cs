@@ -1,4 +1,5 @@
 using KORVANE.Engine.Input;
+using KORVANE.LeapKit;
 
 namespace Game.Tests.Scenes;
 

@@ -22,7 +22,9 @@ public class GameSaver : Singleton<GameSaver>
     public string fileName = "save";
     public string binaryFileExtension = "data";
 
+#pragma warning disable IDE1006 // a name the game's API fixes
     protected static readonly int TotalSlots = 1;
+#pragma warning restore IDE1006
 
     private const string JsonExtension = "json";
     private const string GhostExtension = "ghost";

@@ -47,7 +47,7 @@ public class GhostRecorder : Behaviour
 
         if (LevelFinisher.instance is { } finisher && finisher)
         {
-            finisher.OnFinish.AddListener(KeepIfBest);
+            finisher.OnFinishSaved.AddListener(KeepIfBest);
         }
     }
 

@@ -31,6 +31,12 @@ public class PlayerCamera : Behaviour
     /// <summary>The camera's position relative to the player, in metres.</summary>
     public Vec3 offset = new(0f, 6f, -12f);
 
+    /// <summary>
+    /// How far below the ground the player last stood on the camera follows a fall. A fall into a pit is watched
+    /// from there, so the level stays in view (also behind a death's screens) instead of the sky under it.
+    /// </summary>
+    public float fallFollowDepth = 4f;
+
     /// <summary>Degrees a second the camera turns with the stick or its keys held all the way.</summary>
     public float turnSpeed = 120f;
 
@@ -61,6 +67,8 @@ public class PlayerCamera : Behaviour
     public float ceilingTiltSpeed = 150f;
 
     protected Camera? m_camera;
+
+    private float m_groundHeight = float.NegativeInfinity;
 
     // Where the camera would be with the authored offset: the dead-zone follow works on this point, so turning
     // the camera never changes how the follow trails the player.
@@ -137,6 +145,12 @@ public class PlayerCamera : Behaviour
     protected virtual void Move()
     {
         var target = player!.unsizedPosition + offset;
+        if (player.isGrounded)
+        {
+            m_groundHeight = player.unsizedPosition.y;
+        }
+
+        target.y = MathF.Max(target.y, m_groundHeight + offset.y - fallFollowDepth);
         var y = m_followed.y;
         var dy = target.y - y;
         if (MathF.Abs(dy) >= YDeadZone)

@@ -207,6 +207,9 @@ public sealed class GhostTests : IDisposable
         });
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
         var time = score.time;
+        // The results wait for the player's choice.
+        RunUntil(() => LevelFinisher.instance!.waiting);
+        LevelFinisher.instance!.NextLevel();
         RunUntil(() => SceneManager.GetActiveScene().name == "After");
         split = seen;
         return time;

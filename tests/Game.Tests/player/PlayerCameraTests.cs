@@ -47,6 +47,53 @@ public class PlayerCameraTests
     }
 
     [Fact]
+    public void A_fall_is_watched_from_at_most_four_metres_below_the_ground_left_until_the_player_lands()
+    {
+        using var run = new PlaygroundRun("Playground");
+        run.simulation.Step();
+        run.Place(new Vec3(17f, 0f, 2.5f));
+        run.simulation.RunSeconds(0.5f);
+        var rim = run.player.unsizedPosition.y;
+
+        // Forward into the 6 m pit: the camera stops short while the player drops past it.
+        run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 1f);
+        var lowest = float.PositiveInfinity;
+        Assert.True(RunUntil(run, () =>
+        {
+            if (!run.player.isGrounded)
+            {
+                lowest = MathF.Min(lowest, run.cameraPosition.y);
+            }
+
+            return run.player.isGrounded && run.feetHeight < -5f;
+        }, 4f), $"the player did not land in the pit: {run.player.position}");
+        run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 0f);
+
+        var floor = rim + run.camera.offset.y - run.camera.fallFollowDepth;
+        // (The ground under the feet is last felt a little below the rim, as the player steps off.)
+        Assert.InRange(lowest, floor - 0.6f, floor + 0.5f);
+
+        // Landed, the player plays down there: the camera comes down to it.
+        run.simulation.RunSeconds(1f);
+        Assert.Equal(run.player.unsizedPosition.y + run.camera.offset.y, run.cameraPosition.y, 0.25f);
+    }
+
+    private static bool RunUntil(PlaygroundRun run, Func<bool> condition, float seconds)
+    {
+        for (var frames = 0; frames < seconds * 60f; frames++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            run.simulation.Step();
+        }
+
+        return condition();
+    }
+
+    [Fact]
     public void Orientation_is_fixed_once_at_start()
     {
         using var run = new PlaygroundRun("Playground");

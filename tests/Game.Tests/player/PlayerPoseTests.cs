@@ -105,7 +105,8 @@ public class PlayerPoseTests
     private static void MoveAlongX(ObjectsRun run, Situation situation)
     {
         var player = run.player;
-        run.Place(situation == Situation.Swimming ? new Vec3(37.5f, 0.5f, 0f) : new Vec3(-4f, 0.05f, 0f));
+        // In the pool, short of its middle; on land, behind the start, clear of every object.
+        run.Place(situation == Situation.Swimming ? run.sim.PlaceOf("Water Pool") + new Vec3(-2.5f, 0.5f, 0f) : new Vec3(-4f, 0.05f, 0f));
         if (situation == Situation.Crawling)
         {
             run.sim.Input.Press(Crouch);

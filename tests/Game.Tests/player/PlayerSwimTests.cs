@@ -11,7 +11,7 @@ namespace Game.Tests.Player;
 public class PlayerSwimTests
 {
     // The pool's water box: its top, the surface, lies 0.3 m below the rim at ground height.
-    private const float k_surface = -0.3f;
+    private const float Surface = -0.3f;
     private const string Dive = "X";
 
     [Fact]
@@ -19,18 +19,18 @@ public class PlayerSwimTests
     {
         using var run = new ObjectsRun();
         var player = run.player;
-        FloatAtTheSurface(run, 40f);
+        FloatAtTheSurface(run, 0f);
 
         run.sim.Input.Press(Dive);
         run.sim.RunSeconds(0.5f);
         var dived = player.position.y;
         run.sim.Input.Release(Dive);
 
-        Assert.True(dived < k_surface - 0.5f, $"only down to {dived}");
+        Assert.True(dived < Surface - 0.5f, $"only down to {dived}");
         Assert.IsType<SwimPlayerState>(player.states!.current);
-        Assert.True(run.RunUntil(() => player.position.y >= k_surface, 4f), $"stuck at {player.position.y}");
+        Assert.True(run.RunUntil(() => player.position.y >= Surface, 4f), $"stuck at {player.position.y}");
         run.sim.RunSeconds(4f);
-        Assert.InRange(player.position.y, k_surface, k_surface + 0.15f);
+        Assert.InRange(player.position.y, Surface, Surface + 0.15f);
     }
 
     [Fact]
@@ -38,7 +38,7 @@ public class PlayerSwimTests
     {
         using var run = new ObjectsRun();
         var player = run.player;
-        FloatAtTheSurface(run, 40f);
+        FloatAtTheSurface(run, 0f);
         run.sim.Input.SetAxis(ObjectsRun.StickForward, 1f);
         Assert.True(run.RunUntil(() => player.lateralVelocity.magnitude >= player.stats.current!.swimTopSpeed - 0.01f, 3f));
         var speed = player.lateralVelocity.magnitude;
@@ -58,7 +58,7 @@ public class PlayerSwimTests
         using var run = new ObjectsRun();
         var player = run.player;
         var agua = player.GetComponent<SwimPlayerState>()!.Agua!;
-        FloatAtTheSurface(run, 43f);
+        FloatAtTheSurface(run, 3f);
         Assert.True(agua.activeSelf);
 
         // Out over the rim, the way the player climbs out.
@@ -77,13 +77,13 @@ public class PlayerSwimTests
         Assert.False(player.onWater);
     }
 
-    /// <summary>Drops the player into the pool (its middle at x = 40, its far wall at 44) and lets it settle at the surface.</summary>
-    private static void FloatAtTheSurface(ObjectsRun run, float x)
+    /// <summary>Drops the player into the pool, <paramref name="along"/> metres past its middle (its far wall is 4 m on), and lets it settle at the surface.</summary>
+    private static void FloatAtTheSurface(ObjectsRun run, float along)
     {
-        run.Place(new Vec3(x, 0.5f, 0f), 90f);
+        run.Place(run.sim.PlaceOf("Water Pool") + new Vec3(along, 0.5f, 0f), 90f);
         Assert.True(run.RunUntil(() => run.player.onWater, 1f));
         run.sim.RunSeconds(6f);
         Assert.IsType<SwimPlayerState>(run.player.states!.current);
-        Assert.InRange(run.player.position.y, k_surface, k_surface + 0.15f);
+        Assert.InRange(run.player.position.y, Surface, Surface + 0.15f);
     }
 }

@@ -52,7 +52,9 @@ public class RagdollClimbTests
         var controller = run.controller;
         var hand = reach == "Fire1" ? controller.HandControllerLeft! : controller.HandControllerRight!;
         var other = reach == "Fire1" ? controller.HandControllerRight! : controller.HandControllerLeft!;
-        run.Place(new Vec3(0f, 1.02f, 10.2f));
+        // Facing the ledge between its two grips, within arm's reach of them.
+        var grips = (run.sim.FindObject("Grip Left")!.transform.position + run.sim.FindObject("Grip Right")!.transform.position) * 0.5f;
+        run.Place(new Vec3(grips.x, 1.02f, grips.z - 0.76f));
         run.sim.Step(30);
         controller.mouseYaxis = 0.3f;
         run.sim.Input.SetAxis(reach, 1f);

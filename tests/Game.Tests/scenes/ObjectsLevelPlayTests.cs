@@ -14,7 +14,7 @@ public class ObjectsLevelPlayTests
         var player = run.player;
         var input = run.sim.Input;
         var finished = false;
-        LevelFinisher.instance!.OnFinish.AddListener(() => finished = true);
+        LevelFinisher.instance!.OnFinishSaved.AddListener(() => finished = true);
         var sign = run.sim.FindObject("Sign Start")!.transform.Find("Sign Canvas")!;
         var opened = false;
         var gate = run.sim.FindObject("Gate")!;

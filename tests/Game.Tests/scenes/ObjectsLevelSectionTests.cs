@@ -51,7 +51,7 @@ public class ObjectsLevelSectionTests
             case "enemies and goal":
                 section.Place(run.PlaceOf("Checkpoint Arena") + Vec3.left * 0.5f);
                 var finished = false;
-                LevelFinisher.instance!.OnFinish.AddListener(() => finished = true);
+                LevelFinisher.instance!.OnFinishSaved.AddListener(() => finished = true);
                 section.DefeatIdleEnemyBySpinning();
                 section.DefeatChasingEnemies();
                 section.ReachGoal(() => finished);

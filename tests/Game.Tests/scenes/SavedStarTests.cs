@@ -35,6 +35,7 @@ public sealed class SavedStarTests : IDisposable
         m_run.RunUntil(() => LevelScore.instance!.stars[0], 1f);
         Assert.False(star.display!.activeSelf);
         StandOnTopOf("Goal");
+        m_run.ChooseOnResults("Next Level");
         m_run.ArriveIn("Scene2");
         Assert.Equal([true, false, false], GameSaver.instance!.Load(0)!.levels![0].stars);
 

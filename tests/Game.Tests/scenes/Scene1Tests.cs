@@ -1,5 +1,6 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
+using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 using GameSingleton = KORVANE.LeapKit.Game;
 
@@ -82,6 +83,9 @@ public sealed class Scene1Tests : IDisposable
         var (coins, time) = (score.coins, score.time);
         Assert.Equal([false, false, true], score.stars);
 
+        // The results wait for the player: Next level, with Enter on the focused button.
+        RunUntil(() => EventSystem.current?.currentSelectedGameObject?.name == "Next Level");
+        m_sim.Input.Tap("return");
         RunUntil(() => activeScene == "Scene2");
         var saved = GameSaver.instance!.Load(0)!;
         Assert.Equal(2, saved.retries);

@@ -16,7 +16,7 @@ public class SetPiecesPlayTests
         var walk = new Walker(run);
         var player = run.player;
         var finished = false;
-        LevelFinisher.instance!.OnFinish.AddListener(() => finished = true);
+        LevelFinisher.instance!.OnFinishSaved.AddListener(() => finished = true);
         var plank = run.Component<BlockTrigger>("Arm");
         var magnet = run.PlaceOf("Magnet");
         var lane = run.BoundsOf("Lane");

@@ -69,6 +69,13 @@ internal sealed class FrontEndRun : IDisposable
         sim.Step(2);
     }
 
+    /// <summary>Waits for a finished level's results to offer their buttons, then presses <paramref name="button"/> with Enter.</summary>
+    public void ChooseOnResults(string button)
+    {
+        RunUntil(() => selected is { } focused && focused.transform.parent?.name == "Buttons" && LevelFinisher.instance is { waiting: true }, 10f);
+        Press(Component<Button>("Level Complete/Screen/Panel/Buttons/" + button));
+    }
+
     /// <summary>Puts the focus on a control, as the arrow keys would, and submits it.</summary>
     public void Press(Selectable control)
     {

@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Physics.Internal;

@@ -75,7 +75,7 @@ internal static class RecordedRuns
         using var stream = new MemoryStream();
         sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(scene);
-        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed))
+        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed, sim.Content.SceneFingerprint(scene)))
         {
             input.recorder = recorder;
             script(sim);

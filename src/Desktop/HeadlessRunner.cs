@@ -50,6 +50,13 @@ internal static class HeadlessRunner
             return opened;
         }
 
+        using var watch = LiveContent.Start(options, world, out var watchStatus);
+        if (watchStatus != ExitCode.Success)
+        {
+            GameLaunch.FinishSoundFile(soundFile, world, options);
+            return watchStatus;
+        }
+
         var interrupted = false;
         Console.CancelKeyPress += (_, args) =>
         {
@@ -70,6 +77,7 @@ internal static class HeadlessRunner
             world.Tick(run.FrameTime(FrameTime));
             frameTimes?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             run.AfterFrame();
+            watch?.AfterFrame();
             if (world.quitRequested || Volatile.Read(ref interrupted) || soundFile?.failure is not null)
             {
                 break;

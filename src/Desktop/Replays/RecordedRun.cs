@@ -26,7 +26,8 @@ internal sealed class RecordedRun : IDisposable
     {
         m_options = options;
         m_recording = recording;
-        if ((options.recordPath ?? options.replayPath) is not null && options.dataDirectory is null)
+        // A level rebuilt halfway under --watch must not leave its times in the player's own save either.
+        if (((options.recordPath ?? options.replayPath) is not null || options.watch) && options.dataDirectory is null)
         {
             m_ownDataFolder = Path.Combine(Path.GetTempPath(), "LeapKit-runs", Guid.NewGuid().ToString("N"));
             Directory.CreateDirectory(m_ownDataFolder);

@@ -29,12 +29,12 @@ internal static class LiveContent
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or PlatformNotSupportedException)
         {
-            status = GameLaunch.Fail(ExitCode.Failure, $"cannot watch the content folder {LogText.Excerpt(root)}: {exception.Message}");
+            status = GameLaunch.Fail(ExitCode.Failure, $"cannot watch the content folder {TerminalText.Quote(root)}: {exception.Message}");
             return null;
         }
 
         world.SetService(reloader);
-        Console.WriteLine(LogText.OneLine($"LeapKit: watching {root}: saving a file of the open scene rebuilds it"));
+        TerminalText.Say($"LeapKit: watching {root}: saving a file of the open scene rebuilds it");
         return reloader;
     }
 }

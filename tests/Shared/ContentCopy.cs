@@ -1,4 +1,4 @@
-namespace Game.Tests;
+namespace LeapKit.Tests;
 
 /// <summary>A copy of the game's content folder for a test to edit, and a data folder beside it; both removed afterwards.</summary>
 internal sealed class ContentCopy : IDisposable

@@ -34,7 +34,7 @@ public sealed class ContentCheckTests
         // Half a save of the scene.
         { "scenes/Scene1.json", "\"objects\": [", "\"objects\": [ { \"name\": ", "  Scene1: content/scenes/Scene1.json: line " },
         // A template the level places.
-        { "templates/objects/Coin.json", "\"radius\": 0.5", "\"radius\": \"wide\"", "  Scene1: content/templates/objects/Coin.json: components[0].radius" },
+        { "templates/objects/Coin.json", "\"radius\": 0.5", "\"radius\": \"wide\"", "  Scene1: content/templates/objects/Coin.json: line {line}: components[0].radius" },
     };
 
     [Theory]
@@ -42,6 +42,9 @@ public sealed class ContentCheckTests
     public void A_level_broken_in_its_files_fails_with_status_1_and_a_line_saying_what(string file, string find, string replace, string line)
     {
         using var content = new ContentCopy();
+        var text = content.Read(file);
+        var at = text[..text.IndexOf(find, StringComparison.Ordinal)].Count(character => character == '\n') + 1;
+        line = line.Replace("{line}", at.ToString(System.Globalization.CultureInfo.InvariantCulture), StringComparison.Ordinal);
         content.Edit(file, find, replace);
 
         var (status, report) = Check(content.root, "Scene1");

@@ -20,7 +20,14 @@ public sealed class ContentLibrary
     public ContentLibrary(string contentRoot)
     {
         root = Path.GetFullPath(contentRoot);
-        project = ContentProject.Read(root, name => File.Exists(ScenePath(name)));
+        try
+        {
+            project = ContentProject.Read(root, name => File.Exists(ScenePath(name)));
+        }
+        catch (ContentException exception) when (exception.file is not null && exception.line is null)
+        {
+            throw ContentLines.Locate(exception, root);
+        }
         foreach (var assembly in project.assemblies)
         {
             types.Add(assembly);

@@ -95,18 +95,19 @@ public sealed class SceneReloaderTests : IDisposable
         Assert.Equal(nearest.respawn!.position, player.transform.position);
     }
 
-    public static TheoryData<string, string> BrokenSaves => new()
-    {
-        { "cut off halfway", "content/scenes/Scene1.json: line " },
-        { "a value of the wrong kind", "content/scenes/Scene1.json: objects[0].position" },
-    };
+    public static TheoryData<string> BrokenSaves => new() { "cut off halfway", "a value of the wrong kind" };
 
     [Theory]
     [MemberData(nameof(BrokenSaves))]
-    public void A_broken_save_leaves_the_last_good_scene_running_and_one_line_until_a_good_save(string broken, string says)
+    public void A_broken_save_leaves_the_last_good_scene_running_and_one_line_until_a_good_save(string broken)
     {
         var running = player;
         var good = m_content.Read("scenes/Scene1.json");
+        // The bad value goes on the line of the objects' list: the line names it, and the place in it.
+        var objectsLine = good[..good.IndexOf("\"objects\": [", StringComparison.Ordinal)].Count(character => character == '\n') + 1;
+        var says = broken == "cut off halfway"
+            ? "content/scenes/Scene1.json: line "
+            : $"content/scenes/Scene1.json: line {objectsLine}: objects[0].position: ";
 
         m_content.Write("scenes/Scene1.json", broken == "cut off halfway"
             ? good[..(good.Length / 2)]

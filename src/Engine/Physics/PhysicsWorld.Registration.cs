@@ -158,6 +158,8 @@ public sealed partial class PhysicsWorld
         rigidbody.physics = null;
         m_bodies.Remove(rigidbody);
         rigidbody.transform.UnwatchChanges();
+        // An unwatched transform's version no longer follows its parents, so the step poses say nothing now.
+        rigidbody.ForgetStepPoses();
         if (rigidbody.listedKinematic)
         {
             rigidbody.listedKinematic = false;

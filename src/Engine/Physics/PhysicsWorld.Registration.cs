@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
         m_awake.EnsureCapacity(m_bodies.Count);
         m_awakeBefore.EnsureCapacity(m_bodies.Count);
         m_woken.EnsureCapacity(m_bodies.Count);
+        m_touchedByCode.EnsureCapacity(m_bodies.Count);
+        m_keptAwake.EnsureCapacity(m_bodies.Count);
     }
 
     internal void Register(Collider collider)
@@ -172,6 +174,14 @@ public sealed partial class PhysicsWorld
             rigidbody.wakeRequested = false;
             m_woken.Remove(rigidbody);
         }
+
+        if (rigidbody.touchedByCode)
+        {
+            rigidbody.touchedByCode = false;
+            m_touchedByCode.Remove(rigidbody);
+        }
+
+        rigidbody.stillStep = -1;
 
         m_registrationsChanged = true;
     }

@@ -127,6 +127,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = transform.rotation.ToJitter();
         rigidbody.writtenVersion = transform.version;
         rigidbody.ForgetStepPoses();
+        NoteTouchedByCode(rigidbody);
     }
 
     /// <summary>The collider's shape and place follow its fields and transform; triggers are listed for the tracker.</summary>
@@ -140,6 +141,7 @@ public sealed partial class PhysicsWorld
             m_triggers.Add(collider);
         }
 
+        ApplyMaterial(state);
         SyncCollider(state);
     }
 

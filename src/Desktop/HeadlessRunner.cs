@@ -6,9 +6,11 @@ using KORVANE.Engine.Hosting;
 namespace KORVANE.Desktop;
 
 /// <summary>
-/// Plays the game without a window or sound: the same world and frames at a steady 60 frames a second. With
-/// --frames it runs them back to back and stops; without, it keeps to real time until the game quits or the
-/// process is interrupted. A replay plays its recorded frames back to back and ends with the last one.
+/// Plays the game without a window or sound device: the same world and frames at a steady 60 frames a second.
+/// With --frames it runs them back to back and stops; without, it keeps to real time until the game quits or
+/// the process is asked to end (SIGTERM, Ctrl+C), which ends it as a quit does. A replay plays its recorded
+/// frames back to back and ends with the last one. --audio-out writes the frames' sound into a file; a write
+/// that fails ends the run.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -16,16 +18,16 @@ internal static class HeadlessRunner
 
     public static int Run(DesktopOptions options)
     {
-        var checkedStatus = GameLaunch.CheckBeforeStart(options);
-        if (checkedStatus != ExitCode.Success)
-        {
-            return checkedStatus;
-        }
-
         using var run = RecordedRun.Prepare(options, out var status);
         if (run is null)
         {
             return status;
+        }
+
+        var checkedStatus = GameLaunch.CheckBeforeStart(options, run);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
         }
 
         var world = GameLaunch.CreateWorld(options, run, HostKind.Headless);
@@ -34,19 +36,22 @@ internal static class HeadlessRunner
             return ExitCode.Failure;
         }
 
+        using var log = GameLogFile.Open(world);
+
+        var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
+        if (soundStatus != ExitCode.Success)
+        {
+            return soundStatus;
+        }
+
         var opened = run.Start(world);
         if (opened != ExitCode.Success)
         {
+            GameLaunch.FinishSoundFile(soundFile, world, options);
             return opened;
         }
 
-        var interrupted = false;
-        Console.CancelKeyPress += (_, args) =>
-        {
-            args.Cancel = true;
-            interrupted = true;
-        };
-
+        using var signals = new QuitSignals();
         var frameTimes = options.frameTimesPath is null ? null : new List<double>(options.frameLimit ?? 1024);
         var clock = Stopwatch.StartNew();
         for (var frame = 0; options.frameLimit is not { } limit || frame < limit; frame++)
@@ -60,7 +65,7 @@ internal static class HeadlessRunner
             world.Tick(run.FrameTime(FrameTime));
             frameTimes?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             run.AfterFrame();
-            if (world.quitRequested || Volatile.Read(ref interrupted))
+            if (world.quitRequested || signals.requested || soundFile?.failure is not null)
             {
                 break;
             }
@@ -74,7 +79,10 @@ internal static class HeadlessRunner
 
         run.BeforeShutdown();
         world.Shutdown();
-        return frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
+        var closed = run.Close();
+        var soundWritten = GameLaunch.FinishSoundFile(soundFile, world, options);
+        var timesWritten = frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
+        return closed != ExitCode.Success ? closed : soundWritten != ExitCode.Success ? soundWritten : timesWritten;
     }
 
     private static int WriteFrameTimes(string path, List<double> frameTimes)
@@ -92,7 +100,7 @@ internal static class HeadlessRunner
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return GameLaunch.Fail(ExitCode.Failure, $"could not write the frame times to {path}: {exception.Message}");
+            return GameLaunch.Fail(ExitCode.Failure, $"could not write the frame times to {TerminalText.Quote(path)}: {exception.Message}");
         }
     }
 

@@ -1,6 +1,7 @@
 using KORVANE.Desktop.Rendering;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
 
 namespace Desktop.Tests;
 
@@ -36,5 +37,34 @@ public class ControlsPassTests
         Assert.Contains("Jump   A", pass.lines);
         Assert.Contains("Move   Left Stick", pass.lines);
         Assert.Single(pass.lines, line => line.StartsWith("Move", StringComparison.Ordinal));
+        Assert.Contains("Turn, tilt camera   Right Stick", pass.lines);
+        Assert.Contains("Recentre camera   Right Stick press", pass.lines);
+    }
+
+    [Theory]
+    [InlineData("en", "Turn camera left   Z", "Camera with mouse (hold)   Right mouse", "Recentre camera   X or Middle mouse")]
+    [InlineData("pt-BR", "Girar câmera à esquerda   Z", "Câmera com o mouse (segurar)   Right mouse", "Centralizar câmera   X ou Middle mouse")]
+    [InlineData("es", "Girar cámara a la izquierda   Z", "Cámara con el ratón (mantener)   Right mouse", "Centrar cámara   X o Middle mouse")]
+    public void The_camera_controls_show_beside_the_moves_in_the_chosen_language(string code, string turn, string mouse, string recentre)
+    {
+        var (world, input) = NewWorld();
+        var localization = LocalizationService.Of(world);
+        foreach (var locale in localization.AvailableLocales)
+        {
+            if (locale.Identifier.Code == code)
+            {
+                localization.SelectedLocale = locale;
+            }
+        }
+
+        var pass = new ControlsPass();
+        pass.Refresh(input, localization);
+
+        foreach (var line in (string[])[turn, mouse, recentre])
+        {
+            Assert.True(pass.lines.IndexOf(line) >= pass.rightColumnStart, $"\"{line}\" in the right column of {string.Join(" | ", pass.lines)}");
+        }
+
+        Assert.InRange(pass.lines.FindIndex(line => line.EndsWith("   Space", StringComparison.Ordinal)), 1, pass.rightColumnStart - 1);
     }
 }

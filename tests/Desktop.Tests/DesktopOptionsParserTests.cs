@@ -40,9 +40,19 @@ public class DesktopOptionsParserTests
         Assert.Equal(WindowMode.FullScreen, DesktopOptionsParser.Parse(["--fullscreen"]).windowMode);
         Assert.Equal(WindowMode.Windowed, DesktopOptionsParser.Parse(["--windowed"]).windowMode);
         Assert.Equal("levels copy", DesktopOptionsParser.Parse(["--content=levels copy"]).contentDirectory);
+        Assert.Equal("out/run 1.wav", DesktopOptionsParser.Parse(["--headless", "--replay", "a.replay", "--audio-out", "out/run 1.wav"]).audioOutPath);
+        Assert.Null(DesktopOptionsParser.Parse([]).audioOutPath);
         Assert.True(DesktopOptionsParser.Parse(["--help"]).showHelp);
         Assert.True(DesktopOptionsParser.Parse(["--touch"]).touchControls);
         Assert.False(DesktopOptionsParser.Parse([]).touchControls);
+    }
+
+    [Fact]
+    public void A_reproducible_run_is_asked_for_by_its_flag_alone()
+    {
+        Assert.False(DesktopOptionsParser.Parse([]).reproducible);
+        Assert.True(DesktopOptionsParser.Parse(["--reproducible", "--scene", "Title"]).reproducible);
+        Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(["--reproducible=yes"]));
     }
 
     [Fact]
@@ -80,6 +90,9 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--windowed", "--windowed" }, "--windowed is given more than once")]
     [InlineData(new[] { "--help", "-h" }, "--help is given more than once")]
     [InlineData(new[] { "--content" }, "--content needs a value")]
+    [InlineData(new[] { "--audio-out", "--headless" }, "--audio-out needs a value")]
+    [InlineData(new[] { "--replay", "run.replay", "--audio-out", "./run.replay" }, "--audio-out and --replay name the same file")]
+    [InlineData(new[] { "--record", "out/run", "--audio-out", "out/../out/run" }, "--audio-out and --record name the same file")]
     [InlineData(new[] { "--frame-times", "t.txt" }, "add --headless")]
     public void Bad_command_lines_name_what_is_wrong(string[] arguments, string expected)
     {
@@ -91,7 +104,7 @@ public class DesktopOptionsParserTests
     [Fact]
     public void The_usage_lists_every_option_once()
     {
-        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--touch", "--help" })
+        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--audio-out FILE", "--touch", "--help" })
         {
             Assert.Single(System.Text.RegularExpressions.Regex.Matches(DesktopOptionsParser.Usage, $"^  {option} ", System.Text.RegularExpressions.RegexOptions.Multiline));
         }

@@ -10,6 +10,7 @@ internal sealed class ContentFixture : IDisposable
 {
     private const string Project = """
         {
+          "assemblies": ["KORVANE.LeapKit"],
           "buildList": [],
           "tags": ["Player", "Enemy", "Hazard", "Platform", "Pole", "Panel", "Spring", "RockKey", "MainCamera"],
           "layers": { "8": "Player" },

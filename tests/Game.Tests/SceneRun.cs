@@ -1,5 +1,6 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Physics;
 
 namespace Game.Tests;
 
@@ -40,6 +41,15 @@ internal abstract class SceneRun : IDisposable
     protected abstract float defaultYaw { get; }
 
     public T Component<T>(string objectName) where T : Component => sim.FindObject(objectName)!.GetComponent<T>()!;
+
+    /// <inheritdoc cref="SceneObjects.Object"/>
+    public GameObject Object(string name) => sim.Object(name);
+
+    /// <inheritdoc cref="SceneObjects.PlaceOf"/>
+    public Vec3 PlaceOf(string name) => sim.PlaceOf(name);
+
+    /// <inheritdoc cref="SceneObjects.BoundsOf"/>
+    public Bounds BoundsOf(string name) => sim.BoundsOf(name);
 
     /// <summary>Puts the player's feet at <paramref name="feet"/>, facing along <paramref name="yaw"/>, at rest.</summary>
     public void Place(Vec3 feet, float? yaw = null)

@@ -6,19 +6,23 @@ using Raylib_cs;
 namespace KORVANE.Desktop.Audio;
 
 /// <summary>
-/// Plays the engine's sound on raylib's audio device: one stereo float stream that, after each frame, is
-/// topped up with the engine's own mix of every playing source (heard from the main camera). No callbacks
-/// run on the device's thread; the main thread fills whichever half of the stream has been played. Without a
-/// sound device the game runs silent after one log line.
+/// Plays the engine's sound on raylib's audio device: a sink of the engine's mix (the same samples a
+/// <c>--audio-out</c> file holds), queued as each frame makes them and handed to one stereo float stream
+/// whenever a half of it has been played. No callbacks run on the device's thread; the main thread fills the
+/// stream after each frame. Without a sound device the game runs silent after one log line.
 /// </summary>
-public sealed class RaylibAudioOutput : IDesktopService, IDisposable
+public sealed class RaylibAudioOutput : IDesktopService, IAudioSink, IDisposable
 {
-    private const int SampleRate = 44100;
+    // Two halves of 1024 frames, about 23 ms each: the device holds one or two, so a sound is heard some 40 ms
+    // after its frame and a frame up to 23 ms late is ridden over; a longer one leaves a gap of silence.
+    private const int BufferFrames = 1024;
 
-    // Two halves of 2048 frames: about 46 ms each, enough to ride over a slow frame.
-    private const int BufferFrames = 2048;
+    // More than this waiting means the picture has run ahead (a long frame, the device's clock slower than
+    // the game's): the oldest is let go down to one buffer, so the sound keeps up with what is seen.
+    private const int MostFramesWaiting = 4 * BufferFrames;
 
     private readonly float[] m_buffer = new float[BufferFrames * 2];
+    private readonly SampleQueue m_waiting = new((MostFramesWaiting + 2 * BufferFrames) * 2);
     private AudioSystem? m_audio;
     private AudioStream m_stream;
     private bool m_deviceOpen;
@@ -43,7 +47,7 @@ public sealed class RaylibAudioOutput : IDesktopService, IDisposable
             }
 
             Raylib.SetAudioStreamBufferSizeDefault(BufferFrames);
-            m_stream = Raylib.LoadAudioStream(SampleRate, 32, 2);
+            m_stream = Raylib.LoadAudioStream(AudioSystem.OutputSampleRate, 32, 2);
             if (!Raylib.IsAudioStreamValid(m_stream))
             {
                 Debug.Log("Audio: the sound device refused a stream; the game plays without sound.");
@@ -53,6 +57,7 @@ public sealed class RaylibAudioOutput : IDesktopService, IDisposable
 
             m_streamOpen = true;
             Raylib.PlayAudioStream(m_stream);
+            m_audio.AddSink(this);
         }
         catch (Exception exception) when (exception is DllNotFoundException or EntryPointNotFoundException or InvalidOperationException)
         {
@@ -69,17 +74,25 @@ public sealed class RaylibAudioOutput : IDesktopService, IDisposable
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
     });
 
+    public void Write(ReadOnlySpan<float> interleaved)
+    {
+        m_waiting.Append(interleaved);
+        if (m_waiting.count > MostFramesWaiting * 2)
+        {
+            m_waiting.Drop(m_waiting.count - BufferFrames * 2);
+        }
+    }
+
     public void AfterTick(World world)
     {
-        if (!m_streamOpen || m_audio is null)
+        if (!m_streamOpen)
         {
             return;
         }
 
-        // After a long frame both halves may be waiting.
-        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(m_stream); i++)
+        // After a long frame both halves may be free.
+        for (var i = 0; i < 2 && Raylib.IsAudioStreamProcessed(m_stream) && m_waiting.TryTake(m_buffer); i++)
         {
-            m_audio.Mix(m_buffer, BufferFrames, SampleRate);
             Submit();
         }
     }
@@ -98,6 +111,7 @@ public sealed class RaylibAudioOutput : IDesktopService, IDisposable
 
     private void Close()
     {
+        m_audio?.RemoveSink(this);
         if (m_streamOpen)
         {
             m_streamOpen = false;

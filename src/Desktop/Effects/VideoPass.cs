@@ -9,7 +9,8 @@ namespace KORVANE.Desktop.Effects;
 
 /// <summary>
 /// Draws the card of every playing video over the whole frame: its background, its shapes moved by the
-/// card's pan and zoom, and its title and subtitle in the middle.
+/// card's pan and zoom, and last its title and subtitle in the middle, each on a soft dark band with a shadow,
+/// so a shape that drifts or grows under a line never hides it.
 /// </summary>
 public sealed class VideoPass : IDrawPass
 {
@@ -49,8 +50,8 @@ public sealed class VideoPass : IDrawPass
         var fade = Math.Clamp(MathF.Min(elapsed, span - elapsed) / 0.4f, 0f, 1f);
         var textColor = card.textColor;
         textColor.a *= fade;
-        DrawCentered(context.font, card.title, 44f, center.y - 40f, textColor);
-        DrawCentered(context.font, card.subtitle, 22f, center.y + 20f, textColor);
+        DrawCentered(context.font, card.title, 44f, center.y - 40f, textColor, fade);
+        DrawCentered(context.font, card.subtitle, 22f, center.y + 20f, textColor, fade);
     }
 
     private static void DrawShape(VideoShape shape, Vector2 position, Vec2 size)
@@ -75,7 +76,7 @@ public sealed class VideoPass : IDrawPass
         }
     }
 
-    private static void DrawCentered(TextFont font, string text, float size, float y, KORVANE.Engine.Core.Color color)
+    private static void DrawCentered(TextFont font, string text, float size, float y, KORVANE.Engine.Core.Color color, float fade)
     {
         if (string.IsNullOrEmpty(text) || color.a <= 0f)
         {
@@ -83,6 +84,12 @@ public sealed class VideoPass : IDrawPass
         }
 
         var width = font.Measure(text, size).X;
-        font.Draw(text, new Vector2((DrawContext.FrameWidth - width) / 2f, y), size, RaylibColors.ToRaylib(color));
+        var x = (DrawContext.FrameWidth - width) / 2f;
+        var padding = size * 0.35f;
+        var band = new Rectangle(x - padding * 1.5f, y - padding * 0.4f, width + padding * 3f, size * 1.2f + padding * 0.8f);
+        Raylib.DrawRectangleRounded(band, 0.5f, 8, new Raylib_cs.Color((byte)8, (byte)10, (byte)20, (byte)(150 * fade)));
+        var shadowOffset = MathF.Max(1f, size / 18f);
+        font.Draw(text, new Vector2(x + shadowOffset, y + shadowOffset), size, new Raylib_cs.Color((byte)0, (byte)0, (byte)0, (byte)(200 * fade)));
+        font.Draw(text, new Vector2(x, y), size, RaylibColors.ToRaylib(color));
     }
 }

@@ -14,7 +14,7 @@ public sealed class DesktopOptions
 
     public WindowMode windowMode { get; set; } = WindowMode.Default;
 
-    /// <summary>Run the same frames without a window or sound.</summary>
+    /// <summary>Run the same frames without a window or sound device.</summary>
     public bool headless { get; set; }
 
     /// <summary>The persistent data folder; null keeps the default (LEAPKIT_DATA_DIR or the XDG data folder).</summary>
@@ -29,11 +29,20 @@ public sealed class DesktopOptions
     /// <summary>Play this recording back instead of reading the devices, then print the level's result.</summary>
     public string? replayPath { get; set; }
 
+    /// <summary>Write the game's sound, as mixed frame by frame, into this WAV file (16-bit stereo).</summary>
+    public string? audioOutPath { get; set; }
+
     /// <summary>Print the mean and worst frame time and the frames per second when the program ends.</summary>
     public bool stats { get; set; }
 
     /// <summary>Lift vsync and the frame cap, so the drawing cost itself can be measured.</summary>
     public bool uncapped { get; set; }
+
+    /// <summary>
+    /// Every frame advances the game 1/60 s, as --headless does, and the device language reads as English, so a
+    /// windowed run draws the same pictures however long its frames take and wherever it runs.
+    /// </summary>
+    public bool reproducible { get; set; }
 
     /// <summary>Draw the sun's shadows (the blob shadows are always drawn).</summary>
     public bool sunShadows { get; set; } = true;

@@ -27,7 +27,7 @@ public static class DesktopOptionsParser
             options => options.windowMode = Mode(options.windowMode, WindowMode.Windowed)),
         DesktopOption.Flag("--fullscreen", "open full screen",
             options => options.windowMode = Mode(options.windowMode, WindowMode.FullScreen)),
-        DesktopOption.Flag("--headless", "run the same frames without a window or sound",
+        DesktopOption.Flag("--headless", "run the same frames without a window or sound device",
             options => options.headless = true),
         DesktopOption.Value("--data-dir", "DIR", "keep settings and saves in DIR",
             (options, value) => options.dataDirectory = value),
@@ -37,12 +37,16 @@ public static class DesktopOptionsParser
             (options, value) => options.recordPath = value),
         DesktopOption.Value("--replay", "FILE", "play the recording in FILE back, then print the level's result",
             (options, value) => options.replayPath = value),
+        DesktopOption.Value("--audio-out", "FILE", "write the game's sound into FILE as a 16-bit stereo WAV",
+            (options, value) => options.audioOutPath = value),
         DesktopOption.Flag("--stats", "print the mean and worst frame time and the frames per second at exit",
             options => options.stats = true),
         DesktopOption.Flag("--uncapped", "no vsync and no frame cap, to measure the drawing cost",
             options => options.uncapped = true),
         DesktopOption.Flag("--no-shadows", "draw without the sun's shadows",
             options => options.sunShadows = false),
+        DesktopOption.Flag("--reproducible", "frames of 1/60 s and an English device, so a run draws the same every time",
+            options => options.reproducible = true),
         DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
             options => options.touchControls = true),
         DesktopOption.Value("--frame-times", "FILE", "with --headless: write each frame's cost in ms to FILE",
@@ -61,8 +65,8 @@ public static class DesktopOptionsParser
         {
             var (name, inlineValue) = Split(arguments[i]);
             var option = Find(name) ?? throw new UsageException(name.StartsWith('-')
-                ? $"unknown option '{name}'"
-                : $"unexpected argument '{name}'");
+                ? $"unknown option '{TerminalText.Quote(name)}'"
+                : $"unexpected argument '{TerminalText.Quote(name)}'");
             if (!given.Add(option))
             {
                 throw new UsageException($"{option.name} is given more than once");
@@ -101,7 +105,28 @@ public static class DesktopOptionsParser
             throw new UsageException("--replay opens the scene its recording starts in, so --scene does not apply");
         }
 
+        if (options.audioOutPath is { } sound && SameFileAsAny(sound, ("--replay", options.replayPath), ("--record", options.recordPath),
+                ("--screenshot", options.screenshotPath), ("--frame-times", options.frameTimesPath)) is { } other)
+        {
+            throw new UsageException($"--audio-out and {other} name the same file, which the sound would overwrite");
+        }
+
         return options;
+    }
+
+    /// <summary>The first of the options given whose file is <paramref name="path"/>, or null.</summary>
+    private static string? SameFileAsAny(string path, params (string option, string? file)[] others)
+    {
+        var full = Path.GetFullPath(path);
+        foreach (var (option, other) in others)
+        {
+            if (other is not null && string.Equals(full, Path.GetFullPath(other), StringComparison.Ordinal))
+            {
+                return option;
+            }
+        }
+
+        return null;
     }
 
     private static DesktopOption? Find(string name)
@@ -162,7 +187,7 @@ public static class DesktopOptionsParser
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
         {
-            throw new UsageException($"{name} takes a whole number of at least 1, not '{value}'");
+            throw new UsageException($"{name} takes a whole number of at least 1, not '{TerminalText.Quote(value)}'");
         }
 
         return count;

@@ -2,7 +2,6 @@ using System.Numerics;
 using KORVANE.Desktop.Hooks;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
-using KORVANE.Engine.Physics.Internal;
 using Raylib_cs;
 using Color = Raylib_cs.Color;
 
@@ -36,25 +35,26 @@ public sealed class ColliderOutlinePass : IDrawPass
 
     private static void Outline(Collider collider, Color color)
     {
-        var geometry = collider.ComputeGeometry();
-        collider.GetWorldPose(geometry, out var position, out var rotation);
-        switch (geometry.kind)
+        var shape = collider.GetWorldShape();
+        var position = shape.position;
+        var rotation = shape.rotation;
+        switch (shape.kind)
         {
-            case ShapeKind.Box:
+            case ColliderShapeKind.Box:
                 rotation.ToAngleAxis(out var degrees, out var axis);
                 Rlgl.PushMatrix();
                 Rlgl.Translatef(position.x, position.y, position.z);
                 Rlgl.Rotatef(degrees, axis.x, axis.y, axis.z);
-                var size = geometry.halfExtents * 2f;
+                var size = shape.halfExtents * 2f;
                 Raylib.DrawCubeWires(Vector3.Zero, size.x, size.y, size.z, color);
                 Rlgl.PopMatrix();
                 break;
-            case ShapeKind.Sphere:
-                Raylib.DrawSphereWires(ToRaylib(position), geometry.radius, 8, 12, color);
+            case ColliderShapeKind.Sphere:
+                Raylib.DrawSphereWires(ToRaylib(position), shape.radius, 8, 12, color);
                 break;
             default:
-                var half = rotation * new Vec3(0f, geometry.halfLength, 0f);
-                Raylib.DrawCapsuleWires(ToRaylib(position - half), ToRaylib(position + half), geometry.radius, 12, 4, color);
+                var half = rotation * new Vec3(0f, shape.halfLength, 0f);
+                Raylib.DrawCapsuleWires(ToRaylib(position - half), ToRaylib(position + half), shape.radius, 12, 4, color);
                 break;
         }
     }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using KORVANE.Desktop.Hooks;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
 using KORVANE.LeapKit;
 using Raylib_cs;
 
@@ -9,48 +10,62 @@ namespace KORVANE.Desktop.Rendering;
 /// <summary>
 /// The panel F1 shows over the game: the player's actions with what drives them now (the live bindings, so a
 /// remapped key shows at once), for the keyboard and mouse or, when a gamepad was used last, for the gamepad;
-/// then the desktop's own keys. The lines are built again only when the bindings or the device change.
+/// the character's actions on the left, the camera's and then the desktop's own keys on the right, in the
+/// chosen language. The lines are built again only when the bindings, the device or the language change.
 /// </summary>
 public sealed class ControlsPass : IDrawPass
 {
     private const float LineHeight = 22f;
+    private const float PanelWidth = 720f;
     private static readonly Raylib_cs.Color s_panel = new(10, 14, 24, 200);
 
     private readonly List<string> m_sources = new();
+    private readonly List<string> m_right = new();
+    private readonly List<StickLine> m_sticksShown = new();
     private int m_shownVersion = -1;
     private bool m_shownGamepad;
+    private Locale? m_shownLocale;
+    private LocalizationService? m_localization;
 
-    /// <summary>The lines shown, top to bottom.</summary>
+    /// <summary>The lines shown: the heading, the left column, then the right one from <see cref="rightColumnStart"/>.</summary>
     public List<string> lines { get; } = new();
 
-    /// <summary>Builds the lines from the world's bindings when they or the device used last changed.</summary>
-    public void Refresh(InputService? input)
+    public int rightColumnStart { get; private set; }
+
+    /// <summary>Builds the lines from the world's bindings when they, the device used last or the language changed.</summary>
+    public void Refresh(InputService? input, LocalizationService? localization = null)
     {
         var gamepad = input?.lastUsedDevice == ControlDevice.Gamepad;
         var version = input?.remapper.version ?? 0;
-        if (lines.Count > 0 && version == m_shownVersion && gamepad == m_shownGamepad)
+        var locale = localization?.SelectedLocale;
+        if (lines.Count > 0 && version == m_shownVersion && gamepad == m_shownGamepad && ReferenceEquals(locale, m_shownLocale))
         {
             return;
         }
 
         m_shownVersion = version;
         m_shownGamepad = gamepad;
+        m_shownLocale = locale;
+        m_localization = localization;
         lines.Clear();
-        lines.Add(gamepad ? "Controls   gamepad" : "Controls   keyboard · mouse");
-        var stickShown = false;
+        m_right.Clear();
+        m_sticksShown.Clear();
+        lines.Add(Text(gamepad ? "ControlsOverlayGamepad" : "ControlsOverlayKeyboard",
+            gamepad ? "Controls   gamepad" : "Controls   keyboard · mouse"));
         foreach (var action in GameActions.all)
         {
+            var column = action.camera ? m_right : lines;
             m_sources.Clear();
             if (gamepad)
             {
                 input?.remapper.GetSources(action.control, action.negative, ControlDevice.Gamepad, m_sources);
-                if (m_sources.Count == 0 && action.stick.Length > 0)
+                if (m_sources.Count == 0 && action.stick is { } stick)
                 {
-                    // The stick drives all four moves; one line says so.
-                    if (!stickShown)
+                    // The stick drives every action it is named for; one line says so.
+                    if (!m_sticksShown.Contains(stick))
                     {
-                        lines.Add($"Move   {ControlNames.Describe(action.stick)}");
-                        stickShown = true;
+                        m_sticksShown.Add(stick);
+                        column.Add($"{Text(stick.actionEntry, stick.action)}   {Text(stick.stickEntry, stick.stick)}");
                     }
 
                     continue;
@@ -62,12 +77,16 @@ public sealed class ControlsPass : IDrawPass
                 input?.remapper.GetSources(action.control, action.negative, ControlDevice.Mouse, m_sources);
             }
 
-            lines.Add($"{action.label}   {(m_sources.Count == 0 ? "—" : ControlNames.Join(m_sources, " or "))}");
+            var bound = m_sources.Count == 0 ? "—" : ControlNames.Join(m_sources, Text("ControlsOverlayOr", " or "));
+            column.Add($"{Text(action.entry, action.label)}   {bound}");
         }
 
-        lines.Add("Options, Controls  change them");
-        lines.Add("F1  show or hide this panel");
-        lines.Add("F11  full screen");
+        m_right.Add("");
+        m_right.Add(Text("ControlsOverlayChange", "Options, Controls  change them"));
+        m_right.Add(Text("ControlsOverlayToggle", "F1  show or hide this panel"));
+        m_right.Add(Text("ControlsOverlayFullScreen", "F11  full screen"));
+        rightColumnStart = lines.Count;
+        lines.AddRange(m_right);
     }
 
     public void Draw2D(DrawContext context)
@@ -77,15 +96,26 @@ public sealed class ControlsPass : IDrawPass
             return;
         }
 
-        Refresh(context.world.GetService<InputService>());
+        Refresh(context.world.GetService<InputService>(), context.world.GetService<LocalizationService>());
 
-        var height = 24f + LineHeight * lines.Count;
+        var rows = Math.Max(rightColumnStart - 1, lines.Count - rightColumnStart);
+        var height = 32f + LineHeight * (rows + 1);
+        var left = (DrawContext.FrameWidth - PanelWidth) / 2f;
         var top = (DrawContext.FrameHeight - height) / 2f;
-        Raylib.DrawRectangleRounded(new Rectangle(200f, top, 400f, height), 0.08f, 6, s_panel);
-        for (var i = 0; i < lines.Count; i++)
+        Raylib.DrawRectangleRounded(new Rectangle(left, top, PanelWidth, height), 0.06f, 6, s_panel);
+        context.font.Draw(lines[0], new Vector2(left + 20f, top + 12f), 20f, Raylib_cs.Color.White);
+        for (var i = 1; i < lines.Count; i++)
         {
-            var size = i == 0 ? 20f : 16f;
-            context.font.Draw(lines[i], new Vector2(220f, top + 12f + LineHeight * i), size, Raylib_cs.Color.White);
+            var right = i >= rightColumnStart;
+            var row = right ? i - rightColumnStart + 1 : i;
+            var x = left + (right ? PanelWidth / 2f + 10f : 20f);
+            context.font.Draw(lines[i], new Vector2(x, top + 20f + LineHeight * row), 15f, Raylib_cs.Color.White);
         }
     }
+
+    // The UI table's words in the chosen language; the English ones when there is no table or entry.
+    private string Text(string entry, string english) =>
+        m_localization is not null && m_localization.TryGetLocalizedString("UI", entry, m_localization.SelectedLocale, out var text)
+            ? text
+            : english;
 }

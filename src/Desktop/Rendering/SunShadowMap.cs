@@ -8,6 +8,7 @@ namespace KORVANE.Desktop.Rendering;
 /// The sun's shadow map: the depth of the solid shapes as the light sees them, over a square of ground around
 /// the spot the camera looks at. The lit shader compares each fragment's depth from the light with it. The
 /// square follows the camera in whole texels of the map, so shadow edges stay put instead of crawling as it moves.
+/// The depth pass's GLSL is in SunShadowDepth.vs and SunShadowDepth.fs beside it.
 /// </summary>
 public sealed class SunShadowMap : IDisposable
 {
@@ -25,31 +26,6 @@ public sealed class SunShadowMap : IDisposable
     private const int TextureWrapT = 0x2803;
     private const int Nearest = 0x2600;
     private const int ClampToEdge = 0x812F;
-
-    private const string VertexSource =
-        """
-        #version 330
-        in vec3 vertexPosition;
-        in mat4 instanceTransform;
-        uniform mat4 mvp;
-        void main()
-        {
-            mat4 model = instanceTransform;
-            model[0][3] = 0.0;
-            model[1][3] = 0.0;
-            model[2][3] = 0.0;
-            model[3][3] = 1.0;
-            gl_Position = mvp * model * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource =
-        """
-        #version 330
-        void main()
-        {
-        }
-        """;
 
     private readonly uint[] m_framebuffers = new uint[2];
     private readonly Texture2D[] m_textures = new Texture2D[2];
@@ -78,7 +54,7 @@ public sealed class SunShadowMap : IDisposable
             Rlgl.DisableFramebuffer();
         }
 
-        var shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        var shader = Raylib.LoadShaderFromMemory(ShaderSource.Read("SunShadowDepth.vs"), ShaderSource.Read("SunShadowDepth.fs"));
         isValid &= Raylib.IsShaderValid(shader);
         unsafe
         {

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Animation;
@@ -20,7 +21,7 @@ internal static class AnimationClipReader
 
     public static AnimationClip ReadFile(string fullPath, string displayPath, string name)
     {
-        using var document = JsonPlace.Parse(fullPath, displayPath);
+        using var document = ContentJson.ParseFile(fullPath, displayPath);
         return Read(new JsonPlace(document.RootElement, displayPath, ""), name);
     }
 

@@ -1,3 +1,4 @@
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Animation;
@@ -10,7 +11,7 @@ internal static class AnimatorControllerReader
 {
     public static AnimatorController Read(string fullPath, string displayPath, string name, AnimationLibrary library)
     {
-        using var document = JsonPlace.Parse(fullPath, displayPath);
+        using var document = ContentJson.ParseFile(fullPath, displayPath);
         var root = new JsonPlace(document.RootElement, displayPath, "");
         root.AllowOnly("parameters", "clips", "layers");
         var parameters = ReadParameters(root);

@@ -170,7 +170,6 @@ internal sealed class AnimatorPlayback
     public void Apply()
     {
         m_bindings.Begin();
-        var layers = m_controller.layers;
         for (var l = 0; l < m_layers.Length; l++)
         {
             ref var playback = ref m_layers[l];

@@ -6,16 +6,11 @@ namespace KORVANE.Engine.Animation;
 
 /// <summary>
 /// A value inside a content file together with where it sits ("content/audio/coin.json: layers[0].wave"), so
-/// every complaint about it names the file and the path. The sound and animation readers share it.
+/// every complaint about it names the file and the path. The sound and animation readers share it; their files
+/// are parsed by <see cref="Content.ContentJson"/> like every content file.
 /// </summary>
 internal readonly struct JsonPlace
 {
-    private static readonly JsonDocumentOptions s_options = new()
-    {
-        CommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
-
     public JsonPlace(JsonElement element, string file, string path)
     {
         this.element = element;
@@ -30,29 +25,6 @@ internal readonly struct JsonPlace
     public string path { get; }
 
     public JsonValueKind kind => element.ValueKind;
-
-    /// <summary>Reads and parses a whole file; the caller disposes the document.</summary>
-    public static JsonDocument Parse(string fullPath, string displayPath)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(fullPath);
-        }
-        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
-        {
-            throw new ContentException($"{displayPath}: cannot be read ({exception.Message})", exception);
-        }
-
-        try
-        {
-            return JsonDocument.Parse(text, s_options);
-        }
-        catch (JsonException exception)
-        {
-            throw new ContentException($"{displayPath}: not valid JSON (line {exception.LineNumber + 1}: {exception.Message})", exception);
-        }
-    }
 
     public ContentException Fail(string message) =>
         new(path.Length == 0 ? $"{file}: {message}" : $"{file}: {path}: {message}");

@@ -30,7 +30,8 @@ internal static class AudioMixdown
             var group = source.ResolveGroup(mixer);
             var gain = source.mute ? 0f : Math.Clamp(source.volume, 0f, 1f) * (group?.gain ?? mixer.master.gain);
             SpatialGains(source, listener, out var left, out var right);
-            var step = Math.Clamp(source.pitch, 0f, 3f) / sampleRate;
+            // In double: a float step drifts the read position off the samples (a thousandth of a sample a second).
+            var step = (double)Math.Clamp(source.pitch, 0f, 3f) / sampleRate;
             if (source.mainPlaying && ReferenceEquals(source.clip, source.mainVoice.clip))
             {
                 MixVoice(source.mainVoice, source.loop, gain * left, gain * right, step, output, samples / 2);

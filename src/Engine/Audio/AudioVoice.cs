@@ -2,8 +2,9 @@ namespace KORVANE.Engine.Audio;
 
 /// <summary>
 /// One sound playing on a source: the source's own clip or a one-shot. <see cref="position"/> follows the
-/// game's frames and decides when the sound ends; <see cref="renderPosition"/> is where the device output has
-/// read to, which runs on the output's own demand.
+/// game's frames and decides when the sound ends; <see cref="renderPosition"/> is where the mix has read to.
+/// The mix of a frame starts a new sound at its first sample while <see cref="position"/> starts moving a
+/// frame later, so the mix reaches a sound's end before the game lets it go.
 /// </summary>
 internal sealed class AudioVoice
 {

@@ -3,7 +3,11 @@ using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Content;
 
-/// <summary>Reads content JSON the way level designers write it: comments and trailing commas allowed.</summary>
+/// <summary>
+/// Reads content JSON the way level designers write it: comments and trailing commas allowed. Every reader of
+/// files under content/ (scenes, templates, data, sounds, animations, bindings, string tables) parses with these
+/// options.
+/// </summary>
 internal static class ContentJson
 {
     private static readonly JsonDocumentOptions s_options = new()
@@ -12,13 +16,15 @@ internal static class ContentJson
         AllowTrailingCommas = true,
     };
 
+    public static JsonDocumentOptions options => s_options;
+
     /// <summary>Parses a file; the caller disposes the document.</summary>
     public static JsonDocument ParseFile(string fullPath, string displayPath)
     {
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = FileLimits.ReadAllText(fullPath, FileKind.Content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -21,6 +21,10 @@ public sealed class ContentLibrary
     {
         root = Path.GetFullPath(contentRoot);
         project = ContentProject.Read(root, name => File.Exists(ScenePath(name)));
+        foreach (var assembly in project.assemblies)
+        {
+            types.Add(assembly);
+        }
     }
 
     /// <summary>The <c>content</c> folder next to the running program.</summary>
@@ -32,7 +36,10 @@ public sealed class ContentLibrary
 
     internal TypeCatalog types { get; } = new();
 
-    /// <summary>Lets content name the component and asset classes of another assembly (test fixtures).</summary>
+    /// <summary>
+    /// Lets content name the component and asset classes of another assembly besides those the project lists
+    /// (test fixtures).
+    /// </summary>
     public void AddAssembly(Assembly assembly) => types.Add(assembly);
 
     /// <summary>
@@ -76,6 +83,12 @@ public sealed class ContentLibrary
 
     /// <summary>Reads and checks a data asset without building it.</summary>
     public void CheckAsset(string assetPath) => new ContentReader(this).ReadAsset(assetPath);
+
+    /// <summary>
+    /// A number that changes whenever the scene's content does: its file and every template and data file it
+    /// names. Throws <see cref="ContentException"/> when one of them cannot be read.
+    /// </summary>
+    public ulong SceneFingerprint(string sceneName) => ContentFingerprint.Of(this, sceneName);
 
     internal string ScenePath(string sceneName) => Path.Combine(root, "scenes", sceneName + ".json");
 

@@ -4,14 +4,15 @@ namespace KORVANE.Engine.Content;
 
 /// <summary>
 /// Keeps content reads inside the content folder: a file, or a folder on the way to it, that is a symbolic link
-/// to somewhere outside is refused, so a template linked to any file on the machine is never read.
+/// to somewhere outside is refused, so a template linked to any file on the machine is never read. Hosts that
+/// open content files of their own (the desktop's pictures) ask <see cref="IsInside"/> too.
 /// </summary>
-internal static class ContentPath
+public static class ContentPath
 {
     private const int MostLinks = 40;
 
     /// <summary>Throws a <see cref="ContentException"/> naming <paramref name="displayPath"/> when the file lies outside <paramref name="root"/>.</summary>
-    public static void RequireInside(string root, string fullPath, string displayPath)
+    internal static void RequireInside(string root, string fullPath, string displayPath)
     {
         if (!IsInside(root, fullPath))
         {

@@ -1,21 +1,32 @@
+using System.Reflection;
 using System.Text.Json;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Content;
 
 /// <summary>
-/// <c>content/project.json</c>: the build list, the tags and layer names every file is checked against, and
-/// the physics settings, which are kept as raw JSON for the physics service to read.
+/// <c>content/project.json</c>: the game's name, the assemblies whose classes content may name, the build list,
+/// the tags and layer names every file is checked against, and the physics settings, which are kept as raw JSON
+/// for the physics service to read. The engine knows no game of its own: this file tells it which one it runs.
 /// </summary>
 public sealed class ContentProject
 {
     private const string DisplayPath = "content/project.json";
 
+    private const string Keys = "\"name\", \"assemblies\", \"buildList\", \"tags\", \"layers\" and \"physics\"";
+
     private readonly List<string> m_buildList = new();
+    private readonly List<Assembly> m_assemblies = new();
 
     private ContentProject()
     {
     }
+
+    /// <summary>The game's name, which names its per-user data folder (<see cref="DataFolder"/>); null when not given.</summary>
+    public string? name { get; private set; }
+
+    /// <summary>The assemblies besides the engine whose components and data assets content names (the game's).</summary>
+    public IReadOnlyList<Assembly> assemblies => m_assemblies;
 
     /// <summary>Scene names in build order; index 0 is the scene the game opens.</summary>
     public IReadOnlyList<string> buildList => m_buildList;
@@ -58,7 +69,7 @@ public sealed class ContentProject
         var place = new ReadPlace(DisplayPath, null, null, string.Empty);
         if (document.RootElement.ValueKind != JsonValueKind.Object)
         {
-            throw place.Fail("expected an object with \"buildList\", \"tags\", \"layers\" and \"physics\"");
+            throw place.Fail("expected an object with " + Keys);
         }
 
         foreach (var property in document.RootElement.EnumerateObject())
@@ -66,6 +77,12 @@ public sealed class ContentProject
             var at = place.Child(property.Name);
             switch (property.Name)
             {
+                case "name":
+                    project.name = ReadName(property.Value, at);
+                    break;
+                case "assemblies":
+                    project.ReadAssemblies(property.Value, at);
+                    break;
                 case "buildList":
                     project.ReadBuildList(property.Value, at, sceneExists);
                     break;
@@ -84,11 +101,53 @@ public sealed class ContentProject
                     project.physics = property.Value.Clone();
                     break;
                 default:
-                    throw at.Fail("unknown key (the project has \"buildList\", \"tags\", \"layers\" and \"physics\")");
+                    throw at.Fail("unknown key (the project has " + Keys + ")");
             }
         }
 
         return project;
+    }
+
+    /// <summary>The name becomes a folder name, so it must be one.</summary>
+    private static string ReadName(JsonElement element, ReadPlace place)
+    {
+        var name = element.ValueKind == JsonValueKind.String ? element.GetString()! : throw place.Fail("expected the game's name");
+        if (string.IsNullOrWhiteSpace(name) || name is "." or ".." || name.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0
+            || name.Contains('\\'))
+        {
+            throw place.Fail($"\"{name}\" cannot name a folder");
+        }
+
+        return name;
+    }
+
+    private void ReadAssemblies(JsonElement element, ReadPlace place)
+    {
+        var index = 0;
+        foreach (var item in Strings(element, place))
+        {
+            var at = place.Index(index++);
+            var assembly = Load(item, at);
+            if (m_assemblies.Contains(assembly))
+            {
+                throw at.Fail($"\"{item}\" is listed twice");
+            }
+
+            m_assemblies.Add(assembly);
+        }
+    }
+
+    private static Assembly Load(string assemblyName, ReadPlace place)
+    {
+        try
+        {
+            return Assembly.Load(new AssemblyName(assemblyName));
+        }
+        catch (Exception exception) when (exception is FileNotFoundException or FileLoadException or BadImageFormatException
+            or ArgumentException)
+        {
+            throw place.Fail($"cannot load the assembly \"{assemblyName}\" (is it built beside the program?)");
+        }
     }
 
     private void ReadBuildList(JsonElement element, ReadPlace place, Func<string, bool> sceneExists)

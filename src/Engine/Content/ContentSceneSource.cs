@@ -24,8 +24,8 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
     }
 
     /// <summary>
-    /// Builds the objects; the scene director points new objects at <paramref name="scene"/> meanwhile and wakes
-    /// them once this returns, or throws them away when it throws.
+    /// Builds the objects; the scene director points new objects at <paramref name="scene"/> meanwhile (so the
+    /// builder need not) and wakes them once this returns, or throws them away when it throws.
     /// </summary>
     public void Build(object prepared, Scene scene)
     {
@@ -47,8 +47,5 @@ public sealed class ContentSceneSource(ContentLibrary library) : ISceneSource
             // the scene director throws the half-built scene away and the game goes on.
             throw new ContentException($"{file.displayPath}: could not be built: {exception.Message}", exception);
         }
-
-        // New objects already go to the scene being loaded; a check here would only repeat the director's.
-        _ = scene;
     }
 }

@@ -5,31 +5,18 @@ using KORVANE.Engine.Core;
 namespace KORVANE.Engine.Content;
 
 /// <summary>
-/// Finds the classes content names: components and data assets of the engine, the game and any assembly
-/// added for tests, by short name or full name; "global::" before a full name names a class of the global
+/// Finds the classes content names: components and data assets of the engine and of the assemblies added to
+/// it (the ones the content project lists, test fixtures), by short name or full name; "global::" before a full name names a class of the global
 /// namespace, whose full name is its short name. Each assembly's classes are indexed once per process.
 /// </summary>
 internal sealed class TypeCatalog
 {
-    // The game and the developer scenes' behaviours live beside the engine; content names their classes too.
-    private static readonly string[] s_contentAssemblyNames = ["KORVANE.LeapKit", "KORVANE.Showcase"];
-
     private static readonly ConcurrentDictionary<Assembly, Type[]> s_indexed = new();
 
     private readonly List<Assembly> m_assemblies = new();
     private Dictionary<string, List<Type>>? m_byName;
 
-    public TypeCatalog()
-    {
-        m_assemblies.Add(typeof(TypeCatalog).Assembly);
-        foreach (var name in s_contentAssemblyNames)
-        {
-            if (TryLoad(name) is { } assembly)
-            {
-                m_assemblies.Add(assembly);
-            }
-        }
-    }
+    public TypeCatalog() => m_assemblies.Add(typeof(TypeCatalog).Assembly);
 
     public void Add(Assembly assembly)
     {
@@ -155,17 +142,5 @@ internal sealed class TypeCatalog
         }
 
         return result.ToArray();
-    }
-
-    private static Assembly? TryLoad(string name)
-    {
-        try
-        {
-            return Assembly.Load(new AssemblyName(name));
-        }
-        catch (Exception exception) when (exception is FileNotFoundException or FileLoadException or BadImageFormatException)
-        {
-            return null;
-        }
     }
 }

@@ -9,6 +9,7 @@ namespace KORVANE.Engine.Hosting;
 public static class StandardServices
 {
     /// <summary>Installs them on <paramref name="contentRoot"/>'s bindings and tables (the shipped content when null).</summary>
+    /// <param name="kind">The host building the world; every host gets the same standard services today.</param>
     public static void Install(World world, HostKind kind, string? contentRoot = null)
     {
         var root = contentRoot ?? KORVANE.Engine.Content.ContentLibrary.defaultRoot;
@@ -24,7 +25,5 @@ public static class StandardServices
         world.SetService(new KORVANE.Engine.UI.UIService());
         KORVANE.Engine.Animation.AnimationSystem.Install(world);
         KORVANE.Engine.Audio.AudioSystem.Install(world);
-        _ = world;
-        _ = kind;
     }
 }

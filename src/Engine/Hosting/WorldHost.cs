@@ -20,7 +20,7 @@ public static class WorldHost
         // section, say) stops being current, so a broken project file leaves no half-made world current.
         var library = new ContentLibrary(contentRoot);
         var previous = World.CurrentOrNull;
-        var world = new World(options);
+        var world = new World(WithDataFolder(options, library.project));
         try
         {
             Build(world, kind, library);
@@ -32,6 +32,23 @@ public static class WorldHost
         }
 
         return world;
+    }
+
+    /// <summary>The options with the game's per-user folder when the host chose none.</summary>
+    private static WorldOptions WithDataFolder(WorldOptions options, ContentProject project)
+    {
+        if (options.dataPath is not null)
+        {
+            return options;
+        }
+
+        if (project.name is not { } name)
+        {
+            throw new ContentException(
+                "content/project.json: no \"name\", and the host gave no data folder: the game's name picks its per-user folder");
+        }
+
+        return options with { dataPath = DataFolder.Resolve(null, name) };
     }
 
     private static void Build(World world, HostKind kind, ContentLibrary library)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Input;
@@ -40,7 +41,7 @@ public sealed class InputBindings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = FileLimits.ReadAllText(path, FileKind.Content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -56,7 +57,7 @@ public sealed class InputBindings
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json, new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            document = JsonDocument.Parse(json, ContentJson.options);
         }
         catch (JsonException exception)
         {

@@ -37,7 +37,7 @@ public sealed class LocalizationService : IWorldSystem
     {
         get
         {
-            _ = content;
+            Load();
             return m_selected;
         }
         set
@@ -48,7 +48,7 @@ public sealed class LocalizationService : IWorldSystem
                 return;
             }
 
-            _ = content;
+            Load();
             m_selected = value;
             RaiseSelectedLocaleChanged(value);
             RefreshListenedStrings();
@@ -77,7 +77,7 @@ public sealed class LocalizationService : IWorldSystem
     /// Reads the locales and tables now instead of at first use: a host calls it while it loads, so the first
     /// frame of a game does not stop to read and parse files.
     /// </summary>
-    public void Load() => _ = content;
+    public void Load() => m_content ??= LoadContent();
 
     public Locale? GetLocale(string code)
     {
@@ -152,6 +152,11 @@ public sealed class LocalizationService : IWorldSystem
         try
         {
             loaded = LocalizationContent.Load(m_folder);
+            foreach (var problem in loaded.problems)
+            {
+                // That table shows its keys; the others are read.
+                Debug.LogError(problem);
+            }
         }
         catch (ContentException exception)
         {

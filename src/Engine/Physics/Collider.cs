@@ -42,6 +42,28 @@ public abstract class Collider : Behaviour
         return geometry.ClosestPoint(shapePosition, rotation, position);
     }
 
+    /// <summary>The shape where it is now, as the physics world and its queries see it.</summary>
+    public ColliderShape GetWorldShape()
+    {
+        var geometry = ComputeGeometry();
+        GetWorldPose(geometry, out var position, out var rotation);
+        var kind = geometry.kind switch
+        {
+            ShapeKind.Box => ColliderShapeKind.Box,
+            ShapeKind.Sphere => ColliderShapeKind.Sphere,
+            _ => ColliderShapeKind.Capsule,
+        };
+        return new ColliderShape
+        {
+            kind = kind,
+            position = position,
+            rotation = rotation,
+            halfExtents = geometry.halfExtents,
+            radius = geometry.radius,
+            halfLength = geometry.halfLength,
+        };
+    }
+
     /// <summary>The shape's size after the object's scale, and its place in the object's frame.</summary>
     internal abstract ShapeGeometry ComputeGeometry();
 

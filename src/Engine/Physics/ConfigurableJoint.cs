@@ -41,6 +41,11 @@ public sealed class ConfigurableJoint : Joint
     private JQuaternion m_startRelative = JQuaternion.Identity;
     private JointDrive m_appliedDrive;
 
+    // What the servo was last given. Jitter2 wakes both bodies whenever a servo's torque or target is written, so
+    // they are written only when they change; written every step, joined bodies at rest would never sleep.
+    private float m_servoTorque;
+    private JQuaternion m_servoTarget;
+
     /// <summary>The most a damper may slow its spring's pull, in seconds (damper over spring).</summary>
     private const float LongestSettle = 0.2f;
 
@@ -80,7 +85,9 @@ public sealed class ConfigurableJoint : Joint
         }
 
         m_servo = world.CreateConstraint<AngularServo>(connected, own);
-        m_servo.Initialize(TargetRelative());
+        m_servoTarget = TargetRelative();
+        m_servo.Initialize(m_servoTarget);
+        m_servoTorque = m_servo.MaximumTorque;
     }
 
     private protected override void UpdateDrives(PhysicsWorld physics, float step)
@@ -109,7 +116,7 @@ public sealed class ConfigurableJoint : Joint
 
         if (spring <= 0f && damper <= 0f || slerpDrive.maximumForce <= 0f)
         {
-            m_servo.MaximumTorque = 0f;
+            SetServoTorque(0f);
             return;
         }
 
@@ -121,8 +128,29 @@ public sealed class ConfigurableJoint : Joint
         var stiffness = damper + substep * spring;
         m_servo.Softness = 1f / stiffness;
         m_servo.Bias = 2f * substeps * substep * spring / stiffness;
-        m_servo.MaximumTorque = slerpDrive.maximumForce;
-        m_servo.TargetRelativeOrientation = TargetRelative();
+        SetServoTorque(slerpDrive.maximumForce);
+        var target = TargetRelative();
+        if (target.X != m_servoTarget.X || target.Y != m_servoTarget.Y || target.Z != m_servoTarget.Z ||
+            target.W != m_servoTarget.W)
+        {
+            m_servoTarget = target;
+            m_servo.TargetRelativeOrientation = target;
+        }
+        else
+        {
+            // A new target starts the servo's impulse afresh, and the drives are tuned to that: an unchanged one
+            // starts it afresh too, without waking what rests.
+            m_servo.ResetWarmStart();
+        }
+    }
+
+    private void SetServoTorque(float torque)
+    {
+        if (torque != m_servoTorque)
+        {
+            m_servoTorque = torque;
+            m_servo!.MaximumTorque = torque;
+        }
     }
 
     private protected override void Remove(PhysicsWorld physics)

@@ -75,7 +75,11 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     internal LayerCollisionMatrix layers => m_layers;
 
-    internal IReadOnlyList<Collider> colliders => m_colliders;
+    /// <summary>
+    /// Every collider in the world, enabled and active, in the order they joined: what queries and triggers see.
+    /// For hosts that show the physics (the desktop's F3 outlines); read it, do not keep it across frames.
+    /// </summary>
+    public IReadOnlyList<Collider> colliders => m_colliders;
 
     /// <summary>The colliders that were triggers when last checked; each still says whether it is one now.</summary>
     internal IReadOnlyList<Collider> triggerColliders => m_triggers;

@@ -48,7 +48,7 @@ public sealed class SettingsService : IWorldSystem
     /// <summary>Installs the store for the world's data folder.</summary>
     public static SettingsService Install(World world)
     {
-        var service = new SettingsService(world.options.dataPath);
+        var service = new SettingsService(world.options.RequireDataPath());
         world.SetService(service);
         return service;
     }

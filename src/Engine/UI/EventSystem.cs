@@ -47,6 +47,12 @@ public class EventSystem : Behaviour
     /// </summary>
     public int submitFrame { get; internal set; } = -1;
 
+    /// <summary>
+    /// The frame in which the cancel key (Escape, B) was last taken by a handler of the selected control, as a
+    /// menu's Back. A key that also does something else in the game (Escape also pauses) leaves it to the menu.
+    /// </summary>
+    public int cancelFrame { get; internal set; } = -1;
+
     /// <summary>Selects an object (null clears): the old one hears deselect, the new one select.</summary>
     public void SetSelectedGameObject(GameObject? selected)
     {

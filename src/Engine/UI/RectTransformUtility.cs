@@ -7,14 +7,14 @@ namespace KORVANE.Engine.UI;
 public static class RectTransformUtility
 {
     /// <summary>
-    /// The screen point in the rectangle's own units, relative to its pivot. Screen-space canvases ignore the
-    /// camera (pass the press event's camera, which is null for them). False when the element is scaled to nothing.
+    /// The screen point in the rectangle's own units, relative to its pivot. False when the element is scaled to
+    /// nothing.
     /// </summary>
+    /// <param name="camera">The press event's camera; our canvases are all screen-space, which ignore it.</param>
     public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vec2 screenPoint, Camera? camera,
         out Vec2 localPoint)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        _ = camera;
         rect.Resolve(out var pivotScreen, out var scale, out _);
         if (scale.x == 0f || scale.y == 0f)
         {
@@ -29,10 +29,11 @@ public static class RectTransformUtility
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vec2 screenPoint) =>
         RectangleContainsScreenPoint(rect, screenPoint, null);
 
+    /// <summary>True when the screen point lies inside the element's rectangle.</summary>
+    /// <param name="camera">The press event's camera; our canvases are all screen-space, which ignore it.</param>
     public static bool RectangleContainsScreenPoint(RectTransform rect, Vec2 screenPoint, Camera? camera)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        _ = camera;
         return rect.screenRect.Contains(screenPoint);
     }
 

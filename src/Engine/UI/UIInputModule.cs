@@ -119,7 +119,10 @@ internal sealed class UIInputModule
                                   input.GetButtonDown(eventSystem.gamepadCancelButton)))
         {
             data.Reset();
-            UIEventDispatch.ExecuteHierarchy<ICancelHandler, BaseEventData>(target, data, static (h, d) => h.OnCancel(d));
+            if (UIEventDispatch.ExecuteHierarchy<ICancelHandler, BaseEventData>(target, data, static (h, d) => h.OnCancel(d)) is not null)
+            {
+                eventSystem.cancelFrame = Time.frameCount;
+            }
         }
     }
 

@@ -26,6 +26,11 @@ public class Game : Singleton<Game>
     // Kept with the slot's state although nothing reads it.
     protected DateTime m_updatedAt = DateTime.MinValue;
 
+    protected bool m_hasSlot;
+
+    /// <summary>A slot holds this state: one was loaded, or the state has been saved into the slot in use.</summary>
+    public bool hasSlot => m_hasSlot;
+
     /// <summary>Retries left; every write raises <see cref="OnRetriesSet"/> so the HUD follows.</summary>
     public int retries
     {
@@ -66,6 +71,7 @@ public class Game : Singleton<Game>
         }
 
         m_dataIndex = index;
+        m_hasSlot = true;
         cutscene = m_cutscene = data.cutscene;
         m_retries = data.retries;
         m_createdAt = SaveDateTime.Parse(data.createdAt);
@@ -106,6 +112,7 @@ public class Game : Singleton<Game>
     public virtual void RequestSaving()
     {
         GameSaver.instance?.Save(ToData(), m_dataIndex);
+        m_hasSlot = true;
         OnSavingRequested?.Invoke();
     }
 

@@ -12,6 +12,8 @@ public static class ControlNames
             case "mouse 0": return "Left mouse";
             case "mouse 1": return "Right mouse";
             case "mouse 2": return "Middle mouse";
+            case "gamepad left stick": return "Left Stick press";
+            case "gamepad right stick": return "Right Stick press";
         }
 
         if (source.StartsWith("gamepad ", StringComparison.Ordinal))

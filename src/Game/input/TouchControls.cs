@@ -6,8 +6,9 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Shows or hides the on-screen controls (<see cref="controls"/>) by the player's choice, kept in the settings
-/// store under <see cref="SettingsKey"/>: Auto shows them from the first touch and hides them again after a key
-/// or gamepad press; a host may force them on for a run. While they show, the desktop's mouse acts as a finger.
+/// store under <see cref="SettingsKey"/>: Auto shows them from the first real touch (a mouse click in a menu is
+/// not one) and hides them again after a key or gamepad press; a host may force them on for a run. The
+/// desktop's mouse acts as a finger only while they show by choice (On) or by force, never under Auto.
 /// </summary>
 public class TouchControls : Behaviour
 {
@@ -15,7 +16,7 @@ public class TouchControls : Behaviour
 
     public GameObject? controls;
 
-    private bool m_shown = true;
+    private bool m_shown;
     private string? m_storedText;
     private TouchControlsMode m_mode;
 
@@ -28,7 +29,12 @@ public class TouchControls : Behaviour
 
     public bool shown => m_shown;
 
-    protected override void Start() => Refresh();
+    protected override void Start()
+    {
+        m_shown = ShouldShow(World.Current.GetService<InputService>());
+        controls?.SetActive(m_shown);
+        Refresh();
+    }
 
     protected override void Update() => Refresh();
 
@@ -47,7 +53,7 @@ public class TouchControls : Behaviour
         var show = ShouldShow(input);
         if (input is not null)
         {
-            input.mouseActsAsFinger = show;
+            input.mouseActsAsFinger = show && (input.touchControlsForced || m_mode == TouchControlsMode.On);
         }
 
         if (show == m_shown)

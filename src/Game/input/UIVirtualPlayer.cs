@@ -117,9 +117,8 @@ public class UIVirtualPlayer : Behaviour, IPointerDownHandler, IDragHandler, IPo
         UpdateHandleRectPosition(ApplySizeDelta(p));
     }
 
-    protected void StartScreenPointToAnchoredPosition(PointerEventData eventData)
+    protected void StartScreenPointToAnchoredPosition(PointerEventData _)
     {
-        _ = eventData;
         SetAxisForGamepad(Vec2.zero);
         joystickOutputEvent.Invoke(new JoystickOutput(Vec2.zero, true));
     }

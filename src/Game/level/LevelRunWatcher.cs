@@ -4,8 +4,8 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Follows a played run from outside the scenes (a replay, a recording) and keeps the result of the first
-/// level whose goal is reached: the finisher of each level that opens is listened to, and at its finish the
-/// score's clock, coins and stars are taken. Poll <see cref="Update"/> once after every frame.
+/// level whose goal is reached: the finisher of each level that opens is listened to, and when its finish has
+/// been saved the score's clock, coins and stars are taken (whether or not the next scene ever loads). Poll <see cref="Update"/> once after every frame.
 /// </summary>
 public sealed class LevelRunWatcher
 {
@@ -22,7 +22,7 @@ public sealed class LevelRunWatcher
         if (finisher is not null && finisher && !ReferenceEquals(finisher, m_finisher))
         {
             m_finisher = finisher;
-            finisher.OnFinish.AddListener(TakeFinish);
+            finisher.OnFinishSaved.AddListener(TakeFinish);
         }
 
         m_lastScene = SceneManager.GetActiveScene().name;

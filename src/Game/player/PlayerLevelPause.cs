@@ -36,8 +36,10 @@ public class PlayerLevelPause : Behaviour
             return;
         }
 
-        // While the menu shows, a key that submitted its focused control (Enter) belongs to the menu alone.
-        if (m_pauser!.paused && EventSystem.current?.submitFrame == Time.frameCount)
+        // While the menu shows, a key that submitted its focused control (Enter) or backed out of a panel over
+        // it (Escape in the options) belongs to the menu alone.
+        var events = EventSystem.current;
+        if (m_pauser!.paused && events is not null && (events.submitFrame == Time.frameCount || events.cancelFrame == Time.frameCount))
         {
             return;
         }

@@ -118,7 +118,6 @@ public class DialogueManager : Behaviour
 
             if (!DialogUI.instance)
             {
-                wait = 0f;
                 break;
             }
 

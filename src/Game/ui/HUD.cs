@@ -29,6 +29,12 @@ public class HUD : Behaviour
     public Color aheadColor = new(0.58f, 0.77f, 0.49f);
     public Color behindColor = new(0.88f, 0.4f, 0.4f);
 
+    /// <summary>The lives row, which swells and lights up for <see cref="flashDuration"/> when a retry is won.</summary>
+    public RectTransform? livesFlash;
+
+    public float flashDuration = 1.2f;
+    public Color flashColor = new(0.56f, 0.85f, 1f);
+
     /// <summary>One icon per star, in star order.</summary>
     public Image[] starsImages = [];
 
@@ -42,6 +48,10 @@ public class HUD : Behaviour
 
     // Seconds of game time the split stays on screen.
     private float m_splitLeft;
+
+    // The retries the lives text shows (null before the first), and what is left of a flash for a won retry.
+    private int? m_shownRetries;
+    private float m_flashLeft;
 
     // The clock value the timer text shows, so a stopped clock is not formatted (and allocated) again.
     private float m_shownTime = float.NaN;
@@ -84,6 +94,7 @@ public class HUD : Behaviour
     {
         UpdateTimer();
         UpdateSplit();
+        UpdateFlash();
     }
 
     // A destroyed HUD's listener would only be skipped; removing it keeps the game's list from growing with
@@ -106,8 +117,42 @@ public class HUD : Behaviour
 
     public virtual void UpdateCoins(int value) => Write(coins, value, coinsFormat);
 
-    /// <summary>The lives include the one being played: no retry left shows 01.</summary>
-    public virtual void UpdateRetries(int value) => Write(retries, value + 1, retriesFormat);
+    /// <summary>The lives include the one being played: no retry left shows 01. A retry won makes the row flash.</summary>
+    public virtual void UpdateRetries(int value)
+    {
+        if (m_shownRetries is { } shown && value > shown)
+        {
+            m_flashLeft = flashDuration;
+        }
+
+        m_shownRetries = value;
+        Write(retries, value + 1, retriesFormat);
+    }
+
+    /// <summary>A lives flash is under way.</summary>
+    public bool flashing => m_flashLeft > 0f;
+
+    public virtual void UpdateFlash()
+    {
+        if (m_flashLeft <= 0f)
+        {
+            return;
+        }
+
+        m_flashLeft = MathF.Max(0f, m_flashLeft - Time.deltaTime);
+        // Two swells over the flash, back to rest at its end.
+        var phase = flashDuration > 0f ? 1f - m_flashLeft / flashDuration : 1f;
+        var swell = MathF.Abs(MathF.Sin(phase * MathF.PI * 2f)) * (1f - phase);
+        if (livesFlash)
+        {
+            livesFlash!.localScale = Vec3.one * (1f + 0.45f * swell);
+        }
+
+        if (retries)
+        {
+            retries!.color = Color.Lerp(Color.white, flashColor, m_flashLeft > 0f ? swell * 2f : 0f);
+        }
+    }
 
     public virtual void UpdateHealth()
     {

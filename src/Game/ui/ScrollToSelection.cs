@@ -23,6 +23,7 @@ public class ScrollToSelection : Behaviour
     private RectTransform? m_pointedCard;
     private GameObject? m_lastSelected;
     private Vec2 m_lastPointer;
+    private readonly List<Selectable> m_controls = new();
 
     protected override void Start()
     {
@@ -89,12 +90,22 @@ public class ScrollToSelection : Behaviour
         }
     }
 
+    // The card's first control that answers (a locked card's play button does not; its lock does).
     private void TakeFocus(RectTransform card)
     {
         var eventSystem = EventSystem.current;
-        var control = card.GetComponentInChildren<Selectable>();
-        if (eventSystem is null || control is null || !control.IsInteractable() ||
-            CardOf(eventSystem.currentSelectedGameObject) == card)
+        m_controls.Clear();
+        card.GetComponentsInChildren(m_controls);
+        Selectable? control = null;
+        for (var i = 0; i < m_controls.Count && control is null; i++)
+        {
+            if (m_controls[i].IsInteractable() && m_controls[i].gameObject.activeInHierarchy)
+            {
+                control = m_controls[i];
+            }
+        }
+
+        if (eventSystem is null || control is null || CardOf(eventSystem.currentSelectedGameObject) == card)
         {
             return;
         }

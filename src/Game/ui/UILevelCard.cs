@@ -1,12 +1,17 @@
+using System.Collections;
 using System.Globalization;
+using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
 /// One level on the level select: title, description, best time and coins, the stars held and a picture; its
-/// play button starts the level, or the intro while the intro has not been watched. A locked card cannot play.
+/// play button starts the level, or the intro while the intro has not been watched. A locked card cannot play:
+/// its lock stands over the play button, so keys and the mouse still reach the card, and pressing it shakes
+/// the card with a buzz and says which level unlocks it.
 /// </summary>
 public class UILevelCard : Behaviour
 {
@@ -23,7 +28,25 @@ public class UILevelCard : Behaviour
     /// <summary>Shown over a locked card.</summary>
     public GameObject? lockedSign;
 
+    /// <summary>Stands over the play button while the level is locked; pressing it calls <see cref="TellLocked"/>.</summary>
+    public Button? lockedButton;
+
+    /// <summary>The line saying what unlocks the level: the UI table's <see cref="unlockHintEntry"/> with the level before's title.</summary>
+    public Text? unlockHint;
+    public string unlockHintEntry = "LockedHint";
+
+    /// <summary>The title of the level whose finish unlocks this one; set by the list.</summary>
+    public LocalizedString? unlockedBy;
+
+    public AudioClip? deniedClip;
+    public float shakeDuration = 0.4f;
+    public float shakeDistance = 10f;
+
     protected bool m_locked;
+    protected AudioSource? m_audio;
+
+    private readonly List<RectTransform> m_parts = new();
+    private readonly List<Vec2> m_partPlaces = new();
 
     public bool locked
     {
@@ -37,12 +60,82 @@ public class UILevelCard : Behaviour
             }
 
             lockedSign?.SetActive(value);
+            lockedButton?.gameObject.SetActive(value);
+            if (!value && unlockHint)
+            {
+                unlockHint!.text = string.Empty;
+            }
         }
     }
 
     public string scene { get; set; } = string.Empty;
 
-    protected override void Start() => play?.onClick.AddListener(Play);
+    protected override void Start()
+    {
+        m_audio = GetComponent<AudioSource>();
+        play?.onClick.AddListener(Play);
+        lockedButton?.onClick.AddListener(TellLocked);
+    }
+
+    /// <summary>A press on a locked card: it shakes, buzzes and says which level to finish first.</summary>
+    public virtual void TellLocked()
+    {
+        if (!m_locked)
+        {
+            return;
+        }
+
+        if (unlockHint && unlockedBy is not null && !unlockedBy.IsEmpty)
+        {
+            var before = LocalizationSettings.GetLocalizedString(unlockedBy.TableReference, unlockedBy.TableEntryReference);
+            unlockHint!.text = string.Format(CultureInfo.CurrentCulture, LocalizationSettings.GetLocalizedString("UI", unlockHintEntry), before);
+        }
+
+        if (m_audio && deniedClip)
+        {
+            m_audio!.PlayOneShot(deniedClip);
+        }
+
+        SetShake(0f);
+        StopAllRoutines();
+        StartRoutine(Shake());
+    }
+
+    // Side to side on real time, dying away. The card's parts move, not the card, so the row keeps its layout.
+    private IEnumerator Shake()
+    {
+        m_parts.Clear();
+        m_partPlaces.Clear();
+        for (var i = 0; i < transform.childCount; i++)
+        {
+            if (transform.GetChild(i).gameObject.GetComponent<RectTransform>() is { } part)
+            {
+                m_parts.Add(part);
+                m_partPlaces.Add(part.anchoredPosition);
+            }
+        }
+
+        var elapsed = 0f;
+        while (elapsed < shakeDuration)
+        {
+            SetShake(MathF.Sin(elapsed * 50f) * shakeDistance * (1f - elapsed / shakeDuration));
+            elapsed += Time.unscaledDeltaTime;
+            yield return null;
+        }
+
+        SetShake(0f);
+    }
+
+    private void SetShake(float offset)
+    {
+        for (var i = 0; i < m_parts.Count; i++)
+        {
+            if (m_parts[i])
+            {
+                m_parts[i].anchoredPosition = m_partPlaces[i] + new Vec2(offset, 0f);
+            }
+        }
+    }
 
     public virtual void Play()
     {

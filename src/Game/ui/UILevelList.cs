@@ -35,6 +35,12 @@ public class UILevelList : Behaviour
                 var key = (i + 1).ToString(CultureInfo.InvariantCulture);
                 DescriptionLocalizedString.Add(new LocalizedString(DescriptionTable, key));
                 LevelLocalizedString.Add(new LocalizedString(TitleTable, key));
+                if (i > 0)
+                {
+                    // The finish of the level before unlocks this one.
+                    copy.unlockedBy = new LocalizedString(TitleTable, i.ToString(CultureInfo.InvariantCulture));
+                }
+
                 copy.Fill(levels[i]);
             }
         }

@@ -1,12 +1,15 @@
 using System.Globalization;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
 /// One save slot on the save-slot screen: its summary (retries, stars, coins, created and updated dates) and
-/// three buttons: a new game (asked for by the list's confirmation), continue, and the language panel.
+/// three buttons: a new game (asked for by the list's confirmation), continue, and the language panel. The
+/// heading and the date pattern come from the UI table when their entries are set, so each language reads its
+/// own ("Ranura 1", a 24-hour clock), and they follow a change of language.
 /// </summary>
 public class UISaveCard : Behaviour
 {
@@ -16,6 +19,13 @@ public class UISaveCard : Behaviour
     public string starsFormat = "00";
     public string coinsFormat = "000";
     public string dateFormat = "MM/dd/y hh:mm";
+
+    /// <summary>The UI table's entry holding the date pattern in the player's language; empty keeps <see cref="dateFormat"/>.</summary>
+    public string dateFormatEntry = "";
+
+    /// <summary>The slot's name; the UI table's <see cref="headingEntry"/> with the slot's number in place of {0}.</summary>
+    public Text? heading;
+    public string headingEntry = "";
     public GameObject? dataContainer;
     public GameObject? emptyContainer;
     public Text? retries;
@@ -30,6 +40,8 @@ public class UISaveCard : Behaviour
     protected int m_index;
     protected GameData? m_data;
 
+    private Action<Locale>? m_languageChanged;
+
     public bool isFilled { get; protected set; }
 
     protected override void Start()
@@ -38,6 +50,20 @@ public class UISaveCard : Behaviour
         newGameButton?.onClick.AddListener(AskForNewGame);
         loadButton?.onClick.AddListener(Load);
         configButton?.onClick.AddListener(Config);
+    }
+
+    protected override void OnEnable()
+    {
+        m_languageChanged ??= _ => ShowTexts();
+        LocalizationSettings.SelectedLocaleChanged += m_languageChanged;
+    }
+
+    protected override void OnDisable()
+    {
+        if (m_languageChanged is not null)
+        {
+            LocalizationSettings.SelectedLocaleChanged -= m_languageChanged;
+        }
     }
 
     private void AskForNewGame() => saveList?.ShowOptions(this);
@@ -89,17 +115,42 @@ public class UISaveCard : Behaviour
         SetInteractable(newGameButton, true);
         SetInteractable(configButton, true);
         SetInteractable(loadButton, isFilled);
+        if (data is not null)
+        {
+            m_data = data;
+        }
+
+        ShowTexts(data);
+    }
+
+    /// <summary>The date pattern in force: the player's language's, else <see cref="dateFormat"/>.</summary>
+    public string DatePattern()
+    {
+        var localized = dateFormatEntry.Length > 0 ? LocalizationSettings.GetLocalizedString("UI", dateFormatEntry) : "";
+        return localized.Length > 0 && localized != dateFormatEntry ? localized : dateFormat;
+    }
+
+    // The texts of the last fill with a record; an empty slot keeps what they showed before.
+    private void ShowTexts() => ShowTexts(isFilled ? m_data : null);
+
+    private void ShowTexts(GameData? data)
+    {
+        if (heading && headingEntry.Length > 0)
+        {
+            heading!.text = string.Format(CultureInfo.CurrentCulture, LocalizationSettings.GetLocalizedString("UI", headingEntry), m_index + 1);
+        }
+
         if (data is null)
         {
             return;
         }
 
-        m_data = data;
+        var pattern = DatePattern();
         SetText(retries, data.retries.ToString(retriesFormat, CultureInfo.CurrentCulture));
         SetText(stars, data.TotalStars().ToString(starsFormat, CultureInfo.CurrentCulture));
         SetText(coins, data.TotalCoins().ToString(coinsFormat, CultureInfo.CurrentCulture));
-        SetText(createdAt, LocalDate(data.createdAt, dateFormat, TimeZoneInfo.Local, CultureInfo.CurrentCulture));
-        SetText(updatedAt, LocalDate(data.updatedAt, dateFormat, TimeZoneInfo.Local, CultureInfo.CurrentCulture));
+        SetText(createdAt, LocalDate(data.createdAt, pattern, TimeZoneInfo.Local, CultureInfo.CurrentCulture));
+        SetText(updatedAt, LocalDate(data.updatedAt, pattern, TimeZoneInfo.Local, CultureInfo.CurrentCulture));
     }
 
     /// <summary>A save record's UTC date text shown in <paramref name="zone"/>'s time with <paramref name="pattern"/>.</summary>

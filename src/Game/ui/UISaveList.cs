@@ -1,12 +1,14 @@
 using System.Collections;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
 /// The save-slot screen: one card per slot, made from the card template, and the new-game confirmation, a small
-/// dialog that grows out of nothing and shrinks back. Yes creates the game in the card that asked.
+/// dialog that grows out of nothing and shrinks back. Yes creates the game in the card that asked. The question
+/// warns of lost progress only when the slot holds a game.
 /// </summary>
 public class UISaveList : Behaviour
 {
@@ -18,6 +20,11 @@ public class UISaveList : Behaviour
     public Button? noButton;
     public float scaleDuration = 0.25f;
     public Canvas? canvas;
+
+    /// <summary>The dialog's question; its entry of the UI table is chosen by what the asking slot holds.</summary>
+    public LocalizeStringEvent? question;
+    public string filledSlotQuestion = "ConfirmNewGame";
+    public string emptySlotQuestion = "ConfirmNewGameEmpty";
 
     protected List<UISaveCard> m_cardList = new();
     protected Vec3 m_initialScale;
@@ -66,6 +73,15 @@ public class UISaveList : Behaviour
     public void ShowOptions(UISaveCard asking)
     {
         m_asking = asking;
+        if (question && asking)
+        {
+            var entry = asking.isFilled ? filledSlotQuestion : emptySlotQuestion;
+            if (question!.StringReference.TableEntryReference != entry)
+            {
+                question.StringReference = new LocalizedString("UI", entry);
+            }
+        }
+
         if (yesButton)
         {
             m_create ??= CreateInAskingCard;

@@ -25,7 +25,7 @@ public class AnimationContentTests
     [InlineData("""{ "clips": { "C": { "curves": [ { "property": "localScale.x", "keys": [[0, 1], [0, 2]] } ] } }, "layers": [ { "states": [ { "name": "A" } ] } ] }""",
         "clips.C.curves[0].keys[1]: key times must rise")]
     [InlineData("""{ "layers": [ { "states": [ { "name": "A" } ] } ], }""" + "\n{",
-        "not valid JSON")]
+        "line 2: malformed JSON")]
     public void Malformed_controller_names_the_file_and_the_place(string json, string expected)
     {
         using var content = new FixtureContent().Write("animation/Broken.json", json);

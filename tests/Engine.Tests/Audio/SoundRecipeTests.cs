@@ -59,7 +59,12 @@ public class SoundRecipeTests
     [InlineData("""{ "parts": [] }""", "parts: a recipe needs at least one part")]
     [InlineData("""{ "volume": 9, "parts": [ { "type": "Voice", "text": "a" } ] }""", "volume: 9 is out of range")]
     [InlineData("""{ "parts": [ { "type": "Chord" } ] }""", "parts[0].type: unknown value \"Chord\"")]
-    [InlineData("""{ "parts": [ """, "not valid JSON")]
+    [InlineData("""{ "parts": [ """, "line 1: malformed JSON")]
+    // Sounds longer or richer than a recipe may make: each is synthesized whole when first named.
+    [InlineData("""{ "length": 61, "parts": [ { "type": "Voice", "text": "a" } ] }""", "length: 61 is out of range")]
+    [InlineData("""{ "sampleRate": 96000, "parts": [ { "type": "Tone", "duration": 590 } ] }""", "parts[0].duration: a duration lies above 0 and up to 60 seconds")]
+    [InlineData("""{ "parts": [ { "type": "Arpeggio", "notes": ["C4"], "noteLength": 10, "repeat": 1000 } ] }""", "parts: the parts run longer than 60 seconds")]
+    [MemberData(nameof(HugeRecipes))]
     public void Malformed_recipe_names_the_file_and_the_place(string json, string expected)
     {
         var root = Path.Combine(Path.GetTempPath(), "leapkit-audio-tests", Guid.NewGuid().ToString("N"));
@@ -73,6 +78,44 @@ public class SoundRecipeTests
 
             Assert.StartsWith("content/audio/broken.json: ", failure.Message);
             Assert.Contains(expected, failure.Message);
+        }
+        finally
+        {
+            Directory.Delete(root, recursive: true);
+        }
+    }
+
+    public static TheoryData<string, string> HugeRecipes => new()
+    {
+        // Two hundred tone parts of 590 s at 96 kHz: hours of synthesis and gigabytes, once.
+        {
+            "{ \"sampleRate\": 96000, \"parts\": [ " + string.Join(", ", Enumerable.Repeat("""{ "type": "Tone", "duration": 590 }""", 200)) + " ] }",
+            "parts: 200 parts; a recipe mixes at most 32"
+        },
+    };
+
+    [Fact]
+    public void A_looping_recipe_carries_a_note_held_over_its_end_on_into_its_start()
+    {
+        var root = Path.Combine(Path.GetTempPath(), "leapkit-audio-tests", Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "audio"));
+        File.WriteAllText(Path.Combine(root, "audio", "held.json"),
+            """{ "length": 0.5, "loop": true, "parts": [ { "type": "Tone", "wave": "Sine", "frequency": 137, "start": 0.3, "duration": 0.4 } ] }""");
+        try
+        {
+            var clip = new AudioWorld(root).library.Load("held");
+            var data = new float[clip.samples];
+            clip.GetData(data, 0);
+
+            var largestStep = 0f;
+            for (var i = 1; i < data.Length; i++)
+            {
+                largestStep = MathF.Max(largestStep, MathF.Abs(data[i] - data[i - 1]));
+            }
+
+            // Cut at the end, the note would jump from mid-swing to the silence the clip starts with.
+            Assert.True(MathF.Abs(data[^1]) > 0.3f);
+            Assert.True(MathF.Abs(data[0] - data[^1]) <= largestStep, $"{data[^1]} then {data[0]}");
         }
         finally
         {

@@ -63,6 +63,32 @@ public class WorldHostTests
         Assert.True(GC.CollectionCount(2) > collections);
     }
 
+    [Fact]
+    public void A_host_that_gives_no_data_folder_gets_the_per_user_folder_named_after_the_game()
+    {
+        var name = "EngineTests-" + Guid.NewGuid().ToString("N");
+        using var folder = new ContentFolder($$"""{ "name": "{{name}}" }""");
+
+        var world = WorldHost.Create(HostKind.Headless, new WorldOptions { echoLogToConsole = false }, folder.root);
+
+        Assert.Equal(DataFolder.Resolve(null, name), world.options.dataPath);
+        Assert.EndsWith(name, world.options.dataPath);
+        Assert.False(Directory.Exists(world.options.dataPath)); // made on first use only
+    }
+
+    [Fact]
+    public void A_project_without_a_name_needs_the_host_to_give_a_data_folder()
+    {
+        using var folder = new ContentFolder("""{ }""");
+
+        var failure = Assert.Throws<ContentException>(() =>
+            WorldHost.Create(HostKind.Headless, new WorldOptions { echoLogToConsole = false }, folder.root));
+        var world = WorldHost.Create(HostKind.Headless, Options(folder), folder.root);
+
+        Assert.StartsWith("content/project.json: no \"name\"", failure.Message);
+        Assert.Equal(folder.dataPath, world.options.dataPath);
+    }
+
     private static WorldOptions Options(ContentFolder folder) =>
         new() { dataPath = folder.dataPath, echoLogToConsole = false, headless = true };
 }

@@ -153,12 +153,82 @@ public class CharacterControllerTests
         Assert.Equal(-0.3f, PhysicsFixture.Feet(mover).x, 3);
     }
 
+    [Theory]
+    [InlineData(50f, 0f)] // straight into a slope just too steep
+    [InlineData(50f, 40f)] // slanting along it
+    [InlineData(70f, 0f)]
+    [InlineData(70f, 60f)]
+    [InlineData(89f, 30f)] // a wall leaning a degree back
+    public void Sideways_motion_never_climbs_a_slope_too_steep_to_stand_on_and_slides_along_it_undiminished(float degrees, float slant)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        Ramp(fixture, degrees, 20f);
+        var mover = fixture.Mover(new Vec3(0f, 0f, -6f));
+        var heading = Quat.AngleAxis(-slant, Vec3.up) * Vec3.right;
+        var step = heading * (4f * PhysicsFixture.Frame);
+
+        // Level moves only, from standing: any height gained came from the slide along the slope.
+        var met = -1;
+        for (var i = 0; i < 60; i++)
+        {
+            var along = mover.transform.position.z;
+            var touched = (mover.Move(step) & CollisionFlags.Sides) != 0;
+            fixture.world.Tick(PhysicsFixture.Frame);
+            Assert.InRange(PhysicsFixture.Feet(mover).y, 0f, mover.skinWidth + 0.001f);
+            if (met >= 0 && touched)
+            {
+                Assert.Equal(step.z, mover.transform.position.z - along, 3);
+            }
+
+            met = touched && met < 0 ? i : met;
+        }
+
+        Assert.True(met >= 0, "never met the slope");
+    }
+
+    [Theory]
+    [InlineData(false, 0.05f)] // walking into it a frame at a time
+    [InlineData(false, 6f)] // one long move
+    [InlineData(true, 0.05f)]
+    [InlineData(true, 6f)]
+    public void A_wall_on_a_layer_its_own_layer_ignores_does_not_stop_the_mover(bool ignored, float step)
+    {
+        var fixture = new PhysicsFixture();
+        var wall = fixture.Box("wall", new Vec3(2f, 1f, 0f), new Vec3(0.4f, 4f, 6f));
+        wall.gameObject.layer = 8;
+        var mover = fixture.Mover(Vec3.zero);
+        mover.gameObject.layer = 9;
+        fixture.physics.IgnoreLayerCollision(8, 9, ignored);
+
+        for (var moved = 0f; moved < 6f; moved += step)
+        {
+            mover.Move(new Vec3(step, 0f, 0f));
+        }
+
+        var feet = PhysicsFixture.Feet(mover);
+        if (ignored)
+        {
+            Assert.Equal(6f, feet.x, 2);
+        }
+        else
+        {
+            Assert.InRange(feet.x, 1.8f - mover.radius - mover.skinWidth - 0.01f, 1.8f - mover.radius);
+        }
+
+        // Others' queries find the mover on its own layer, and only there.
+        var origin = new Vec3(feet.x, 1f, -5f);
+        Assert.True(Physics.Raycast(origin, Vec3.forward, out var hit, 10f, 1 << 9));
+        Assert.Same(mover, hit.collider);
+        Assert.False(Physics.Raycast(origin, Vec3.forward, 10f, ~(1 << 9)));
+    }
+
     /// <summary>A ramp whose top face rises from the ground at x = 1 toward +x.</summary>
-    private static void Ramp(PhysicsFixture fixture, float degrees)
+    private static void Ramp(PhysicsFixture fixture, float degrees, float depth = 4f)
     {
         var rotation = Quat.AngleAxis(degrees, Vec3.forward);
         var start = new Vec3(1f, 0f, 0f);
         var center = start - rotation * new Vec3(-4f, 0.5f, 0f);
-        fixture.Box("ramp", center, new Vec3(8f, 1f, 4f), rotation);
+        fixture.Box("ramp", center, new Vec3(8f, 1f, depth), rotation);
     }
 }

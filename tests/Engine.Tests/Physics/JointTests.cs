@@ -102,6 +102,43 @@ public class JointTests
         return time;
     }
 
+    [Theory]
+    [InlineData(0f, float.PositiveInfinity)] // a limp limb stiffens
+    [InlineData(20000f, 0f)] // a drive without strength gets some
+    public void A_changed_drive_wakes_the_sleeping_bodies_it_joins_and_turns_them(float spring, float maximumForce)
+    {
+        var fixture = new PhysicsFixture();
+        fixture.Ground();
+        var size = new Vec3(1f, 0.5f, 0.5f);
+        var root = fixture.Box("root", new Vec3(0f, 0.25f, 0f), size).gameObject.AddComponent<Rigidbody>();
+        var limb = fixture.Box("limb", new Vec3(1.05f, 0.25f, 0f), size).gameObject.AddComponent<Rigidbody>();
+        var joint = limb.gameObject.AddComponent<ConfigurableJoint>();
+        joint.connectedBody = root;
+        joint.anchor = new Vec3(-0.525f, 0f, 0f);
+        joint.slerpDrive = new JointDrive(spring, 600f, maximumForce);
+        // Asks for the limb turned 40° about the vertical from the pose it was joined in.
+        var wanted = Quat.AngleAxis(40f, Vec3.up);
+        joint.targetRotation = Quat.Inverse(wanted);
+        var steps = 0;
+        while (!(root.IsSleeping() && limb.IsSleeping()))
+        {
+            Assert.True(steps++ < 600, "the pair never fell asleep");
+            fixture.Steps(1);
+        }
+
+        fixture.Steps(50);
+        Assert.True(root.IsSleeping() && limb.IsSleeping(), "the pair at rest woke again");
+        Assert.True(Quat.Angle(root.rotation, limb.rotation) < 1f, "the weak drive turned the limb");
+
+        joint.slerpDrive = new JointDrive(20000f, 600f, float.PositiveInfinity);
+        fixture.Steps(1);
+        Assert.False(root.IsSleeping() || limb.IsSleeping(), "the new drive left the pair asleep");
+        fixture.Steps(100);
+
+        var turned = Quat.Inverse(root.rotation) * limb.rotation;
+        Assert.True(Quat.Angle(turned, wanted) < 5f, $"the limb turned by {turned.eulerAngles} against the root");
+    }
+
     [Fact]
     public void A_driven_chain_hangs_without_blowing_up()
     {

@@ -9,7 +9,7 @@ public class RendererListTests
     [Fact]
     public void Renderers_join_the_list_when_enabled_stay_while_switched_off_and_leave_when_destroyed()
     {
-        var world = new World(new WorldOptions { echoLogToConsole = false });
+        var world = new World(new WorldOptions { echoLogToConsole = false, dataPath = Path.Combine(Path.GetTempPath(), Guid.NewGuid().ToString("N")) });
         StandardServices.Install(world, HostKind.Headless);
         var visibility = world.RequireService<VisibilitySystem>();
         var before = visibility.count;

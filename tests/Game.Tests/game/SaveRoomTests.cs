@@ -14,7 +14,7 @@ public sealed class SaveRoomTests : IDisposable
 
     private void WriteSaveRoom(string saverFields)
     {
-        File.WriteAllText(Path.Combine(m_content.path, "project.json"), "{ \"buildList\": [\"SaveRoom\"], \"tags\": [], \"layers\": {} }");
+        File.WriteAllText(Path.Combine(m_content.path, "project.json"), "{ \"assemblies\": [\"KORVANE.LeapKit\"], \"buildList\": [\"SaveRoom\"], \"tags\": [], \"layers\": {} }");
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "input.json"), Path.Combine(m_content.path, "input.json"), overwrite: true);
         Directory.CreateDirectory(Path.Combine(m_content.path, "scenes"));
         File.WriteAllText(Path.Combine(m_content.path, "scenes", "SaveRoom.json"),

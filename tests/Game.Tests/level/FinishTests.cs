@@ -34,8 +34,15 @@ public sealed class FinishTests : IDisposable
         Assert.Equal([true, false, false], saved.levels[0].stars);
         Assert.Equal(3, saved.retries);
 
+        // The results wait for the player, however long; the next level loads at the player's word.
+        m_run.sim.RunSeconds(5f);
+        Assert.Equal("Run", m_run.activeScene);
+        Assert.False(m_run.loader.isLoading);
+        LevelFinisher.instance!.NextLevel();
+        m_run.RunUntil(() => m_run.loader.isLoading);
         m_run.RunUntil(() => !m_run.loader.isLoading);
         Assert.Equal("Next", m_run.activeScene);
+        Assert.Single(saves);
         Assert.False(m_run.game.levels[1].locked);
     }
 

@@ -55,6 +55,8 @@ public sealed class RespawnTests : IDisposable
     [Fact]
     public void Three_deaths_use_the_three_retries_and_the_fourth_reloads_the_level_after_five_seconds()
     {
+        // The respawner's own rule with its default wait; the level's game-over screen waits for the player instead.
+        LevelRespawner.instance!.gameOverFadeOutDelay = 5f;
         StartPlaying();
         var player = m_run.player;
         foreach (var expected in new[] { 2, 1, 0 })
@@ -85,7 +87,7 @@ public sealed class RespawnTests : IDisposable
         Assert.Equal("Run", m_run.activeScene);
         Assert.Equal(0, m_run.game.retries);
         Assert.Equal("01", m_run.Text("Lives/Value"));
-        Assert.Equal(1, m_run.game.OnRetriesSet.count); // only the new HUD listens
+        Assert.Equal(2, m_run.game.OnRetriesSet.count); // only the new level listens: its HUD and its retries keeper
     }
 
     [Fact]

@@ -59,11 +59,14 @@ public class PickableTests
         using var run = new ObjectsRun();
         var player = run.player;
         var crate = run.Component<Pickable>("Crate");
-        run.Place(new Vec3(50.8f, 0.05f, 1.45f), 0f);
+        var stand = run.PlaceOf("Crate Stand");
+        var pool = run.PlaceOf("Water Pool");
+        var rim = run.BoundsOf("Water Pool/Wall East").max.y;
+        run.Place(new Vec3(stand.x, run.BoundsOf("Ground East").max.y + 0.05f, stand.z - 0.95f), 0f);
         run.Tap(ObjectsRun.PickAndThrow);
         Assert.True(player.holding);
 
-        run.Place(new Vec3(40f, 1f, 0f), 0f);
+        run.Place(pool + Vec3.up, 0f);
         Assert.True(run.RunUntil(() => player.onWater, 1f));
 
         Assert.False(player.holding);
@@ -71,7 +74,7 @@ public class PickableTests
 
         run.sim.RunSeconds(8f);
 
-        Assert.InRange(crate.transform.position.y, -0.5f, 0f);
+        Assert.InRange(crate.transform.position.y, rim - 0.5f, rim);
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using KORVANE.Engine.Core;
-using KORVANE.LeapKit;
 
 namespace Game.Tests.Objects;
 
@@ -60,7 +59,8 @@ public class SpringTests
     {
         using var run = new ObjectsRun();
         var player = run.player;
-        run.sim.FindObject("Spring")!.transform.position = new Vec3(10f, 0f, 0f); // its top 0.5 m up: a low wall
+        var spring = run.Object("Spring").transform;
+        spring.position = new Vec3(10f, 0f, 0f); // its top 0.5 m up: a low wall
         run.Place(new Vec3(8f, 0.05f, 0f));
         run.sim.Input.SetAxis(ObjectsRun.Stick, 1f);
         var highest = 0f;
@@ -72,7 +72,8 @@ public class SpringTests
         }
 
         Assert.Equal(0f, highest);
-        Assert.True(player.transform.position.x < 8.75f, "the pad's side stops the player");
+        // The pad reaches 0.75 m out from the spring's middle, and the player's capsule 0.5 m out from its own.
+        Assert.True(player.transform.position.x < spring.position.x - 0.75f - 0.5f, "the pad's side stops the player");
         Assert.True(player.isGrounded);
     }
 }

@@ -1,5 +1,7 @@
 using Game.Tests.Scenes;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Input;
 using KORVANE.Engine.Rendering;
 using KORVANE.LeapKit;
 
@@ -45,16 +47,64 @@ public class PlayerCameraTests
     }
 
     [Fact]
+    public void A_fall_is_watched_from_at_most_four_metres_below_the_ground_left_until_the_player_lands()
+    {
+        using var run = new PlaygroundRun("Playground");
+        run.simulation.Step();
+        run.Place(new Vec3(17f, 0f, 2.5f));
+        run.simulation.RunSeconds(0.5f);
+        var rim = run.player.unsizedPosition.y;
+
+        // Forward into the 6 m pit: the camera stops short while the player drops past it.
+        run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 1f);
+        var lowest = float.PositiveInfinity;
+        Assert.True(RunUntil(run, () =>
+        {
+            if (!run.player.isGrounded)
+            {
+                lowest = MathF.Min(lowest, run.cameraPosition.y);
+            }
+
+            return run.player.isGrounded && run.feetHeight < -5f;
+        }, 4f), $"the player did not land in the pit: {run.player.position}");
+        run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 0f);
+
+        var floor = rim + run.camera.offset.y - run.camera.fallFollowDepth;
+        // (The ground under the feet is last felt a little below the rim, as the player steps off.)
+        Assert.InRange(lowest, floor - 0.6f, floor + 0.5f);
+
+        // Landed, the player plays down there: the camera comes down to it.
+        run.simulation.RunSeconds(1f);
+        Assert.Equal(run.player.unsizedPosition.y + run.camera.offset.y, run.cameraPosition.y, 0.25f);
+    }
+
+    private static bool RunUntil(PlaygroundRun run, Func<bool> condition, float seconds)
+    {
+        for (var frames = 0; frames < seconds * 60f; frames++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            run.simulation.Step();
+        }
+
+        return condition();
+    }
+
+    [Fact]
     public void Orientation_is_fixed_once_at_start()
     {
         using var run = new PlaygroundRun("Playground");
         run.simulation.Step();
         var rotation = run.camera.transform.rotation;
+        var start = run.player.transform.position;
 
         run.simulation.Input.SetAxis(PlaygroundRun.Stick, 1f);
         run.simulation.RunSeconds(1f);
 
-        Assert.True(run.player.transform.position.x > 3f);
+        Assert.True(run.player.transform.position.x > start.x + 3f);
         Assert.Equal(rotation, run.camera.transform.rotation);
     }
 
@@ -113,5 +163,177 @@ public class PlayerCameraTests
         Assert.Equal(target.x, run.cameraPosition.x, 4);
         Assert.Equal(target.z, run.cameraPosition.z, 4);
         Assert.Equal(target.y - 0.2f, run.cameraPosition.y, 4);
+    }
+}
+
+/// <summary>The player's own hands on the level camera, in real levels with the keys, stick and mouse a player uses.</summary>
+public class PlayerCameraControlTests
+{
+    public enum Hand
+    {
+        TurnKeyRight,
+        TurnKeyLeft,
+        StickRight,
+        MouseRightWithButton,
+        MouseRightWithoutButton,
+    }
+
+    /// <summary>Holds one of the camera's inputs for <paramref name="frames"/> frames, then lets go.</summary>
+    private static void Use(Simulation sim, Hand hand, int frames)
+    {
+        switch (hand)
+        {
+            case Hand.TurnKeyRight: sim.Input.Press("c"); break;
+            case Hand.TurnKeyLeft: sim.Input.Press("z"); break;
+            case Hand.StickRight: sim.Input.SetGamepadAxis(GamepadAxis.RightStickX, 1f); break;
+            case Hand.MouseRightWithButton: sim.Input.PressMouse(1); break;
+        }
+
+        for (var i = 0; i < frames; i++)
+        {
+            if (hand is Hand.MouseRightWithButton or Hand.MouseRightWithoutButton)
+            {
+                sim.Input.MoveMouse(10f, 0f);
+            }
+
+            sim.Step();
+        }
+
+        sim.Input.ReleaseAll();
+        sim.Input.SetGamepadAxis(GamepadAxis.RightStickX, 0f);
+        sim.Step();
+    }
+
+    private static void AssertLooksAtThePlayerFromItsDistance(PlayerCamera camera)
+    {
+        var player = camera.player!;
+        var toPlayer = player.unsizedPosition - camera.transform.position;
+        Assert.True(Vec3.Dot(camera.transform.forward, toPlayer.normalized) > 0.999f, "the camera looks at the player");
+        Assert.InRange(toPlayer.magnitude, camera.offset.magnitude - 0.25f, camera.offset.magnitude + 0.25f);
+    }
+
+    [Theory]
+    [InlineData(Hand.TurnKeyRight, 1)]
+    [InlineData(Hand.TurnKeyLeft, -1)]
+    [InlineData(Hand.StickRight, 1)]
+    [InlineData(Hand.MouseRightWithButton, 1)]
+    [InlineData(Hand.MouseRightWithoutButton, 0)]
+    public void Each_input_turns_the_camera_round_the_player_its_own_way(Hand hand, int direction)
+    {
+        using var run = new LevelRun("Scene1");
+        var camera = run.sim.Find<PlayerCamera>()!;
+        var startYaw = camera.transform.eulerAngles.y;
+        var startRotation = camera.transform.rotation;
+
+        Use(run.sim, hand, 30);
+
+        var turned = Mathf.DeltaAngle(startYaw, camera.transform.eulerAngles.y);
+        if (direction == 0)
+        {
+            Assert.Equal(startRotation, camera.transform.rotation);
+            Assert.False(camera.turned);
+            return;
+        }
+
+        Assert.True(turned * direction > 20f, $"turned {turned}°");
+        AssertLooksAtThePlayerFromItsDistance(camera);
+    }
+
+    [Fact]
+    public void Forward_on_the_keys_runs_where_the_turned_camera_looks()
+    {
+        using var run = new LevelRun("Scene1");
+        var camera = run.sim.Find<PlayerCamera>()!;
+
+        // A quarter turn to the right with the mouse: the view looks east, where the level's forward was north.
+        run.sim.Input.PressMouse(1);
+        run.sim.Input.MoveMouse(90f / camera.mouseDegreesPerPixel, 0f);
+        run.sim.Step();
+        run.sim.Input.ReleaseMouse(1);
+        run.sim.Step();
+        var start = run.position;
+        run.sim.Input.Press("w");
+        run.sim.RunSeconds(0.6f);
+        run.sim.Input.Release("w");
+
+        var moved = run.position - start;
+        var viewForward = new Vec3(camera.transform.forward.x, 0f, camera.transform.forward.z).normalized;
+        Assert.True((viewForward - Vec3.right).magnitude < 0.01f, $"the view looks along {viewForward}");
+        Assert.True(moved.x > 1f && MathF.Abs(moved.z) < 0.1f * moved.x, $"moved {moved}");
+    }
+
+    [Theory]
+    [InlineData("r", false)]
+    [InlineData("v", true)]
+    public void Tilting_stops_at_its_limits(string key, bool down)
+    {
+        using var run = new LevelRun("Scene1");
+        var camera = run.sim.Find<PlayerCamera>()!;
+
+        run.sim.Input.Press(key);
+        run.sim.RunSeconds(3f);
+        run.sim.Input.Release(key);
+        run.sim.Step();
+
+        Assert.Equal(down ? camera.maximumPitch : camera.minimumPitch, camera.transform.eulerAngles.x, 2);
+        AssertLooksAtThePlayerFromItsDistance(camera);
+    }
+
+    [Fact]
+    public void Recentring_swings_the_camera_behind_the_character_at_the_start_tilt()
+    {
+        using var run = new LevelRun("Scene1");
+        var camera = run.sim.Find<PlayerCamera>()!;
+        var startPitch = camera.transform.eulerAngles.x;
+        Use(run.sim, Hand.TurnKeyLeft, 40);
+        Use(run.sim, Hand.MouseRightWithoutButton, 1);
+        run.sim.Input.Press("v");
+        run.sim.RunSeconds(0.5f);
+        run.sim.Input.Release("v");
+        run.Place(run.player.transform.position - Vec3.up * LevelRun.FeetToOrigin, yaw: 200f);
+
+        run.Tap("x");
+        run.sim.RunSeconds(1f);
+
+        Assert.Equal(200f, camera.transform.eulerAngles.y, 1);
+        Assert.Equal(startPitch, camera.transform.eulerAngles.x, 1);
+        AssertLooksAtThePlayerFromItsDistance(camera);
+    }
+
+    [Fact]
+    public void A_side_on_level_keeps_its_side_view()
+    {
+        using var run = new LevelRun("Scene2");
+        var camera = run.sim.Find<PlayerCamera>()!;
+        var rotation = camera.transform.rotation;
+
+        Use(run.sim, Hand.TurnKeyRight, 30);
+        Use(run.sim, Hand.MouseRightWithButton, 30);
+        run.Tap("x");
+
+        Assert.Equal(rotation, camera.transform.rotation);
+        Assert.False(camera.turned);
+    }
+
+    [Fact]
+    public void Under_the_floor_above_the_camera_stays_below_it_and_comes_back_up_in_the_open()
+    {
+        using var run = new LevelRun("Scene5");
+        var camera = run.sim.Find<PlayerCamera>()!;
+        var openPitch = camera.pitch;
+        var floor = run.BoundsOf("Floor 1");
+        var above = run.BoundsOf("Floor 2 East");
+
+        run.Place(new Vec3(above.center.x, floor.max.y, floor.center.z), yaw: 90f);
+        run.sim.RunSeconds(1f);
+
+        Assert.True(camera.transform.position.y < above.min.y, $"camera at {camera.transform.position}, the floor above from {above.min.y}");
+        AssertLooksAtThePlayerFromItsDistance(camera);
+
+        var top = run.BoundsOf("Floor 4 East");
+        run.Place(new Vec3(top.center.x, top.max.y, top.center.z), yaw: 90f);
+        run.sim.RunSeconds(1f);
+
+        Assert.Equal(openPitch, camera.transform.eulerAngles.x, 2);
     }
 }

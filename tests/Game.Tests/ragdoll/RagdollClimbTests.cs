@@ -39,8 +39,39 @@ public class RagdollClimbTests
         run.sim.Input.SetAxis("Fire1", 0f);
         run.sim.Input.SetAxis("Fire2", 0f);
         run.sim.RunSeconds(2f);
-        Assert.True(run.root.position.y > 1.6f, $"not on the ledge: {run.root.position}");
+        Assert.True(run.root.position.y > run.sim.BoundsOf("Course/Ledge").max.y + 0.5f, $"not on the ledge: {run.root.position}");
         Assert.True(run.upright);
+    }
+
+    [Theory]
+    [InlineData("Fire1")] // the left hand
+    [InlineData("Fire2")] // the right hand
+    public void Jumping_while_hanging_from_one_grip_only_does_not_climb(string reach)
+    {
+        using var run = new RagdollRun();
+        var controller = run.controller;
+        var hand = reach == "Fire1" ? controller.HandControllerLeft! : controller.HandControllerRight!;
+        var other = reach == "Fire1" ? controller.HandControllerRight! : controller.HandControllerLeft!;
+        // Facing the ledge between its two grips, within arm's reach of them.
+        var grips = (run.sim.FindObject("Grip Left")!.transform.position + run.sim.FindObject("Grip Right")!.transform.position) * 0.5f;
+        run.Place(new Vec3(grips.x, 1.02f, grips.z - 0.76f));
+        run.sim.Step(30);
+        controller.mouseYaxis = 0.3f;
+        run.sim.Input.SetAxis(reach, 1f);
+        Assert.True(run.StepUntil(() => hand.hasJoint, 90), "the hand did not take its grip");
+        Assert.True(hand.GrabbedObject!.isKinematic);
+        Assert.False(other.hasJoint);
+
+        run.sim.Input.SetAxis("Jump", 1f);
+        for (var frame = 0; frame < 40; frame++)
+        {
+            run.sim.Step();
+            Assert.False(controller.climbing, $"climbed at frame {frame}");
+            Assert.False(controller.physicsBody!.isKinematic);
+            Assert.True(controller.useControls);
+        }
+
+        Assert.True(hand.hasJoint, "the grip was let go");
     }
 
     [Fact]

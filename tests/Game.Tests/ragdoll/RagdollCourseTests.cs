@@ -87,6 +87,72 @@ public class RagdollCourseTests
         Assert.True(crane.GetCurrentAnimatorStateInfo(0).IsName(state));
     }
 
+    public enum Toucher
+    {
+        Hand,
+        Leg,
+        Crate,
+    }
+
+    [Theory]
+    [InlineData(Toucher.Hand, true)]
+    [InlineData(Toucher.Leg, false)]
+    [InlineData(Toucher.Crate, false)]
+    public void Only_a_hand_presses_a_crane_button_while_reaching(Toucher toucher, bool moves)
+    {
+        using var run = new RagdollRun();
+        var crane = run.sim.FindObject("Crane")!.GetComponent<Animator>()!;
+        var button = run.sim.FindObject("Crane Button")!.transform;
+        var crate = run.sim.FindObject("Crate 1")!.transform;
+        run.sim.Step(30);
+        run.sim.Input.SetAxis("Fire1", 1f);
+        run.sim.Input.SetAxis("Fire2", 1f);
+        run.sim.Step(10);
+
+        var touching = toucher switch
+        {
+            Toucher.Hand => run.controller.HandControllerRight!.transform,
+            Toucher.Leg => run.Part(3),
+            _ => crate,
+        };
+        button.position = touching.position;
+        run.sim.Step(3);
+
+        Assert.Equal(moves, crane.GetCurrentAnimatorStateInfo(0).IsName("MoveCrane"));
+    }
+
+    [Fact]
+    public void A_crate_falling_off_the_course_comes_back_to_its_reset_point_and_leaves_the_figure_where_it_is()
+    {
+        using var run = new RagdollRun();
+        var controller = run.controller;
+        var crate = run.sim.FindObject("Crate 2")!.GetComponent<Rigidbody>()!;
+        var start = run.sim.FindObject("Start")!.transform.position;
+        run.Place(start + new Vec3(3f, 0f, 2f));
+        run.sim.Step(60);
+        var standing = run.root.position;
+        var resets = 0;
+
+        // Off the side of the course, past the figure's reset volume on the way down.
+        crate.transform.position = new Vec3(12f, 2f, 6f);
+        crate.velocity = Vec3.zero;
+        var cratePoint = run.sim.FindObject("Object Reset Point")!.transform.position;
+        var playerReset = run.sim.FindObject("Player Reset")!.GetComponent<Collider>()!.bounds;
+        var passedThrough = false;
+        for (var frame = 0; frame < 150 && (crate.position - cratePoint).magnitude > 1f; frame++)
+        {
+            run.sim.Step();
+            passedThrough |= playerReset.Contains(crate.position);
+            resets += controller.useControls ? 0 : 1;
+        }
+
+        Assert.True(passedThrough, "the crate never fell through the figure's reset volume");
+        Assert.True((crate.position - cratePoint).magnitude < 1f, $"crate at {crate.position}");
+        Assert.Equal(0, resets);
+        Assert.True((run.root.position - standing).magnitude < 0.3f, $"the figure went from {standing} to {run.root.position}");
+        Assert.True(run.upright);
+    }
+
     [Fact]
     public void The_ball_in_the_basket_slides_the_door_open()
     {

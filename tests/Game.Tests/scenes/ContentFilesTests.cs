@@ -68,7 +68,7 @@ public sealed class ContentFilesTests : IDisposable
 
             pictures++;
             var full = Path.GetFullPath(Path.Combine(root, picturePath));
-            if (!File.Exists(full) || Path.GetRelativePath(root, full).StartsWith("..", StringComparison.Ordinal))
+            if (!File.Exists(full) || !ContentPath.IsInside(root, full))
             {
                 failures.Add($"content/data/{asset}.json: picture \"{picturePath}\" is not a file under content");
             }

@@ -2,6 +2,7 @@ using Game.Tests.Objects;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Physics;
+using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 using GameSingleton = KORVANE.LeapKit.Game;
 
@@ -112,7 +113,10 @@ public class DeveloperSceneTests
         var goal = run.sim.FindObject("Goal")!.transform.position;
         run.Place(goal - new Vec3(1.5f, 0f, 0f));
         run.sim.Input.SetAxis(ObjectsRun.StickForward, 1f);
-        Assert.True(run.RunUntil(() => SceneManager.GetActiveScene().name != "ObjectsLevel", 8f), "the goal never moved on");
+        // The results wait; finishing leads back to the level select, so that is the button with the focus.
+        Assert.True(run.RunUntil(() => EventSystem.current?.currentSelectedGameObject?.name == "Level Select", 8f), "the goal showed no results");
+        run.sim.Input.Tap("return");
+        Assert.True(run.RunUntil(() => SceneManager.GetActiveScene().name != "ObjectsLevel", 4f), "the goal never moved on");
 
         var saved = GameSaver.instance!.Load(0)!;
         Assert.NotNull(saved);

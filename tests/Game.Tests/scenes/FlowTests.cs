@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Tests.UI;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
@@ -55,6 +54,7 @@ public sealed class FlowTests : IDisposable
         controller.CollectStar(1);
         controller.AddCoins(4);
         controller.Finish();
+        m_run.ChooseOnResults("Next Level");
         m_run.ArriveIn("Scene2");
         var saved = GameSaver.instance!.Load(0)!;
         Assert.False(saved.levels![1].locked);
@@ -65,8 +65,8 @@ public sealed class FlowTests : IDisposable
         card = m_run.Card();
         Assert.True(card.isFilled);
         Assert.Equal(["03", "01", "004"], [m_run.Text(card, "Data/Retries/Value"), m_run.Text(card, "Data/Stars/Value"), m_run.Text(card, "Data/Coins/Value")]);
-        Assert.Equal(UISaveCard.LocalDate(saved.createdAt, "MM/dd/y hh:mm", TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Created/Value"));
-        Assert.Equal(UISaveCard.LocalDate(saved.updatedAt, "MM/dd/y hh:mm", TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Updated/Value"));
+        Assert.Equal(UISaveCard.LocalDate(saved.createdAt, card.DatePattern(), TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Created/Value"));
+        Assert.Equal(UISaveCard.LocalDate(saved.updatedAt, card.DatePattern(), TimeZoneInfo.Local, CultureInfo.CurrentCulture), m_run.Text(card, "Data/Updated/Value"));
         Assert.Same(card.loadButton!.gameObject, m_run.selected);
 
         m_run.Submit();
@@ -79,6 +79,75 @@ public sealed class FlowTests : IDisposable
         Assert.True(cards[1].play!.interactable);
         m_run.Press(cards[1].play!);
         m_run.ArriveIn("Scene2");
+    }
+
+    [Fact]
+    public void After_a_game_over_going_through_the_title_never_gives_more_retries_than_try_again()
+    {
+        m_run.OpenTitle();
+        m_run.Submit();
+        m_run.sim.RunSeconds(0.3f);
+        m_run.Submit();
+        m_run.ArriveIn("LevelSelect");
+        GameSingleton.instance!.Cutscene = true;
+        m_run.Press(m_run.sim.FindAll<UILevelCard>()[0].play!);
+        m_run.ArriveIn("Scene1");
+        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        var player = KORVANE.LeapKit.Level.instance!.player;
+        foreach (var left in new[] { 2, 1, 0 })
+        {
+            player.Die();
+            m_run.RunUntil(() => player.inputs.enabled);
+            Assert.Equal(left, GameSaver.instance!.Load(0)!.retries); // the slot follows every death
+        }
+
+        player.Die();
+        m_run.RunUntil(() => m_run.selected?.name == "Try Again", 3f);
+
+        // Quit there and come back: Continue brings the retries the slot holds, none.
+        m_run.Restart();
+        m_run.OpenTitle();
+        Assert.Equal("00", m_run.Text(m_run.Card(), "Data/Retries/Value"));
+        m_run.Submit();
+        m_run.ArriveIn("LevelSelect");
+        Assert.Equal(0, GameSingleton.instance!.retries);
+
+        // The first death then brings the game-over screen, whose Try again gives the starting three.
+        m_run.Press(m_run.sim.FindAll<UILevelCard>()[0].play!);
+        m_run.ArriveIn("Scene1");
+        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        KORVANE.LeapKit.Level.instance!.player.Die();
+        m_run.RunUntil(() => m_run.selected?.name == "Try Again", 3f);
+        m_run.Submit();
+        m_run.ArriveIn("Scene1");
+        Assert.Equal(GameSingleton.instance.initialRetries, GameSingleton.instance.retries);
+        Assert.Equal(GameSingleton.instance.initialRetries, GameSaver.instance!.Load(0)!.retries);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_level_opened_directly_plays_with_the_slot_saved_last(bool saved)
+    {
+        if (saved)
+        {
+            m_run.OpenTitle();
+            var data = GameData.Create();
+            data.retries = 5;
+            data.levels = [new LevelData { locked = false, time = 42f, coins = 7, stars = [true, false, true] }];
+            GameSaver.instance!.Save(data, 0);
+            m_run.Restart();
+        }
+
+        m_run.sim.LoadScene("Scene1");
+        m_run.sim.Step();
+
+        var game = GameSingleton.instance!;
+        var stars = m_run.Component<HUD>("HUD").starsImages.Select(image => image.enabled);
+        Assert.Equal(saved, game.hasSlot);
+        Assert.Equal(saved ? [true, false, true] : [false, false, false], stars);
+        Assert.Equal(saved ? 5 : game.initialRetries, game.retries);
+        Assert.Equal(saved ? 42f : 0f, game.GetCurrentLevel()!.time);
     }
 
     [Fact]

@@ -14,47 +14,55 @@ public class ObjectsLevelPlayTests
         var player = run.player;
         var input = run.sim.Input;
         var finished = false;
-        LevelFinisher.instance!.OnFinish.AddListener(() => finished = true);
+        LevelFinisher.instance!.OnFinishSaved.AddListener(() => finished = true);
         var sign = run.sim.FindObject("Sign Start")!.transform.Find("Sign Canvas")!;
         var opened = false;
         var gate = run.sim.FindObject("Gate")!;
+        var gateX = gate.transform.position.x;
+        var ledgeTop = run.BoundsOf("Ledge").max.y;
+        var pole = run.PlaceOf("Climbing Pole");
+        var platformTop = run.BoundsOf("High Platform").max.y;
+        var water = run.BoundsOf("Water Pool");
+        var farSide = run.BoundsOf("Ground East");
+        var ballStand = run.PlaceOf("Ball Stand");
+        var crates = run.PlaceOf("Crate 2");
 
         // The sign opens on the way; walking onto the spring launches the player up onto the ledge.
         input.SetAxis(ObjectsRun.Stick, 1f);
         Assert.True(run.RunUntil(() => (opened |= sign.localScale == Vec3.one) && player.velocity.y > 20f, 4f), Where("launched by the spring", player));
-        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight > 3.9f, 2f), Where("landed on the ledge", player));
+        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight > ledgeTop - 0.1f, 2f), Where("landed on the ledge", player));
 
         // Off the ledge, then a jump at the pole, grabbed on the way down.
-        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight < 0.1f, 3f), Where("down from the ledge", player));
-        Assert.True(run.RunUntil(() => player.transform.position.x > 22.2f, 2f), Where("before the pole", player));
+        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight < run.BoundsOf("Ground West").max.y + 0.1f, 3f), Where("down from the ledge", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x > pole.x - 1.8f, 2f), Where("before the pole", player));
         run.Tap(ObjectsRun.Jump);
         Assert.True(run.RunUntil(() => player.states!.current is PoleClimbingPlayerState, 2f), Where("on the pole", player));
 
         // Up above the platform's top, round to the side facing it, and off onto it.
         input.SetAxis(ObjectsRun.Stick, 0f);
         input.SetAxis(ObjectsRun.StickForward, 1f);
-        Assert.True(run.RunUntil(() => run.feetHeight > 4.5f, 3f), Where("up the pole", player));
+        Assert.True(run.RunUntil(() => run.feetHeight > platformTop + 0.5f, 3f), Where("up the pole", player));
         input.SetAxis(ObjectsRun.StickForward, 0f);
         input.SetAxis(ObjectsRun.Stick, 1f);
-        Assert.True(run.RunUntil(() => player.transform.position.x > 24.4f && MathF.Abs(player.transform.position.z) < 0.2f, 3f),
+        Assert.True(run.RunUntil(() => player.transform.position.x > pole.x + 0.4f && MathF.Abs(player.transform.position.z - pole.z) < 0.2f, 3f),
             Where("round the pole", player));
         input.SetAxis(ObjectsRun.Stick, 0f);
         run.Tap(ObjectsRun.Jump);
         input.SetAxis(ObjectsRun.Stick, 1f);
         Assert.True(run.RunUntil(() => player.isGrounded, 2f), Where("landed after the pole", player));
-        Assert.True(run.feetHeight > 3.9f, Where("on the high platform", player));
+        Assert.True(run.feetHeight > platformTop - 0.1f, Where("on the high platform", player));
 
         // Into the pool; once floating at the surface, swim across and jump out on the far side.
         Assert.True(run.RunUntil(() => player.states!.current is SwimPlayerState, 4f), Where("in the pool", player));
-        Assert.True(run.RunUntil(() => player.transform.position.x > 42.5f && player.velocity.y == 0f, 6f), Where("across the pool", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x > water.center.x + 2.5f && player.velocity.y == 0f, 6f), Where("across the pool", player));
         run.Tap(ObjectsRun.Jump);
-        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight > -0.1f, 2f), Where("out of the pool", player));
+        Assert.True(run.RunUntil(() => player.isGrounded && run.feetHeight > farSide.max.y - 0.1f, 2f), Where("out of the pool", player));
 
         // Up to the ball's stand: stopped in line with the ball, then stepped up close to it, and the ball picked up.
-        Assert.True(run.RunUntil(() => player.transform.position.x > 48.1f, 2f), Where("coming up to the stand", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x > ballStand.x - 1.1f, 2f), Where("coming up to the stand", player));
         input.SetAxis(ObjectsRun.Stick, 0f);
         run.sim.RunSeconds(0.6f);
-        while (player.transform.position.z < 1.3f)
+        while (player.transform.position.z < ballStand.z - 1.1f)
         {
             input.SetAxis(ObjectsRun.StickForward, 1f);
             run.sim.Step(3);
@@ -65,20 +73,20 @@ public class ObjectsLevelPlayTests
         run.Tap(ObjectsRun.PickAndThrow);
         Assert.True(player.holding, Where("holding the ball", player));
         input.SetAxis(ObjectsRun.Stick, -1f);
-        Assert.True(run.RunUntil(() => player.transform.position.x < 47f, 2f), Where("back at the pool", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x < farSide.min.x + 2.5f, 2f), Where("back at the pool", player));
         run.Tap(ObjectsRun.PickAndThrow);
         Assert.False(player.holding);
         input.SetAxis(ObjectsRun.Stick, 0f);
         run.sim.RunSeconds(3f);
         var ball = run.sim.FindObject("Ball")!.transform.position;
-        Assert.True(ball.x < 44f && MathF.Abs(ball.y + 0.3f) < 0.1f, $"the ball floats in the pool at {ball}");
+        Assert.True(ball.x < water.max.x + 0.1f && MathF.Abs(ball.y - water.max.y) < 0.1f, $"the ball floats in the pool at {ball}");
 
         // Back onto the strip's middle, up to the crates, and a spin through them.
         input.SetAxis(ObjectsRun.StickForward, -1f);
-        Assert.True(run.RunUntil(() => player.transform.position.z < 0.1f, 2f), Where("on the middle of the strip", player));
+        Assert.True(run.RunUntil(() => player.transform.position.z < farSide.center.z + 0.1f, 2f), Where("on the middle of the strip", player));
         input.SetAxis(ObjectsRun.StickForward, 0f);
         input.SetAxis(ObjectsRun.Stick, 1f);
-        Assert.True(run.RunUntil(() => player.transform.position.x > 51.8f, 3f), Where("at the crates", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x > crates.x - 1.2f, 3f), Where("at the crates", player));
         input.SetAxis(ObjectsRun.Stick, 0f);
         run.Tap(ObjectsRun.Spin);
         run.sim.RunSeconds(0.6f);
@@ -86,7 +94,7 @@ public class ObjectsLevelPlayTests
 
         // Over the switch and through the opened gate.
         input.SetAxis(ObjectsRun.Stick, 1f);
-        Assert.True(run.RunUntil(() => player.transform.position.x > 63f, 3f), Where("through the gate", player));
+        Assert.True(run.RunUntil(() => player.transform.position.x > gateX + 1f, 3f), Where("through the gate", player));
         Assert.True(opened);
         Assert.False(gate.activeSelf);
 

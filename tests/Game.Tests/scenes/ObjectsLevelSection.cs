@@ -27,7 +27,7 @@ internal sealed class ObjectsLevelSection
         m_run.sim.Step();
     }
 
-    private Transform Platform(string name) => m_run.sim.FindObject(name)!.transform.Find("Platform")!;
+    private Transform Platform(string name) => m_run.Object(name).transform.Find("Platform")!;
 
     private Vec3 Waypoint(string name, int index) =>
         Platform(name).GetComponent<WaypointManager>()!.waypoints[index].position;
@@ -45,28 +45,31 @@ internal sealed class ObjectsLevelSection
     /// <summary>From past the gate to a stop at the edge before the first pit.</summary>
     public void WalkToLoopPlatform()
     {
+        var ground = m_run.BoundsOf("Ground East");
         StickForward(0f);
         Stick(1f);
-        Require(() => feet.x > 72.5f, 3f, "towards the first pit");
+        Require(() => feet.x > ground.max.x - 1.5f, 3f, "towards the first pit");
         Stick(0f);
         m_run.sim.RunSeconds(0.4f);
-        Assert.True(GroundedAbove(73f, 0f) && feet.x < 74f, Where("at the edge of the first pit"));
+        Assert.True(GroundedAbove(ground.max.x - 1f, ground.max.y) && feet.x < ground.max.x, Where("at the edge of the first pit"));
     }
 
     /// <summary>From the edge before the pit: on when the platform comes in, off on the far side.</summary>
     public void RideLoopPlatform()
     {
         var platform = Platform("Loop Platform");
+        var edge = m_run.BoundsOf("Ground East");
+        var landing = m_run.BoundsOf("Loop Landing");
         // Waited for from its leaving, so that the whole rest at the edge is left to step on.
         Require(() => !At(platform, Waypoint("Loop Platform", 0)), 12f, "the loop platform is on its way");
         Require(() => At(platform, Waypoint("Loop Platform", 0)), 12f, "the loop platform comes to the edge");
         Stick(1f);
-        Require(() => feet.x > 74.6f, 1f, "walked onto the loop platform");
+        Require(() => feet.x > edge.max.x + 0.6f, 1f, "walked onto the loop platform");
         Stick(0f);
         Require(() => At(platform, Waypoint("Loop Platform", 1)), 4f, "the loop platform crosses");
-        Assert.True(GroundedAbove(79.5f, 0f), Where("carried across on the loop platform"));
+        Assert.True(GroundedAbove(Waypoint("Loop Platform", 1).x - 2.1f, edge.max.y), Where("carried across on the loop platform"));
         Stick(1f);
-        Require(() => GroundedAbove(83.6f, 0f), 2f, "off onto the landing");
+        Require(() => GroundedAbove(landing.min.x + 0.4f, landing.max.y), 2f, "off onto the landing");
         Stick(0f);
     }
 
@@ -74,51 +77,60 @@ internal sealed class ObjectsLevelSection
     public void RidePingPongPlatform()
     {
         var platform = Platform("PingPong Platform");
+        var landing = m_run.BoundsOf("Loop Landing");
+        var walk = m_run.BoundsOf("Ledge Back");
+        var ledge = m_run.BoundsOf("Ledge Falling");
         Stick(1f);
-        Require(() => feet.x > 89.8f, 2f, "at the edge for the ping-pong platform");
+        Require(() => feet.x > landing.max.x - 1.2f, 2f, "at the edge for the ping-pong platform");
         Stick(0f);
         Require(() => !At(platform, Waypoint("PingPong Platform", 0)), 12f, "the ping-pong platform is on its way");
         Require(() => At(platform, Waypoint("PingPong Platform", 0)), 12f, "the ping-pong platform comes down");
         Stick(1f);
-        Require(() => feet.x > 92.2f, 1f, "walked onto the ping-pong platform");
+        Require(() => feet.x > landing.max.x + 1.2f, 1f, "walked onto the ping-pong platform");
         Stick(0f);
         Require(() => At(platform, Waypoint("PingPong Platform", 2)), 6f, "the ping-pong platform rises and goes back");
-        Assert.True(player.isGrounded && feet.z > 5f && MathF.Abs(feet.y - 3f) < 0.05f, Where("carried up and back on the ping-pong platform"));
+        Assert.True(player.isGrounded && feet.z > Waypoint("PingPong Platform", 2).z - 1f && MathF.Abs(feet.y - walk.max.y) < 0.05f,
+            Where("carried up and back on the ping-pong platform"));
         StickForward(1f);
-        Require(() => player.isGrounded && feet.z > 8.5f, 2f, "off onto the walk behind the pit");
+        Require(() => player.isGrounded && feet.z > walk.min.z + 0.9f, 2f, "off onto the walk behind the pit");
         StickForward(0f);
         Stick(1f);
-        Require(() => feet.x > 102f, 3f, "along the walk");
+        Require(() => feet.x > ledge.min.x + 1.8f, 3f, "along the walk");
         Stick(0f);
         StickForward(-1f);
-        Require(() => feet.z < 0.3f, 3f, "on the ledge before the falling platform");
+        Require(() => feet.z < m_run.PlaceOf("Falling Platform").z + 0.3f, 3f, "on the ledge before the falling platform");
         StickForward(0f);
-        Assert.True(GroundedAbove(100.2f, 3f), Where("on the ledge"));
+        Assert.True(GroundedAbove(ledge.min.x, ledge.max.y), Where("on the ledge"));
     }
 
     /// <summary>From the ledge: onto the falling platform, on to the floating one before it drops, and to the next ledge.</summary>
     public void CrossFallingAndFloatingPlatforms()
     {
         var falling = m_run.Component<FallingPlatform>("Falling Platform");
-        var floating = m_run.sim.FindObject("Floating Platform")!.transform;
+        var floating = m_run.Object("Floating Platform").transform;
+        var ledge = m_run.BoundsOf("Ledge Falling");
+        var fallingBox = m_run.BoundsOf("Falling Platform");
+        var floatingBox = m_run.BoundsOf("Floating Platform");
+        var next = m_run.BoundsOf("Ledge Hazard");
         Assert.False(falling.activated);
-        StandingJump(105.9f, "onto the falling platform");
-        Assert.True(player.isGrounded && feet.x > 109f && feet.x < 111.5f, Where("on the falling platform"));
+        StandingJump(ledge.max.x - 0.1f, "onto the falling platform");
+        Assert.True(player.isGrounded && feet.x > fallingBox.min.x && feet.x < fallingBox.max.x, Where("on the falling platform"));
         Assert.True(falling.activated && !falling.falling, Where("the falling platform holds at first"));
-        StandingJump(111.1f, "onto the floating platform");
-        Assert.True(feet.x < 117f && MathF.Abs(feet.y - (floating.position.y + 0.25f)) < 0.05f, Where("on the floating platform"));
+        StandingJump(fallingBox.max.x - 0.4f, "onto the floating platform");
+        Assert.True(feet.x < floatingBox.max.x && MathF.Abs(feet.y - (floating.position.y + 0.25f)) < 0.05f, Where("on the floating platform"));
         Require(() => falling.falling, 2.5f, "the falling platform drops");
         m_run.sim.RunSeconds(0.5f);
-        Assert.True(falling.transform.position.y < 0f, $"the falling platform has dropped to {falling.transform.position}");
+        Assert.True(falling.transform.position.y < m_run.BoundsOf("Ground East").max.y, $"the falling platform has dropped to {falling.transform.position}");
         Assert.True(player.isGrounded, Where("still on the floating platform"));
-        JumpFrom(116.4f, () => player.isGrounded && feet.x > 119f, "onto the ledge after the platforms");
-        Require(() => GroundedAbove(120f, 3f), 0.5f, "on the ledge after the platforms");
+        JumpFrom(floatingBox.max.x - 0.6f, () => player.isGrounded && feet.x > next.min.x - 1f, "onto the ledge after the platforms");
+        Require(() => GroundedAbove(next.min.x, next.max.y), 0.5f, "on the ledge after the platforms");
     }
 
     /// <summary>Down off the ledge, and over the spinning bar's post while the bar points away from the path.</summary>
     public void JumpOverRotatingHazard()
     {
-        var hazard = m_run.sim.FindObject("Rotating Hazard")!.transform;
+        var hazard = m_run.Object("Rotating Hazard").transform;
+        var floor = m_run.BoundsOf("Ground Hazard");
         var lives = player.health.current;
 
         // Off the ledge and braked in the air, to land short of the bar's reach.
@@ -127,12 +139,12 @@ internal sealed class ObjectsLevelSection
         Stick(-1f);
         Require(() => player.velocity.x < 0.5f, 1f, "braked in the air");
         Stick(0f);
-        Require(() => player.isGrounded && feet.y < 0.05f, 2f, "down before the spinning bar");
+        Require(() => player.isGrounded && feet.y < floor.max.y + 0.05f, 2f, "down before the spinning bar");
         m_run.sim.RunSeconds(0.3f);
-        Assert.True(feet.x < 128f, Where("out of the bar's reach"));
+        Assert.True(feet.x < hazard.position.x - 4f, Where("out of the bar's reach"));
         Require(() => BarAngle(hazard) is > 55f and < 65f, 3f, "the bar turned away from the path");
-        JumpFrom(130.2f, () => player.isGrounded, "over the spinning bar");
-        Assert.True(feet.x > 135.5f, Where("past the spinning bar"));
+        JumpFrom(hazard.position.x - 1.8f, () => player.isGrounded, "over the spinning bar");
+        Assert.True(feet.x > hazard.position.x + 3.5f, Where("past the spinning bar"));
         Assert.Equal(lives, player.health.current);
     }
 
@@ -141,26 +153,30 @@ internal sealed class ObjectsLevelSection
     {
         var platform = Platform("Lift");
         var mover = platform.GetComponent<MovingPlatform>()!;
+        var ledge = m_run.BoundsOf("Ledge Lift");
         Assert.True(At(platform, Waypoint("Lift", 0)) && !mover.enabled, "the lift waits at the bottom");
         Stick(1f);
-        Require(() => feet.x > 141.3f, 2f, "walked onto the lift");
+        Require(() => feet.x > Waypoint("Lift", 0).x - 0.3f, 2f, "walked onto the lift");
         Stick(0f);
         Require(() => At(platform, Waypoint("Lift", 1)), 3f, "the lift goes up");
-        Assert.True(GroundedAbove(140f, 4f), Where("carried up on the lift"));
+        Assert.True(GroundedAbove(m_run.BoundsOf("Lift Shaft").min.x, ledge.max.y), Where("carried up on the lift"));
         Stick(1f);
-        Require(() => GroundedAbove(144f, 4f), 2f, "off onto the ledge above the lift");
+        Require(() => GroundedAbove(ledge.min.x + 0.8f, ledge.max.y), 2f, "off onto the ledge above the lift");
     }
 
     /// <summary>Down to the updraft, lifted in it above the arena's edge, and steered onto the arena.</summary>
     public void RiseInUpdraft()
     {
+        var ground = m_run.BoundsOf("Ground Updraft");
+        var updraft = m_run.PlaceOf("Updraft");
+        var arena = m_run.BoundsOf("Arena");
         Stick(1f);
-        Require(() => player.isGrounded && feet.y < 0.05f, 2f, "down from the ledge");
-        Require(() => feet.x > 154.3f, 2f, "into the updraft");
+        Require(() => player.isGrounded && feet.y < ground.max.y + 0.05f, 2f, "down from the ledge");
+        Require(() => feet.x > updraft.x - 0.7f, 2f, "into the updraft");
         Stick(0f);
-        Require(() => feet.y > 6.4f, 3f, "lifted by the updraft");
+        Require(() => feet.y > arena.max.y + 0.4f, 3f, "lifted by the updraft");
         Stick(1f);
-        Require(() => GroundedAbove(156.5f, 6f), 3f, "onto the arena");
+        Require(() => GroundedAbove(arena.min.x + 0.3f, arena.max.y), 3f, "onto the arena");
         Stick(0f);
     }
 

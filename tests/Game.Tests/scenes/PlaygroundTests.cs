@@ -27,16 +27,20 @@ public class PlaygroundTests
         Assert.Same(player.gameObject, GameObject.FindWithTag(GameTags.Player));
     }
 
-    // Feet placed at the foot of each way up, stick pushed away from the camera (forward in this level).
+    // Feet placed 1.5 m short of the foot of each way up, in line with its top, stick pushed away from the camera
+    // (forward in this level).
     [Theory]
-    [InlineData(4f, 4f, "30 degree ramp")]
-    [InlineData(9f, 0f, "60 degree ramp")]
-    [InlineData(-12f, 1f, "20 cm steps")]
-    [InlineData(-7f, 0f, "30 cm steps")]
-    public void Player_walks_up_what_is_gentle_enough_and_stays_below_the_rest(float x, float topHeight, string way)
+    [InlineData("Ramp 30", "Ramp", true)]
+    [InlineData("Ramp 60", "Ramp", false)]
+    [InlineData("Steps 20 cm", "Step 1", true)]
+    [InlineData("Steps 30 cm", "Step 1", false)]
+    public void Player_walks_up_what_is_gentle_enough_and_stays_below_the_rest(string way, string foot, bool climbs)
     {
         using var run = new PlaygroundRun("Playground");
-        run.Place(new Vec3(x, 0f, 2.5f));
+        var top = run.simulation.BoundsOf(way + "/Top");
+        var ground = run.simulation.BoundsOf("Ground/Ground Main").max.y;
+        var topHeight = climbs ? top.max.y : ground;
+        run.Place(new Vec3(top.center.x, ground, run.simulation.BoundsOf(way + "/" + foot).min.z - 1.5f));
 
         run.simulation.Input.SetAxis(PlaygroundRun.StickForward, 1f);
         var highest = 0f;
@@ -74,11 +78,12 @@ public class PlaygroundTests
         using var run = new PlaygroundRun("Playground");
         var sim = run.simulation;
         var player = run.player;
-        run.Place(new Vec3(-17f, 0f, 2.5f));
+        var roof = sim.BoundsOf("Low Tunnel/Roof");
+        run.Place(new Vec3(roof.center.x, sim.BoundsOf("Ground/Ground Main").max.y, roof.min.z - 1.5f));
 
         sim.Input.SetAxis(PlaygroundRun.StickForward, 1f);
         sim.RunSeconds(1f);
-        Assert.True(player.transform.position.z < 3.6f, $"standing, it stops at the mouth: {player.transform.position}");
+        Assert.True(player.transform.position.z < roof.min.z - 0.4f, $"standing, it stops at the mouth: {player.transform.position}");
 
         sim.Input.SetAxis(PlaygroundRun.StickForward, 0f);
         sim.Input.Press(PlaygroundRun.Crouch);
@@ -86,7 +91,7 @@ public class PlaygroundTests
         sim.Input.SetAxis(PlaygroundRun.StickForward, 1f);
         sim.RunSeconds(4f);
 
-        Assert.True(player.transform.position.z > 10.5f, $"crawled out the far end: {player.transform.position}");
+        Assert.True(player.transform.position.z > roof.max.z + 0.5f, $"crawled out the far end: {player.transform.position}");
     }
 
     // Over a border wall, into nothing: the kill zone below catches the player, and the last checkpoint it

@@ -72,11 +72,14 @@ internal sealed class RunBot(LevelRun run)
     }
 
     /// <summary>
-    /// Walks north and leaps at a pole from <paramref name="leapAt"/>, rounds it to its far side (beyond
-    /// <paramref name="farSide"/>) and jumps off it northwards.
+    /// Walks north and leaps at the pole placed as <paramref name="name"/> from 5.5 m short of it, rounds it to its
+    /// far side and jumps off it northwards.
     /// </summary>
-    public RunBot SwingOffPole(float leapAt, float farSide)
+    public RunBot SwingOffPole(string name)
     {
+        var pole = run.PlaceOf(name);
+        var leapAt = pole.z - 5.5f;
+        var farSide = pole.z + 0.42f;
         run.Steer(0f, 1f);
         Assert.True(run.RunUntil(() => run.position.z > leapAt, 3f), run.where);
         run.sim.Input.Press(LevelRun.Jump);
@@ -183,13 +186,15 @@ internal sealed class RunBot(LevelRun run)
     }
 
     /// <summary>
-    /// Rides an updraft east of the player up against the buttress behind it and jumps off the wall onto the floor
-    /// at <paramref name="floor"/>.
+    /// Rides the updraft placed as <paramref name="updraft"/>, east of the player, up against the buttress behind it
+    /// and jumps off the wall onto the floor placed as <paramref name="floorAbove"/>.
     /// </summary>
-    public RunBot UpdraftTo(float floor)
+    public RunBot UpdraftTo(string updraft, string floorAbove)
     {
+        var air = run.BoundsOf(updraft);
+        var floor = run.BoundsOf(floorAbove).max.y;
         run.Steer(1f, 0f);
-        Assert.True(run.RunUntil(() => run.position.x > 9.8f, 2f), run.where);
+        Assert.True(run.RunUntil(() => run.position.x > air.min.x + 0.4f, 2f), run.where);
         WaitUntil(() => run.player.states!.current is WallDragPlayerState && run.feetHeight > floor, "the updraft's top", 5f);
         run.HoldJump(0.3f);
         return WaitUntil(() => run.player.isGrounded && run.feetHeight > floor - 0.2f, "landing on the floor above", 3f);

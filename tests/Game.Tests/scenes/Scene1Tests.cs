@@ -1,5 +1,6 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
+using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 using GameSingleton = KORVANE.LeapKit.Game;
 
@@ -40,33 +41,39 @@ public sealed class Scene1Tests : IDisposable
         m_sim.LoadScene("Scene1");
         var score = LevelScore.instance!;
         var game = GameSingleton.instance!;
+        var start = player.transform.position;
+        var meadow = m_sim.BoundsOf("Meadow");
+        var lastMeadow = m_sim.BoundsOf("Last Meadow");
+        var pastTheCoins = m_sim.PlaceOf("Coin 6").z + 1f;
         RunUntil(() => LevelPauser.instance!.canPause);
 
         // Straight on: the coins along the middle, then into the first gap, before any checkpoint.
         m_sim.Input.SetAxis("LeftThumbVertical", 1f);
-        RunUntil(() => player.transform.position.z > 16f);
+        RunUntil(() => player.transform.position.z > pastTheCoins);
         Assert.Equal(4, score.coins);
         RunUntil(() => game.retries == 2);
         m_sim.Input.SetAxis("LeftThumbVertical", 0f);
         Assert.Equal(0, score.coins);
-        Assert.InRange(player.transform.position.z, -0.5f, 0.5f);
+        Assert.InRange(player.transform.position.z, start.z - 0.5f, start.z + 0.5f);
         RunUntil(() => player.inputs.enabled);
 
         // Again, jumping the gap this time: the first checkpoint lies just past it.
         m_sim.Input.SetAxis("LeftThumbVertical", 1f);
-        RunUntil(() => player.transform.position.z > 20.5f);
+        RunUntil(() => player.transform.position.z > meadow.max.z - 1.5f);
         m_sim.Input.Press("A"); // held through the rise, so the jump is not cut short
         m_sim.RunSeconds(0.5f);
         m_sim.Input.Release("A");
-        RunUntil(() => player.transform.position.z > 30f);
-        Assert.True(m_sim.FindObject("Checkpoint Meadow")!.GetComponent<Checkpoint>()!.activated);
-        Assert.InRange(player.transform.position.y, 0.9f, 1.2f);
+        var checkpoint = m_sim.Object("Checkpoint Meadow");
+        RunUntil(() => player.transform.position.z > checkpoint.transform.position.z + 2f);
+        Assert.True(checkpoint.GetComponent<Checkpoint>()!.activated);
+        var ground = m_sim.BoundsOf("Meadow 2").max.y;
+        Assert.InRange(player.transform.position.y, ground + 0.9f, ground + 1.2f);
 
         // On the last meadow, a running jump over the last gap takes the third star on the way to the flag.
-        player.transform.SetPositionAndRotation(new Vec3(0f, 1.02f, 104f), Quat.identity);
+        player.transform.SetPositionAndRotation(m_sim.PlaceOf("Story Scene1Coyote") + Vec3.up * (start.y - meadow.max.y), Quat.identity);
         player.velocity = Vec3.zero;
         m_sim.Input.Press("X");
-        RunUntil(() => player.transform.position.z > 111f);
+        RunUntil(() => player.transform.position.z > lastMeadow.max.z - 1f);
         m_sim.Input.Press("A");
         m_sim.RunSeconds(0.5f);
         m_sim.Input.Release("A");
@@ -76,6 +83,9 @@ public sealed class Scene1Tests : IDisposable
         var (coins, time) = (score.coins, score.time);
         Assert.Equal([false, false, true], score.stars);
 
+        // The results wait for the player: Next level, with Enter on the focused button.
+        RunUntil(() => EventSystem.current?.currentSelectedGameObject?.name == "Next Level");
+        m_sim.Input.Tap("return");
         RunUntil(() => activeScene == "Scene2");
         var saved = GameSaver.instance!.Load(0)!;
         Assert.Equal(2, saved.retries);

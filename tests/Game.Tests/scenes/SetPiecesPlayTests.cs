@@ -16,11 +16,14 @@ public class SetPiecesPlayTests
         var walk = new Walker(run);
         var player = run.player;
         var finished = false;
-        LevelFinisher.instance!.OnFinish.AddListener(() => finished = true);
+        LevelFinisher.instance!.OnFinishSaved.AddListener(() => finished = true);
         var plank = run.Component<BlockTrigger>("Arm");
+        var magnet = run.PlaceOf("Magnet");
+        var lane = run.BoundsOf("Lane");
+        var goal = run.BoundsOf("Goal");
 
         // Up the path: the magnet drags the player in, then lets go for good once the camera has passed it.
-        Assert.True(walk.Go(0f, 1f, () => player.transform.position.z > 12f && !run.magnet.enabled, 12f), Walker.Where("past the magnet", player));
+        Assert.True(walk.Go(0f, 1f, () => player.transform.position.z > magnet.z + 12f && !run.magnet.enabled, 12f), Walker.Where("past the magnet", player));
 
         // The middle block in the way is carried onto the middle socket, then the outer two onto theirs.
         walk.Approach(new Vec3(0f, 0f, 47f));
@@ -42,13 +45,13 @@ public class SetPiecesPlayTests
         walk.Approach(new Vec3(1.5f, 0f, 54f));
         walk.Approach(new Vec3(1.5f, 0f, 58f));
         walk.Approach(new Vec3(0.3f, 0f, 58f));
-        Assert.True(walk.Go(0f, 1f, () => player.transform.position.z > 70.5f, 4f), Walker.Where("through the door", player));
+        Assert.True(walk.Go(0f, 1f, () => player.transform.position.z > lane.min.z + 0.5f, 4f), Walker.Where("through the door", player));
         walk.Approach(new Vec3(0.3f, 0f, 71f));
-        Assert.True(walk.Go(1f, 0f, () => player.transform.position.x > 9f, 4f), Walker.Where("onto the lane", player));
+        Assert.True(walk.Go(1f, 0f, () => player.transform.position.x > lane.min.x + 1f, 4f), Walker.Where("onto the lane", player));
         walk.Approach(new Vec3(9f, 0f, 71f));
 
         // Up the lane along its left side, where the logs roll past, and over to the flag.
-        Assert.True(walk.Go(0f, 1f, () => player.transform.position.z > 111.5f, 12f), Walker.Where("up the lane", player));
+        Assert.True(walk.Go(0f, 1f, () => player.transform.position.z > goal.min.z - 0.5f, 12f), Walker.Where("up the lane", player));
         Assert.True(run.Component<EventStartSpawn>("Start Trigger").activated);
         Assert.True(run.sim.FindObject("Logs")!.transform.childCount > 0);
         Assert.Equal(3, player.health.current);

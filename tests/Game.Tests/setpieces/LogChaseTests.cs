@@ -219,7 +219,7 @@ public class LogChaseTests
 
         // Before the next log comes and before the first meets the start trigger (a first trigger pair grows a pool).
         AllocationMeter.AssertAllocatesNothing(() => run.sim.Step(4));
-        Assert.True(first.position.z > 74.8f, $"the first log reached the start trigger, at z {first.position.z}");
+        Assert.True(first.position.z > run.BoundsOf("Start Trigger").max.z + 0.8f, $"the first log reached the start trigger, at z {first.position.z}");
         Assert.Equal(3, chase.logs.childCount);
     }
 }

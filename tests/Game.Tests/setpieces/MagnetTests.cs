@@ -15,7 +15,7 @@ public class MagnetTests
         run.sim.RunSeconds(3f);
 
         // Under the plate's edge (1.5 m out), where its nearest point is straight above.
-        Assert.True(run.player.position.z > -1.8f, $"the player is at {run.player.position}, out from under the plate");
+        Assert.True(run.player.position.z > plate.bounds.min.z - 0.3f, $"the player is at {run.player.position}, out from under the plate");
         Assert.True(Vec3.Distance(run.player.position, plate.bounds.ClosestPoint(run.player.position)) < before);
 
         var rise = 0f;
@@ -41,10 +41,11 @@ public class MagnetTests
         run.sim.RunSeconds(0.3f);
         Assert.False(run.magnet.enabled);
 
-        run.Place(new Vec3(0f, 0f, -8f));
+        var behind = new Vec3(0f, 0f, -8f);
+        run.Place(behind);
         run.sim.RunSeconds(1f);
 
-        Assert.True(run.player.position.z < -7.9f, $"pulled to {run.player.position}");
+        Assert.True(run.player.position.z < behind.z + 0.1f, $"pulled to {run.player.position}");
     }
 
     [Fact]

@@ -69,11 +69,30 @@ internal sealed class FrontEndRun : IDisposable
         sim.Step(2);
     }
 
+    /// <summary>Waits for a finished level's results to offer their buttons, then presses <paramref name="button"/> with Enter.</summary>
+    public void ChooseOnResults(string button)
+    {
+        RunUntil(() => selected is { } focused && focused.transform.parent?.name == "Buttons" && LevelFinisher.instance is { waiting: true }, 10f);
+        Press(Component<Button>("Level Complete/Screen/Panel/Buttons/" + button));
+    }
+
     /// <summary>Puts the focus on a control, as the arrow keys would, and submits it.</summary>
     public void Press(Selectable control)
     {
         EventSystem.current!.SetSelectedGameObject(control.gameObject);
         Submit();
+    }
+
+    /// <summary>A left click of the mouse on the middle of a control, held for one frame.</summary>
+    public void Click(Selectable control)
+    {
+        var centre = control.GetComponent<RectTransform>()!.screenRect.center;
+        sim.Input.SetMousePosition(centre.x, centre.y);
+        sim.Step();
+        sim.Input.PressMouse(0);
+        sim.Step();
+        sim.Input.ReleaseMouse(0);
+        sim.Step(2);
     }
 
     public T Component<T>(string path) where T : Component

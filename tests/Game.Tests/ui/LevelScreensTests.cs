@@ -29,7 +29,8 @@ public sealed class LevelScreensTests : IDisposable
         Assert.Equal("Slider", m_run.selected?.name);
         Assert.True(m_run.sim.FindObject("Options Panel")!.activeInHierarchy);
 
-        m_run.sim.Input.Tap("escape");
+        // The pause control itself (the gamepad's Start); Escape would only go back to the pause menu.
+        m_run.sim.Input.Tap("Start");
         m_run.sim.Step(2);
 
         Assert.False(LevelPauser.instance!.paused);
@@ -53,23 +54,26 @@ public sealed class LevelScreensTests : IDisposable
     }
 
     [Fact]
-    public void Running_out_of_retries_shows_game_over_until_the_level_loads_anew()
+    public void Running_out_of_retries_shows_game_over_over_the_level_until_the_player_tries_again()
     {
         GameSingleton.instance!.retries = 0;
-        Assert.False(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+        var screen = m_run.Component<Transform>("Game Over/Screen").gameObject;
+        Assert.False(screen.activeSelf);
 
         KORVANE.LeapKit.Level.instance!.player.Die();
         m_run.sim.Step();
 
-        Assert.True(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
-        Assert.Equal("Game over", m_run.sim.FindObject("Game Over")!.transform.Find("Panel/Text")!.gameObject.GetComponent<Text>()!.text);
-        m_run.RunUntil(() => GameLoader.instance!.isLoading);
+        Assert.True(screen.activeSelf);
+        Assert.Equal("Game over", m_run.Component<Text>("Game Over/Screen/Panel/Title").text);
+        Assert.Equal("No retries left.", m_run.Component<Text>("Game Over/Screen/Panel/Message").text);
+        m_run.RunUntil(() => m_run.selected?.name == "Try Again", 3f);
+        m_run.Submit();
         m_run.ArriveIn("Scene1");
-        Assert.False(m_run.sim.FindObject("Game Over")!.transform.Find("Panel")!.gameObject.activeSelf);
+        Assert.False(m_run.Component<Transform>("Game Over/Screen").gameObject.activeSelf);
     }
 
     [Fact]
-    public void Finishing_shows_the_run_and_whether_it_is_the_new_best_before_the_next_level_loads()
+    public void Finishing_shows_the_run_the_split_against_the_best_and_whether_it_is_the_new_best()
     {
         var level = GameSingleton.instance!.GetCurrentLevel()!;
         level.time = 100f;
@@ -80,30 +84,32 @@ public sealed class LevelScreensTests : IDisposable
         var runTime = LevelScore.instance!.time;
 
         controller.Finish();
-        m_run.sim.Step();
+        m_run.RunUntil(() => m_run.Component<ResultsScreen>("Level Complete").shown, 2f);
+        m_run.sim.RunSeconds(2f);
 
-        var panel = m_run.sim.FindObject("Level Complete")!.transform.Find("Panel")!;
-        string Value(string row) => panel.Find(row + "/Value")!.gameObject.GetComponent<Text>()!.text;
-        Assert.True(panel.gameObject.activeSelf);
-        Assert.Equal(GameLevel.FormattedTime(runTime), Value("Time"));
-        Assert.Equal("002", Value("Coins"));
-        Assert.Equal(GameLevel.FormattedTime(runTime), Value("Best Time"));
+        var panel = m_run.Component<Transform>("Level Complete/Screen/Panel");
+        string Value(string row) => panel.Find(row)!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal(GameLevel.FormattedTime(runTime), Value("Time/Value"));
+        Assert.Equal("1'40\"00", Value("Best Time/Value"));
+        Assert.Equal("-" + GameLevel.FormattedTime(100f - runTime), Value("Best Time/Split"));
+        Assert.Equal($"2 / {m_run.sim.FindAll<Coin>().Count}", Value("Coins/Value"));
         Assert.True(panel.Find("New Best")!.gameObject.activeSelf);
         Assert.Equal([true, false, true], [Star(panel, 1), Star(panel, 2), Star(panel, 3)]);
         Assert.Equal("Scene1", m_run.activeScene);
     }
 
     [Fact]
-    public void A_slower_run_shows_the_standing_best_time_and_no_new_best()
+    public void A_slower_run_shows_the_standing_best_time_behind_it_and_no_new_best()
     {
         GameSingleton.instance!.GetCurrentLevel()!.time = 0.2f;
         m_run.sim.RunSeconds(0.5f);
 
         controller.Finish();
-        m_run.sim.Step();
+        m_run.RunUntil(() => m_run.Component<ResultsScreen>("Level Complete").shown, 2f);
 
-        var panel = m_run.sim.FindObject("Level Complete")!.transform.Find("Panel")!;
+        var panel = m_run.Component<Transform>("Level Complete/Screen/Panel");
         Assert.Equal("0'00\"20", panel.Find("Best Time/Value")!.gameObject.GetComponent<Text>()!.text);
+        Assert.StartsWith("+", panel.Find("Best Time/Split")!.gameObject.GetComponent<Text>()!.text, StringComparison.Ordinal);
         Assert.False(panel.Find("New Best")!.gameObject.activeSelf);
     }
 

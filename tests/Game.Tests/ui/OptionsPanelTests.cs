@@ -118,10 +118,12 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal("Carregando…", m_run.Component<Text>("Loading Screen/Panel/Label").text);
     }
 
-    [Fact]
-    public void Escape_backs_out_of_the_controls_page_then_the_options_but_only_stops_a_wait_for_a_key()
+    [Theory]
+    [InlineData("Title")]
+    [InlineData("Scene1")]
+    public void Escape_backs_out_of_the_controls_page_then_the_options_but_only_stops_a_wait_for_a_key(string scene)
     {
-        OpenOptions("Title");
+        OpenOptions(scene);
         var options = m_run.Component<Transform>("Options Panel").gameObject;
         m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
         var page = m_run.Component<Transform>("Options Panel/Controls Page").gameObject;
@@ -138,7 +140,25 @@ public sealed class OptionsPanelTests : IDisposable
         Escape();
         Assert.False(options.activeSelf);
         Assert.Equal("Options", m_run.selected?.name);
-        Assert.Equal("Title", m_run.activeScene);
+        Assert.Equal(scene, m_run.activeScene);
+        if (LevelPauser.instance is { } pauser)
+        {
+            // Back to the pause menu, as Back does; the game stays paused.
+            Assert.True(pauser.paused);
+            Assert.Equal(0f, Time.timeScale);
+        }
+    }
+
+    [Theory]
+    [InlineData("Title")]
+    [InlineData("Scene1")]
+    public void The_options_dim_the_whole_screen_behind_them(string scene)
+    {
+        OpenOptions(scene);
+
+        var shade = m_run.Component<RectTransform>("Options Panel/Shade").screenRect;
+        Assert.Equal((0f, 0f, 800f, 480f), (shade.xMin, shade.yMin, shade.xMax, shade.yMax));
+        Assert.True(m_run.Component<Image>("Options Panel/Shade").color.a >= 0.4f);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-using KORVANE.Engine.Localization;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.Settings;
 using KORVANE.LeapKit;
 
@@ -150,6 +150,36 @@ public sealed class RemappingTests : IDisposable
         Assert.Equal("Escape / W", Label(Cell(page, "Pause", "Keyboard")));
     }
 
+    [Fact]
+    public void The_camera_controls_are_on_the_page_and_a_rebound_key_turns_the_camera()
+    {
+        using var sim = Playground(m_data.path);
+        var page = OpenPage();
+        var left = Cell(page, "Camera left", "Keyboard");
+        Assert.Equal("Z", Label(left));
+        Assert.Equal("Right Stick", Label(Cell(page, "Camera left", "Gamepad")));
+        Assert.Equal("R", Label(Cell(page, "Camera up", "Keyboard")));
+        Assert.Equal("Right mouse", Label(Cell(page, "Camera mouse", "Mouse")));
+        Assert.Equal("X", Label(Cell(page, "Camera recentre", "Keyboard")));
+        Assert.Equal("Middle mouse", Label(Cell(page, "Camera recentre", "Mouse")));
+        Assert.Equal("Right Stick press", Label(Cell(page, "Camera recentre", "Gamepad")));
+
+        Rebind(sim, left, KeyCode.J);
+        page.Close();
+        var camera = sim.Find<PlayerCamera>()!;
+        var yaw = camera.transform.eulerAngles.y;
+        sim.Input.PressKey(KeyCode.Z);
+        sim.RunSeconds(0.5f);
+        sim.Input.ReleaseKey(KeyCode.Z);
+        Assert.Equal(yaw, camera.transform.eulerAngles.y);
+
+        sim.Input.PressKey(KeyCode.J);
+        sim.RunSeconds(0.5f);
+        sim.Input.ReleaseKey(KeyCode.J);
+
+        Assert.True(Mathf.DeltaAngle(yaw, camera.transform.eulerAngles.y) < -20f, $"the camera turned to {camera.transform.eulerAngles.y}");
+    }
+
     [Theory]
     [InlineData("en", "Left Stick")]
     [InlineData("pt-BR", "Analógico Esquerdo")]
@@ -194,7 +224,7 @@ public sealed class RemappingTests : IDisposable
         sim.Step();
         sim.Input.PressMouse(1);
         sim.Step();
-        Assert.Equal("Spin attack: Right mouse.", Status(page));
+        Assert.Equal("Right mouse was on Camera with mouse (hold); swapped: Camera with mouse (hold) is now Left mouse.", Status(page));
         Assert.Equal("Right mouse", Label(spinMouse));
     }
 

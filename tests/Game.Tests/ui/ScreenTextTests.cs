@@ -1,5 +1,5 @@
-using KORVANE.Engine.Input;
 using System.Globalization;
+using KORVANE.Engine.Input;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
@@ -21,6 +21,42 @@ public sealed class ScreenTextTests : IDisposable
         var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(offsetHours), "test", "test");
 
         Assert.Equal(shown, UISaveCard.LocalDate(savedUtc, "MM/dd/y hh:mm", zone, CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(0, "Slot 1", "01/05/26 15:07")]
+    [InlineData(1, "Espaço 1", "05/01/26 15:07")]
+    [InlineData(2, "Ranura 1", "05/01/26 15:07")]
+    public void The_card_names_its_slot_and_writes_its_dates_on_the_clock_of_the_chosen_language(int locale, string heading, string shown)
+    {
+        m_run.OpenTitle();
+        LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[locale];
+        m_run.sim.Step();
+        var card = m_run.Card();
+        var zone = TimeZoneInfo.CreateCustomTimeZone("test", TimeSpan.FromHours(1), "test", "test");
+
+        Assert.Equal(heading, m_run.Text(card, "Heading"));
+        Assert.Equal(shown, UISaveCard.LocalDate("01/05/2026 14:07:00", card.DatePattern(), zone, CultureInfo.InvariantCulture));
+    }
+
+    [Theory]
+    [InlineData(false, "Start a new game in this slot?")]
+    [InlineData(true, "Start a new game? The saved progress in this slot will be lost.")]
+    public void The_new_game_question_warns_of_lost_progress_only_when_the_slot_holds_a_game(bool filled, string question)
+    {
+        m_run.OpenTitle();
+        var card = m_run.Card();
+        if (filled)
+        {
+            var data = GameData.Create();
+            GameSaver.instance!.Save(data, 0);
+            card.Fill(0, data);
+        }
+
+        m_run.Press(card.newGameButton!);
+        m_run.sim.RunSeconds(0.4f);
+
+        Assert.Equal(question, m_run.Component<Text>("Menu/Confirm/Dialog/Question").text);
     }
 
     [Fact]
@@ -48,7 +84,10 @@ public sealed class ScreenTextTests : IDisposable
         m_run.sim.LoadScene("LevelSelect");
         var levels = GameSingleton.instance!.levels;
         for (var i = 1; i < levels.Count; i++)
+        {
             levels[i].locked = i != 3;
+        }
+
         m_run.sim.Step();
 
         var cards = m_run.sim.FindAll<UILevelCard>();
@@ -91,7 +130,7 @@ public sealed class ScreenTextTests : IDisposable
         var cards = m_run.sim.FindAll<UILevelCard>();
         foreach (var card in cards)
         {
-            card.play!.interactable = true;
+            card.locked = false;
         }
 
         SlideInEveryCardWithTheMouse(cards);

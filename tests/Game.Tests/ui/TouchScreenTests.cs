@@ -1,4 +1,3 @@
-using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
@@ -58,6 +57,39 @@ public sealed class TouchScreenTests : IDisposable
 
         Assert.Equal("Saltar", m_run.Component<Text>("Touch Controls/Controls/Jump/Label").text);
         Assert.Equal("Toca y arrastra aquí para moverte", m_run.Component<Text>("Touch Controls/Controls/Joystick Area/Hint").text);
+    }
+
+    [Fact]
+    public void Under_auto_the_mouse_in_the_menus_leaves_the_touch_buttons_hidden_until_a_real_touch()
+    {
+        TouchControls.mode = TouchControlsMode.Auto;
+        m_run.sim.LoadScene("LevelSelect");
+        m_run.sim.Step();
+        KORVANE.LeapKit.Game.instance!.Cutscene = true;
+        m_run.sim.RunSeconds(0.5f);
+        m_run.Click(m_run.sim.FindAll<UILevelCard>()[0].play!);
+        m_run.ArriveIn("Scene1");
+        var controls = m_run.Component<Transform>("Touch Controls/Controls").gameObject;
+        var input = m_run.sim.World.GetService<KORVANE.Engine.Input.InputService>()!;
+        Assert.False(controls.activeInHierarchy);
+
+        // The pause menu, resumed with a click.
+        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(0.5f);
+        m_run.Click(m_run.Component<Button>("Pause Screen/Panel/Buttons/Resume"));
+        Assert.False(LevelPauser.instance!.paused);
+        m_run.sim.Step(10);
+        Assert.False(controls.activeInHierarchy);
+        Assert.False(input.mouseActsAsFinger);
+
+        // A finger on the screen brings them, but the mouse stays a mouse.
+        m_run.sim.Input.BeginTouch(1, new Vec2(600f, 400f));
+        m_run.sim.Step(2);
+        m_run.sim.Input.EndTouch(1);
+        m_run.sim.Step(2);
+        Assert.True(controls.activeInHierarchy);
+        Assert.False(input.mouseActsAsFinger);
     }
 
     public void Dispose() => m_run.Dispose();

@@ -8,7 +8,7 @@ public static class Application
     {
         get
         {
-            var path = World.Current.options.dataPath;
+            var path = World.Current.options.RequireDataPath();
             try
             {
                 Directory.CreateDirectory(path);

@@ -1,10 +1,14 @@
 namespace KORVANE.Engine.Core;
 
 /// <summary>How a world is set up: where user data lives, the device language, and where logs go.</summary>
-public sealed class WorldOptions
+public sealed record WorldOptions
 {
-    /// <summary>The persistent data folder; see <see cref="DataFolder.Resolve"/> for the default.</summary>
-    public string dataPath { get; init; } = DataFolder.Resolve(null);
+    /// <summary>
+    /// The persistent data folder. Left null, <see cref="Hosting.WorldHost"/> takes the per-user folder of the game
+    /// its content project names (<see cref="DataFolder.Resolve(string?, string)"/>); a world built by hand without
+    /// one has no user data, and reading or writing it fails.
+    /// </summary>
+    public string? dataPath { get; init; }
 
     /// <summary>The device's language as an English name ("English", "Portuguese", …, "Unknown").</summary>
     public string systemLanguage { get; init; } = SystemLanguage.FromCulture(System.Globalization.CultureInfo.CurrentUICulture);
@@ -23,4 +27,8 @@ public sealed class WorldOptions
 
     /// <summary>True when nothing is drawn or heard: tests, benchmarks, <c>--headless</c>.</summary>
     public bool headless { get; init; } = true;
+
+    /// <summary>The data folder, for the services that keep user data; fails clearly on a world that has none.</summary>
+    internal string RequireDataPath() => dataPath ?? throw new InvalidOperationException(
+        "this world has no data folder: set WorldOptions.dataPath, or build the world with WorldHost on a content project that names its game");
 }

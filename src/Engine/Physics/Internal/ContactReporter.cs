@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using KORVANE.Engine.Core;
 
@@ -62,9 +61,10 @@ internal sealed class ContactReporter
 
                 ref var contact = ref ContactAt(ref data, c);
                 var point = body1Position + contact.RelativePosition1.ToEngine();
+                // Jitter2's normal is the way the contact pushes the second body, away from the first.
                 var normal = contact.Normal.ToEngine();
-                m_first.SetContact(count, new ContactPoint { point = point, normal = normal });
-                m_second.SetContact(count, new ContactPoint { point = point, normal = -normal });
+                m_first.SetContact(count, new ContactPoint { point = point, normal = -normal });
+                m_second.SetContact(count, new ContactPoint { point = point, normal = normal });
                 count++;
             }
 
@@ -120,7 +120,7 @@ internal sealed class ContactReporter
             }
 
             fallback ??= owner;
-            var id = ((Shape)shapes[i]).ShapeId;
+            var id = shapes[i].ShapeId;
             if (id == key1 || id == key2)
             {
                 return owner;

@@ -33,15 +33,24 @@ public class PlatformTests
 
     [Theory]
     [InlineData(null, "/data/override", "/xdg", "/data/override")]
-    [InlineData(null, null, "/xdg", "/xdg/LeapKit")]
-    [InlineData(null, null, "relative/xdg", "/home/player/.local/share/LeapKit")]
-    [InlineData(null, "", null, "/home/player/.local/share/LeapKit")]
+    [InlineData(null, null, "/xdg", "/xdg/Sky Hop")]
+    [InlineData(null, null, "relative/xdg", "/home/player/.local/share/Sky Hop")]
+    [InlineData(null, "", null, "/home/player/.local/share/Sky Hop")]
     [InlineData("/explicit", "/data/override", "/xdg", "/explicit")]
     public void Data_folder_follows_override_then_xdg_then_home(string? explicitFolder, string? overrideFolder, string? xdg,
         string expected)
     {
-        var variables = new Dictionary<string, string?> { [DataFolder.OverrideVariable] = overrideFolder, ["XDG_DATA_HOME"] = xdg };
-        Assert.Equal(expected, DataFolder.Resolve(explicitFolder, name => variables.GetValueOrDefault(name), "/home/player"));
+        var variables = new Dictionary<string, string?> { ["SKY_HOP_DATA_DIR"] = overrideFolder, ["XDG_DATA_HOME"] = xdg };
+        Assert.Equal(expected, DataFolder.Resolve(explicitFolder, "Sky Hop", name => variables.GetValueOrDefault(name), "/home/player"));
+    }
+
+    [Theory]
+    [InlineData("LeapKit", "LEAPKIT_DATA_DIR")]
+    [InlineData("Sky Hop", "SKY_HOP_DATA_DIR")]
+    [InlineData("Ünder-2", "_NDER_2_DATA_DIR")]
+    public void The_override_variable_is_the_game_name_in_capitals(string gameName, string variable)
+    {
+        Assert.Equal(variable, DataFolder.OverrideVariable(gameName));
     }
 
     [Fact]
@@ -50,7 +59,7 @@ public class PlatformTests
         var world = TestWorld.Create();
         Assert.False(Directory.Exists(world.options.dataPath));
         Assert.True(Directory.Exists(Application.persistentDataPath));
-        Directory.Delete(world.options.dataPath);
+        Directory.Delete(world.options.dataPath!);
     }
 
     [Fact]

@@ -1,7 +1,7 @@
-namespace KORVANE.Desktop.Window;
+namespace KORVANE.Desktop;
 
-/// <summary>Makes the folder a screenshot goes into, before the window opens, so a path that cannot work fails at once.</summary>
-internal static class ScreenshotFolder
+/// <summary>Makes the folder an output file (a screenshot, the sound) goes into before anything opens, so a path that cannot work fails at once.</summary>
+internal static class OutputFolder
 {
     public static bool TryCreate(string path, out string reason)
     {

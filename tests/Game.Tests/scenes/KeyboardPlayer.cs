@@ -1,4 +1,5 @@
 using KORVANE.Engine.Input;
+using KORVANE.LeapKit;
 
 namespace Game.Tests.Scenes;
 
@@ -94,6 +95,10 @@ internal sealed class KeyboardPlayer
 
     public KeyboardPlayer UntilLanded(string where, float seconds = 4f) =>
         Until(() => m_run.player.isGrounded && m_run.player.velocity.y <= 0f, $"landing {where}", seconds);
+
+    /// <summary>Plays on until the player slides down a wall.</summary>
+    public KeyboardPlayer UntilSliding(string where, float seconds = 3f) =>
+        Until(() => m_run.player.states!.current is WallDragPlayerState, $"sliding {where}", seconds);
 
     /// <summary>Walks on over the edge ahead and lands below it.</summary>
     public KeyboardPlayer UntilDroppedOnto(string where, float seconds = 4f) =>

@@ -24,7 +24,7 @@ public sealed class LevelFairnessTests
 
     public static TheoryData<string> Levels => new(LevelRoutes.Levels);
 
-    public static TheoryData<string> FirstLevels => new() { "Scene1" };
+    public static TheoryData<string> FirstLevels => new() { "Scene1", "Scene2" };
 
     /// <summary>
     /// What each route needs to touch in flight besides the ground it leaves and lands on: walls it climbs or
@@ -34,7 +34,8 @@ public sealed class LevelFairnessTests
     {
         // The low wall the route stops against on the side island, beside the jump on.
         ["Scene1"] = ["Side Island Rock"],
-        ["Scene2"] = [],
+        // The chimney's walls, climbed by jumping from one to the other.
+        ["Scene2"] = ["Chimney East", "Chimney West"],
         ["Scene3"] = [],
         ["Scene4"] = [],
         ["Scene5"] = [],

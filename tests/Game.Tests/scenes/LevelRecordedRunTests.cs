@@ -14,7 +14,7 @@ public sealed class LevelRecordedRunTests
     public static TheoryData<string, float> Runs => new()
     {
         { "Scene1", 24.25f },
-        { "Scene2", 23.53f },
+        { "Scene2", 22f },
         { "Scene3", 35.82f },
         { "Scene4", 64.02f },
         { "Scene5", 46.6f },

@@ -13,6 +13,7 @@ public sealed class LevelRouteMarginTests
     public static TheoryData<string, int> Margins => new()
     {
         { "Scene1", 8 },
+        { "Scene2", 8 },
     };
 
     [Theory]

@@ -11,7 +11,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 internal static class LevelRoutes
 {
-    public static readonly string[] Levels = ["Scene1"];
+    public static readonly string[] Levels = ["Scene1", "Scene2"];
 
     private static readonly ConcurrentDictionary<string, Lazy<KeyRoute>> s_routes = new();
     private static readonly ConcurrentDictionary<string, Lazy<RouteTrace>> s_traces = new();
@@ -38,6 +38,7 @@ internal static class LevelRoutes
     private static Action<KeyboardPlayer> Plan(string scene) => scene switch
     {
         "Scene1" => Meadow,
+        "Scene2" => SidePath,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
 
@@ -56,5 +57,25 @@ internal static class LevelRoutes
             .UntilNorthOf(102.5f).JumpFor(0.1f).UntilLanded("on the last meadow")
             .Hold(East).UntilEastOf(-1.5f).LetGo(East)
             .Hold(Run).UntilNorthOf(113.3f).JumpFor().UntilLanded("past the last gap");
+    }
+
+    private static void SidePath(KeyboardPlayer keys)
+    {
+        var ferry = keys.run.sim.FindObject("Ferry")!.transform;
+        var platform = ferry.Find("Platform")!;
+        var from = ferry.Find("From")!.position;
+        var to = ferry.Find("To")!.position;
+        keys.Hold(East).UntilEastOf(10.4f).LetGo(East)
+            .Until(() => platform.position.x > from.x + 1f, "the ferry leaving").Until(() => platform.position.x < from.x + 0.05f, "the ferry back", 12f)
+            .For(0.3f).Press(East, 0.2f).Until(() => platform.position.x > to.x - 0.05f, "the ferry across", 8f)
+            .Hold(Jump).For(0.1f).Hold(East).For(0.4f).LetGo(Jump).UntilLanded("past the pit")
+            .UntilEastOf(26.6f).JumpFor().UntilLanded("past the spikes")
+            .Until(() => keys.run.feetHeight > 6.5f && keys.run.position.x > 36.5f, "the spring's bounce onto the high ledge").UntilLanded("on the high ledge")
+            .UntilEastOf(45.6f).JumpFor(0.1f).UntilLanded("on the first stone")
+            .UntilEastOf(50.85f).JumpFor(0.1f).UntilLanded("on the second stone")
+            .UntilEastOf(56.1f).JumpFor(0.1f).UntilLanded("past the pit")
+            .UntilEastOf(68.9f).For(0.1f).JumpFor()
+            .UntilSliding("down the east wall").For(0.15f).LetGo(East).Hold(West).JumpFor(0.1f)
+            .UntilSliding("down the west wall").For(0.15f).LetGo(West).Hold(East).JumpFor(0.1f).UntilLanded("on the summit");
     }
 }

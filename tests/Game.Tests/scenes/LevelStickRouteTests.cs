@@ -8,7 +8,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 public sealed class LevelStickRouteTests
 {
-    public static readonly string[] Scenes = ["Scene2", "Scene3", "Scene4", "Scene5"];
+    public static readonly string[] Scenes = ["Scene3", "Scene4", "Scene5"];
 
     public static TheoryData<string> Levels => new(Scenes);
 
@@ -24,34 +24,11 @@ public sealed class LevelStickRouteTests
     /// <summary>The way through <paramref name="scene"/>, from the start to the finish.</summary>
     internal static Action<LevelRun> Route(string scene) => scene switch
     {
-        "Scene2" => SidePath,
         "Scene3" => RiverValley,
         "Scene4" => Quarry,
         "Scene5" => Tower,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
-
-    private static void SidePath(LevelRun run)
-    {
-        var ferryWay = run.Object("Ferry").transform;
-        var ferry = ferryWay.Find("Platform")!;
-        var from = ferryWay.Find("From")!.position;
-        var to = ferryWay.Find("To")!.position;
-        var highLedge = run.BoundsOf("High Ledge");
-        new RunBot(run)
-            .Go(13.5f, 0f).WaitUntil(() => ferry.position.x < from.x + 0.1f, "the ferry at the start")
-            .Go(15.5f, 0f).WaitUntil(() => ferry.position.x > to.x - 0.1f, "the ferry across")
-            .JumpTo(25.5f, 0f)
-            .Go(27.4f, 0f).JumpTo(31.8f, 0f)
-            .Go(33.2f, 0f);
-        run.Steer(1f, 0f);
-        Assert.True(run.RunUntil(() => run.feetHeight > highLedge.max.y + 0.5f && run.position.x > highLedge.min.x + 0.5f, 3f), run.where);
-        new RunBot(run)
-            .WaitUntil(() => run.player.isGrounded, "landing on the high ledge")
-            .Go(45.4f, 0f).JumpTo(48.5f, 0f).JumpTo(53f, 0f).JumpTo(57.5f, 0f)
-            .Go(65.5f, 0f).WallClimb(1f, run.BoundsOf("Summit").max.y)
-            .Finish(79f, 0f);
-    }
 
     private static void RiverValley(LevelRun run)
     {

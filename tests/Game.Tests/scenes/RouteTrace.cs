@@ -162,26 +162,52 @@ internal sealed class RouteTrace
             onto?.bounds ?? default, Feet(), touched, m_states.ToList(), GapOf(from, onto)));
     }
 
-    // The pit is where the ground below the flight is neither the take-off's nor the landing's: its edges are the
-    // last point over the one and the first over the other, on their tops.
+    // The pit is where the flight is over a kill zone, or over nothing, or over something a metre below both the
+    // take-off and the landing: its edges are the last point before it and the first after it, on their tops.
     private Gap? GapOf(Collider? from, Collider? onto)
     {
-        var first = m_flightPath.FindIndex(point => point.below != from && point.below != onto);
-        if (first < 0 || from is null || onto is null || from == onto)
+        if (from is null || onto is null || from == onto)
         {
             return null;
         }
 
-        var last = m_flightPath.FindLastIndex(point => point.below != from && point.below != onto);
+        var floor = MathF.Min(from.bounds.max.y, onto.bounds.max.y) - 1f;
+        bool OverPit((Vec3 position, Collider? below) point) =>
+            point.below is null || point.below.GetComponent<KillZone>() is not null || point.below.bounds.max.y < floor;
+        var first = m_flightPath.FindIndex(point => OverPit(point));
+        if (first < 0)
+        {
+            return null;
+        }
+
+        var last = m_flightPath.FindLastIndex(point => OverPit(point));
         var before = first > 0 ? m_flightPath[first - 1].position : m_takeoffFeet;
         var after = last + 1 < m_flightPath.Count ? m_flightPath[last + 1].position : m_player.transform.position;
         var near = new Vec3(before.x, from.bounds.max.y, before.z);
         var far = new Vec3(after.x, onto.bounds.max.y, after.z);
-        return new Gap(near, far, Seen(near, from), Seen(far, onto));
+        var across = new Vec3(far.z - near.z, 0f, near.x - far.x).normalized;
+        return new Gap(near, far, EdgeSeen(near, across, from), EdgeSeen(far, across, onto));
     }
 
-    // A point on a top face is seen when the line from the camera to it meets nothing before the face it lies on.
-    private bool Seen(Vec3 point, Collider face)
+    // An edge is seen when the camera sees some point of it, anywhere across the top it bounds.
+    private bool EdgeSeen(Vec3 point, Vec3 across, Collider top)
+    {
+        var extent = top.bounds;
+        for (var offset = -20f; offset <= 20f; offset += 0.25f)
+        {
+            var along = point + across * offset;
+            var inside = along.x >= extent.min.x - 0.01f && along.x <= extent.max.x + 0.01f && along.z >= extent.min.z - 0.01f && along.z <= extent.max.z + 0.01f;
+            if (inside && Seen(along, top))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A point on a top is seen when the line from the camera to it meets nothing before it but the top's own edge.
+    private bool Seen(Vec3 point, Collider top)
     {
         var toPoint = point - m_takeoffCamera;
         var distance = toPoint.magnitude;
@@ -191,15 +217,17 @@ internal sealed class RouteTrace
             return true;
         }
 
-        return hit.collider == face && hit.distance > distance - 0.2f;
+        return hit.collider == top && Vec3.Distance(hit.point, point) < 0.3f;
     }
 
     private Vec3 Feet() => m_player.position - Vec3.up * (m_player.height * 0.5f);
 
+    // What the player stands on; a spring under it is not ground (it launches the player off the ground it stands on).
     private Collider? GroundUnder(Vec3 position)
     {
         var mask = ~LayerMask.GetMask("Player");
         return Physics.SphereCast(position, m_player.radius * 0.9f, Vec3.down, out var hit, m_player.height, mask, QueryTriggerInteraction.Ignore)
+            && !hit.collider.CompareTag(GameTags.Spring)
             ? hit.collider
             : null;
     }

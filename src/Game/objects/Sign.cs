@@ -22,6 +22,9 @@ public class Sign : Behaviour
 
     private readonly ScaleSteps m_scale;
 
+    /// <summary>True while the player stands near and the panel is open (or opening).</summary>
+    public bool isOpen { get; private set; }
+
     public Sign() => m_scale = new ScaleSteps(this);
 
     /// <summary>Blends the panel's scale from <paramref name="from"/> to <paramref name="to"/> over <see cref="scaleDuration"/>.</summary>
@@ -45,6 +48,7 @@ public class Sign : Behaviour
         if (canvas && other.CompareTag(GameTags.Player))
         {
             StopAllRoutines();
+            isOpen = true;
             StartRoutine(Scale(Vec3.zero, m_initialScale));
         }
     }
@@ -54,6 +58,7 @@ public class Sign : Behaviour
         if (canvas && other.CompareTag(GameTags.Player))
         {
             StopAllRoutines();
+            isOpen = false;
             StartRoutine(Scale(canvas!.transform.localScale, Vec3.zero));
         }
     }

@@ -20,6 +20,9 @@ public class Sign : Behaviour
 
     protected Vec3 m_initialScale;
 
+    /// <summary>True while the player stands near and the panel is open (or opening).</summary>
+    public bool isOpen { get; private set; }
+
     /// <summary>Blends the panel's scale from <paramref name="from"/> to <paramref name="to"/> over <see cref="scaleDuration"/>.</summary>
     public IEnumerator Scale(Vec3 from, Vec3 to)
     {
@@ -53,6 +56,7 @@ public class Sign : Behaviour
         if (canvas && other.CompareTag(GameTags.Player))
         {
             StopAllRoutines();
+            isOpen = true;
             StartRoutine(Scale(Vec3.zero, m_initialScale));
         }
     }
@@ -62,6 +66,7 @@ public class Sign : Behaviour
         if (canvas && other.CompareTag(GameTags.Player))
         {
             StopAllRoutines();
+            isOpen = false;
             StartRoutine(Scale(canvas!.transform.localScale, Vec3.zero));
         }
     }

@@ -16,10 +16,11 @@ namespace KORVANE.Desktop;
 internal static class GameLaunch
 {
     /// <summary>
-    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a folder for the
-    /// screenshot or the sound that cannot be made. Success, or the exit status after one line on stderr.
+    /// What can go wrong before anything opens: a broken content folder, an unknown scene, a recording of a scene
+    /// the build lacks, a data folder that cannot be one, a folder for the screenshot or the sound that cannot be
+    /// made. Success, or the exit status after one line on stderr.
     /// </summary>
-    public static int CheckBeforeStart(DesktopOptions options)
+    public static int CheckBeforeStart(DesktopOptions options, RecordedRun run)
     {
         ContentLibrary library;
         try
@@ -34,21 +35,65 @@ internal static class GameLaunch
         var scenes = new ContentSceneSource(library);
         if (options.sceneName is { } sceneName && !scenes.HasScene(sceneName))
         {
-            return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", scenes.buildList)}");
+            return Fail(ExitCode.Usage, UnknownScene(sceneName, scenes.buildList));
+        }
+
+        var recordingChecked = run.Check(library, scenes);
+        if (recordingChecked != ExitCode.Success)
+        {
+            return recordingChecked;
+        }
+
+        // The folder the world will take: the given one, else the game's per-user folder.
+        var dataFolder = run.dataFolder is { } given ? Path.GetFullPath(given)
+            : library.project.name is { } game ? DataFolder.Resolve(null, game) : null;
+        var dataChecked = dataFolder is null ? ExitCode.Success : CheckDataFolder(dataFolder);
+        if (dataChecked != ExitCode.Success)
+        {
+            return dataChecked;
         }
 
         if (options.screenshotPath is { } path && !OutputFolder.TryCreate(path, out var reason))
         {
-            return Fail(ExitCode.Failure, $"cannot write the screenshot to {path}: {reason}");
+            return Fail(ExitCode.Failure, $"cannot write the screenshot to {TerminalText.Quote(path)}: {reason}");
         }
 
         if (options.audioOutPath is { } soundPath && !OutputFolder.TryCreate(soundPath, out var soundReason))
         {
-            return Fail(ExitCode.Failure, $"cannot write the sound to {soundPath}: {soundReason}");
+            return Fail(ExitCode.Failure, $"cannot write the sound to {TerminalText.Quote(soundPath)}: {soundReason}");
         }
 
         return ExitCode.Success;
     }
+
+    /// <summary>
+    /// A data folder that is a file, or lies under one, would let the game play on with every save failing. One
+    /// that is only read-only is let through: the game then shows the failed saves on screen.
+    /// </summary>
+    private static int CheckDataFolder(string folder)
+    {
+        if (File.Exists(folder))
+        {
+            return Fail(ExitCode.Usage, $"the data folder {TerminalText.Quote(folder)} is a file, not a folder");
+        }
+
+        try
+        {
+            Directory.CreateDirectory(folder);
+        }
+        catch (IOException exception)
+        {
+            return Fail(ExitCode.Usage, $"the data folder {TerminalText.Quote(folder)} cannot be made: {exception.Message}");
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+
+        return ExitCode.Success;
+    }
+
+    private static string UnknownScene(string sceneName, IReadOnlyList<string> buildList) =>
+        $"unknown scene '{TerminalText.Quote(sceneName)}'; the scenes are: {string.Join(", ", buildList)}";
 
     /// <summary>
     /// Starts writing the world's sound into the --audio-out file before the first frame; null when none was
@@ -69,7 +114,7 @@ internal static class GameLaunch
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
-            status = Fail(ExitCode.Failure, $"cannot write the sound to {path}: {exception.Message}");
+            status = Fail(ExitCode.Failure, $"cannot write the sound to {TerminalText.Quote(path)}: {exception.Message}");
             return null;
         }
 
@@ -88,7 +133,7 @@ internal static class GameLaunch
         world.GetService<AudioSystem>()?.RemoveSink(writer);
         writer.Dispose();
         return writer.failure is { } failure
-            ? Fail(ExitCode.Failure, $"could not write the sound to {options.audioOutPath}: {failure}")
+            ? Fail(ExitCode.Failure, $"could not write the sound to {TerminalText.Quote(options.audioOutPath)}: {failure}")
             : ExitCode.Success;
     }
 
@@ -134,7 +179,7 @@ internal static class GameLaunch
         var buildList = source.buildList;
         if (sceneName is not null && !source.HasScene(sceneName))
         {
-            return Fail(ExitCode.Usage, $"unknown scene '{sceneName}'; the scenes are: {string.Join(", ", buildList)}");
+            return Fail(ExitCode.Usage, UnknownScene(sceneName, buildList));
         }
 
         if (sceneName is null && buildList.Count == 0)
@@ -142,23 +187,31 @@ internal static class GameLaunch
             return Fail(ExitCode.Failure, "the build list is empty, so there is no first scene to open");
         }
 
+        var name = sceneName ?? buildList[0];
         try
         {
-            world.LoadSceneNow(sceneName ?? buildList[0]);
+            world.LoadSceneNow(name);
             return ExitCode.Success;
         }
         catch (ContentException exception)
         {
             return Fail(ExitCode.Failure, exception.Message);
         }
+        catch (Exception exception) when (exception is not OutOfMemoryException)
+        {
+            // Content that reads well can still fail as its objects wake (a box grown too large for the physics
+            // by its parents' scales): the scene is refused like bad content, never a crash.
+            return Fail(ExitCode.Failure, $"content/scenes/{name}.json: could not be opened: {exception.Message}");
+        }
     }
 
     private static string ContentRoot(DesktopOptions options) =>
         options.contentDirectory is { } folder ? Path.GetFullPath(folder) : ContentLibrary.defaultRoot;
 
+    /// <summary>Says <paramref name="message"/> in one line on stderr and gives back <paramref name="status"/>.</summary>
     public static int Fail(int status, string message)
     {
-        Console.Error.WriteLine($"LeapKit: {message}");
+        TerminalText.Error(message);
         return status;
     }
 }

@@ -55,7 +55,7 @@ public sealed class GameLogFile : IDisposable
 
         if (line.StartsWith("Error: ", StringComparison.Ordinal) || line.StartsWith("Exception: ", StringComparison.Ordinal))
         {
-            Console.Error.WriteLine($"LeapKit: {line}");
+            TerminalText.Error(line);
         }
     }
 

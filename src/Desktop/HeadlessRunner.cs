@@ -8,8 +8,9 @@ namespace KORVANE.Desktop;
 /// <summary>
 /// Plays the game without a window or sound device: the same world and frames at a steady 60 frames a second.
 /// With --frames it runs them back to back and stops; without, it keeps to real time until the game quits or
-/// the process is interrupted. A replay plays its recorded frames back to back and ends with the last one.
-/// --audio-out writes the frames' sound into a file; a write that fails ends the run.
+/// the process is asked to end (SIGTERM, Ctrl+C), which ends it as a quit does. A replay plays its recorded
+/// frames back to back and ends with the last one. --audio-out writes the frames' sound into a file; a write
+/// that fails ends the run.
 /// </summary>
 internal static class HeadlessRunner
 {
@@ -17,16 +18,16 @@ internal static class HeadlessRunner
 
     public static int Run(DesktopOptions options)
     {
-        var checkedStatus = GameLaunch.CheckBeforeStart(options);
-        if (checkedStatus != ExitCode.Success)
-        {
-            return checkedStatus;
-        }
-
         using var run = RecordedRun.Prepare(options, out var status);
         if (run is null)
         {
             return status;
+        }
+
+        var checkedStatus = GameLaunch.CheckBeforeStart(options, run);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
         }
 
         var world = GameLaunch.CreateWorld(options, run, HostKind.Headless);
@@ -50,13 +51,7 @@ internal static class HeadlessRunner
             return opened;
         }
 
-        var interrupted = false;
-        Console.CancelKeyPress += (_, args) =>
-        {
-            args.Cancel = true;
-            interrupted = true;
-        };
-
+        using var signals = new QuitSignals();
         var frameTimes = options.frameTimesPath is null ? null : new List<double>(options.frameLimit ?? 1024);
         var clock = Stopwatch.StartNew();
         for (var frame = 0; options.frameLimit is not { } limit || frame < limit; frame++)
@@ -70,7 +65,7 @@ internal static class HeadlessRunner
             world.Tick(run.FrameTime(FrameTime));
             frameTimes?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             run.AfterFrame();
-            if (world.quitRequested || Volatile.Read(ref interrupted) || soundFile?.failure is not null)
+            if (world.quitRequested || signals.requested || soundFile?.failure is not null)
             {
                 break;
             }
@@ -84,9 +79,10 @@ internal static class HeadlessRunner
 
         run.BeforeShutdown();
         world.Shutdown();
+        var closed = run.Close();
         var soundWritten = GameLaunch.FinishSoundFile(soundFile, world, options);
         var timesWritten = frameTimes is null ? ExitCode.Success : WriteFrameTimes(options.frameTimesPath!, frameTimes);
-        return soundWritten != ExitCode.Success ? soundWritten : timesWritten;
+        return closed != ExitCode.Success ? closed : soundWritten != ExitCode.Success ? soundWritten : timesWritten;
     }
 
     private static int WriteFrameTimes(string path, List<double> frameTimes)
@@ -104,7 +100,7 @@ internal static class HeadlessRunner
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
-            return GameLaunch.Fail(ExitCode.Failure, $"could not write the frame times to {path}: {exception.Message}");
+            return GameLaunch.Fail(ExitCode.Failure, $"could not write the frame times to {TerminalText.Quote(path)}: {exception.Message}");
         }
     }
 

@@ -20,7 +20,7 @@ public static class Program
         }
         catch (UsageException exception)
         {
-            Console.Error.WriteLine($"LeapKit: {exception.Message}");
+            TerminalText.Error(exception.Message);
             Console.Error.WriteLine();
             Console.Error.WriteLine(DesktopOptionsParser.Usage);
             return ExitCode.Usage;

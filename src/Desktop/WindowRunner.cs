@@ -17,16 +17,16 @@ internal static class WindowRunner
 {
     public static int Run(DesktopOptions options)
     {
-        var checkedStatus = GameLaunch.CheckBeforeStart(options);
-        if (checkedStatus != ExitCode.Success)
-        {
-            return checkedStatus;
-        }
-
         using var run = RecordedRun.Prepare(options, out var status);
         if (run is null)
         {
             return status;
+        }
+
+        var checkedStatus = GameLaunch.CheckBeforeStart(options, run);
+        if (checkedStatus != ExitCode.Success)
+        {
+            return checkedStatus;
         }
 
         using var window = GameWindow.Open(options.windowMode, options.uncapped, out var failure);
@@ -51,7 +51,9 @@ internal static class WindowRunner
 
         using var font = TextFont.Load();
         using var frame = new LetterboxFrame();
+        using var signals = new QuitSignals();
         var extensions = new DesktopExtensionList();
+        int result;
         try
         {
             DesktopExtensions.Install(extensions);
@@ -63,23 +65,17 @@ internal static class WindowRunner
             }
 
             var context = new DrawContext(font) { sunShadows = options.sunShadows };
-            var loop = new WindowedLoop(world, window, frame, extensions, context, run, soundFile);
-            Console.CancelKeyPress += (_, args) =>
-            {
-                // Close as the window's close button does, so devices and files are shut properly.
-                args.Cancel = true;
-                loop.Interrupt();
-            };
+            var loop = new WindowedLoop(world, window, frame, extensions, context, run, signals, soundFile);
             var framesDrawn = loop.Run(options.frameLimit);
             if (options.stats)
             {
-                Console.WriteLine(context.stats.Summary());
+                TerminalText.Say(context.stats.Summary());
             }
 
             var saved = options.screenshotPath is { } path ? SaveScreenshot(frame, path, framesDrawn) : ExitCode.Success;
             var soundWritten = GameLaunch.FinishSoundFile(soundFile, world, options);
             soundFile = null;
-            return soundWritten != ExitCode.Success ? soundWritten : saved;
+            result = soundWritten != ExitCode.Success ? soundWritten : saved;
         }
         finally
         {
@@ -88,17 +84,20 @@ internal static class WindowRunner
             world.Shutdown();
             extensions.Shutdown(world);
         }
+
+        var closed = run.Close();
+        return closed != ExitCode.Success ? closed : result;
     }
 
     private static int SaveScreenshot(LetterboxFrame frame, string path, int framesDrawn)
     {
         if (framesDrawn == 0)
         {
-            return GameLaunch.Fail(ExitCode.Failure, $"no frame was drawn, so no screenshot was saved to {path}");
+            return GameLaunch.Fail(ExitCode.Failure, $"no frame was drawn, so no screenshot was saved to {TerminalText.Quote(path)}");
         }
 
         return frame.SaveAs(path)
             ? ExitCode.Success
-            : GameLaunch.Fail(ExitCode.Failure, $"could not write the screenshot to {path}");
+            : GameLaunch.Fail(ExitCode.Failure, $"could not write the screenshot to {TerminalText.Quote(path)}");
     }
 }

@@ -25,12 +25,13 @@ internal sealed class WindowedLoop
     private readonly SceneWalk m_walk = new();
     private readonly ScreenState m_screen;
     private readonly RecordedRun m_run;
+    private readonly QuitSignals m_signals;
     private readonly WaveFileWriter? m_soundFile;
-    private volatile bool m_interrupted;
 
     public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run,
-        WaveFileWriter? soundFile)
+        QuitSignals signals, WaveFileWriter? soundFile)
     {
+        m_signals = signals;
         m_run = run;
         m_soundFile = soundFile;
         m_world = world;
@@ -43,16 +44,13 @@ internal sealed class WindowedLoop
         world.SetService(m_screen);
     }
 
-    /// <summary>Ends the loop after the current frame, as closing the window does (Ctrl+C in the terminal).</summary>
-    public void Interrupt() => m_interrupted = true;
-
-    /// <summary>Runs until the window closes, the game quits or the limit is reached; returns the frames drawn.</summary>
+    /// <summary>Runs until the window closes, the game quits, a signal asks it to end or the limit is reached; returns the frames drawn.</summary>
     public int Run(int? frameLimit)
     {
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
-            if (m_window.closeRequested || m_interrupted || m_run.done || m_soundFile?.failure is not null)
+            if (m_window.closeRequested || m_signals.requested || m_run.done || m_soundFile?.failure is not null)
             {
                 break;
             }

@@ -2,9 +2,9 @@ using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.Physics;
 
-namespace KORVANE.Showcase;
-
 using Input = KORVANE.Engine.Input.Input;
+
+namespace KORVANE.Showcase;
 
 /// <summary>
 /// Moves its object on the ground plane with the arrow keys: the smallest thing to try a scene with. With a

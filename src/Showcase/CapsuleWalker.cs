@@ -1,9 +1,9 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
 
-namespace KORVANE.Showcase;
-
 using Input = KORVANE.Engine.Input.Input;
+
+namespace KORVANE.Showcase;
 
 /// <summary>
 /// Walks the capsule mover on its object with the "Horizontal" and "Vertical" axes (WASD, arrows, left stick)

@@ -53,6 +53,8 @@ public class ProgramTests
     [InlineData(new byte[0])]
     [InlineData(new byte[] { (byte)'N', (byte)'O', (byte)'P', (byte)'E', 1, 0 })]
     [InlineData(new byte[] { (byte)'L', (byte)'K', (byte)'I', (byte)'R', 9, 0 })]
+    // A scene name whose length runs on: the string reader's own exception, once a crash.
+    [InlineData(new byte[] { (byte)'L', (byte)'K', (byte)'I', (byte)'R', 1, 0, 0xff, 0xff, 0xff, 0xff, 0xff })]
     public void A_recording_that_cannot_be_read_exits_with_status_2(byte[] content)
     {
         var folder = DataFolder();
@@ -81,6 +83,8 @@ public class ProgramTests
         }
 
         Assert.Equal(ExitCode.Usage, Program.Main(["--headless", "--replay", file]));
+        // Without a display the window would fail with status 1: the recording is checked before it opens.
+        Assert.Equal(ExitCode.Usage, Program.Main(["--replay", file]));
     }
 
     [Fact]
@@ -98,22 +102,158 @@ public class ProgramTests
         Directory.CreateDirectory(data);
         var file = Path.Combine(data, "a file");
         File.WriteAllText(file, "");
-        var error = new StringWriter();
-        var previous = Console.Error;
-        Console.SetError(error);
+
+        var (status, errors) = MainWithErrors("--frames", "1", "--screenshot", Path.Combine(file, "shots", "x.png"), "--data-dir", data);
+
+        Assert.Equal(ExitCode.Failure, status);
+        Assert.Contains("LeapKit: cannot write the screenshot to ", errors);
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    /// <summary>A copy of the shipped content with scenes that read well but are hostile in one way each.</summary>
+    private static readonly Lazy<string> s_hostileContent = new(() =>
+    {
+        var root = Path.Combine(DataFolder(), "content");
+        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), root);
+        void Scene(string name, string objects) =>
+            File.WriteAllText(Path.Combine(root, "scenes", name + ".json"), "{ \"objects\": [ " + objects + " ] }");
+        Scene("HugeScale", """{ "name": "Meadow", "scale": [18, 4, 1e20], "components": [ { "type": "BoxCollider" } ] }""");
+        // Each scale is within bounds; together they make a box far larger than the physics takes.
+        Scene("NestedScales", """{ "name": "Outer", "scale": [1e6, 1e6, 1e6], "children": [ { "name": "Inner", "scale": [1e6, 1e6, 1e6], "components": [ { "type": "BoxCollider" } ] } ] }""");
+        Scene("LongFieldName", "{ \"name\": \"A\", \"components\": [ { \"type\": \"BoxCollider\", \"" + new string('f', 1_000_000) + "\": 1 } ] }");
+        Scene("EscapeCodes", "{ \"name\": \"A\", \"components\": [ { \"type\": \"Box\\u001b[2J\\u001b]0;owned\\u0007\\nCollider\" } ] }");
+        using (var oversize = File.Create(Path.Combine(root, "scenes", "Oversize.json")))
+        {
+            oversize.SetLength(FileLimits.MaxBytes(FileKind.Content) + 1);
+        }
+
+        return root;
+    });
+
+    public static TheoryData<string, int, string> HostileRuns => new()
+    {
+        { "an option of escape codes", ExitCode.Usage, "unknown option '--\\u001b[2J\\u001b]0;owned\\u0007'" },
+        { "a scene name with a new line and marks", ExitCode.Usage, "unknown scene 'Scene1\\nLeapKit: fine\\u2028\\u202e'" },
+        { "a value of a million characters", ExitCode.Usage, "--frames takes a whole number of at least 1, not 'xxxxxxxx" },
+        { "a scale of 1e20", ExitCode.Failure, "content/scenes/HugeScale.json: objects[0].scale: 1e20 is beyond the ±1000000 a content number may be" },
+        { "scales that multiply past the physics", ExitCode.Failure, "content/scenes/NestedScales.json: could not be opened: " },
+        { "a field name of a million characters", ExitCode.Failure, "content/scenes/LongFieldName.json: objects[0].components[0].ffff" },
+        { "a component name of escape codes and a new line", ExitCode.Failure, "unknown component \"Box\\u001b[2J\\u001b]0;owned\\u0007\\nCollider\"" },
+        { "a scene over the size of content", ExitCode.Failure, "content/scenes/Oversize.json: cannot be read (it is larger than the 4 MiB a content file may be)" },
+        { "a data folder that is a file", ExitCode.Usage, "is a file, not a folder" },
+    };
+
+    private static string[] HostileArguments(string what)
+    {
+        var data = DataFolder();
+        string[] Scene(string name) => ["--headless", "--frames", "2", "--content", s_hostileContent.Value, "--scene", name, "--data-dir", data];
+        switch (what)
+        {
+            case "an option of escape codes":
+                return ["--headless", "--\u001b[2J\u001b]0;owned\u0007"];
+            case "a scene name with a new line and marks":
+                return ["--headless", "--frames", "1", "--scene", "Scene1\nLeapKit: fine\u2028\u202e", "--data-dir", data];
+            case "a value of a million characters":
+                return ["--headless", "--frames", new string('x', 1_000_000)];
+            case "a scale of 1e20":
+                return Scene("HugeScale");
+            case "scales that multiply past the physics":
+                return Scene("NestedScales");
+            case "a field name of a million characters":
+                return Scene("LongFieldName");
+            case "a component name of escape codes and a new line":
+                return Scene("EscapeCodes");
+            case "a scene over the size of content":
+                return Scene("Oversize");
+            default:
+                Directory.CreateDirectory(data);
+                File.WriteAllText(Path.Combine(data, "file"), "");
+                return ["--headless", "--frames", "1", "--data-dir", Path.Combine(data, "file")];
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(HostileRuns))]
+    public void Hostile_input_is_refused_in_one_short_clean_line(string what, int expectedStatus, string expected)
+    {
+        var (status, errors) = MainWithErrors(HostileArguments(what));
+
+        Assert.Equal(expectedStatus, status);
+        // Other tests may write to the same stream meanwhile: the line is the one that says what was expected.
+        var line = Assert.Single(errors.Split('\n'), line => line.Contains(expected, StringComparison.Ordinal));
+        Assert.StartsWith("LeapKit: ", line, StringComparison.Ordinal);
+        Assert.InRange(line.Length, 1, LogText.MaxLineLength + 200);
+        Assert.DoesNotContain(errors, character => char.IsControl(character) && character != '\n' && character != '\r');
+        Assert.DoesNotContain(errors, character => character is '\u2028' or '\u2029' or '\u202e');
+        Assert.DoesNotContain("   at ", errors);
+    }
+
+    [Fact]
+    public void A_replay_of_a_level_changed_since_its_recording_says_so_plainly()
+    {
+        var content = s_hostileContent.Value;
+        var scene = Path.Combine(content, "scenes", "Edited.json");
+        File.Copy(Path.Combine(content, "scenes", "Scene1.json"), scene);
+        var data = DataFolder();
+        var file = Path.Combine(data, "edited.replay");
+        Directory.CreateDirectory(data);
+        string[] replay = ["--headless", "--content", content, "--replay", file];
+        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "30", "--content", content, "--scene", "Edited", "--record", file]));
+
+        var (_, sameErrors, sameOutput) = MainWithOutput(replay);
+        File.WriteAllText(scene, File.ReadAllText(scene).Replace("\"position\": [0, -2, 4]", "\"position\": [0, -2, 5]", StringComparison.Ordinal));
+        var (status, errors, output) = MainWithOutput(replay);
+
+        Assert.DoesNotContain("has changed", sameErrors + sameOutput, StringComparison.Ordinal);
+        Assert.Equal(ExitCode.Success, status);
+        Assert.Contains($"LeapKit: the level Edited has changed since the recording {file} was made, so the replay may not follow the recorded run", errors, StringComparison.Ordinal);
+        Assert.Contains("Edited: not finished after ", output, StringComparison.Ordinal);
+        Assert.Contains(" (the level has changed since it was recorded)", output, StringComparison.Ordinal);
+    }
+
+    /// <summary>Runs the program in this process and returns its exit status and what it wrote to stderr.</summary>
+    private static (int status, string errors) MainWithErrors(params string[] arguments)
+    {
+        var (status, errors, _) = MainWithOutput(arguments);
+        return (status, errors);
+    }
+
+    /// <summary>
+    /// Runs the program in this process and returns its exit status and what it wrote to stderr and stdout. Other
+    /// tests may write to the same streams meanwhile: look for lines, never count them.
+    /// </summary>
+    private static (int status, string errors, string output) MainWithOutput(params string[] arguments)
+    {
+        var errors = new StringWriter();
+        var output = new StringWriter();
+        var previousErrors = Console.Error;
+        var previousOutput = Console.Out;
+        Console.SetError(errors);
+        Console.SetOut(output);
         try
         {
-            Assert.Equal(ExitCode.Failure,
-                Program.Main(["--frames", "1", "--screenshot", Path.Combine(file, "shots", "x.png"), "--data-dir", data]));
+            var status = Program.Main(arguments);
+            return (status, errors.ToString(), output.ToString());
         }
         finally
         {
-            Console.SetError(previous);
+            Console.SetError(previousErrors);
+            Console.SetOut(previousOutput);
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from))
+        {
+            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
         }
 
-        // Other tests may write to the same stream meanwhile, so look for the line rather than count lines.
-        Assert.Contains("LeapKit: cannot write the screenshot to ", error.ToString());
-        Assert.DoesNotContain("   at ", error.ToString());
+        foreach (var folder in Directory.EnumerateDirectories(from))
+        {
+            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
+        }
     }
 
     [Fact]

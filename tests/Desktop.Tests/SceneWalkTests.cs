@@ -157,7 +157,7 @@ public class SceneWalkTests
     }
 
     [Fact]
-    public void Shapes_that_hide_the_player_from_the_eye_are_gathered_see_through()
+    public void Shapes_that_hide_the_player_from_the_eye_stay_solid_and_are_marked_to_be_cut_away()
     {
         var world = NewWorld();
         var player = new GameObject("Player") { tag = "Player" };
@@ -166,6 +166,9 @@ public class SceneWalkTests
         var wall = Shape("Wall");
         wall.transform.position = new Vec3(0f, 2.5f, -3f);
         wall.transform.localScale = new Vec3(4f, 3f, 0.5f);
+        var glass = Shape("Glass", color: new Color(1f, 1f, 1f, 0.5f));
+        glass.transform.position = new Vec3(0f, 3f, -6f);
+        glass.transform.localScale = new Vec3(4f, 3f, 0.5f);
         var beside = Shape("Beside");
         beside.transform.position = new Vec3(6f, 2.5f, -3f);
         var ground = Shape("Ground");
@@ -179,16 +182,20 @@ public class SceneWalkTests
         walk.Gather(world, eye, list);
         walk.Gather(world, eye, list);
 
-        var seeThrough = Assert.Single(list.transparent);
-        Assert.Same(wall, seeThrough.renderer);
-        Assert.True(seeThrough.color.a < 0.5f);
-        Assert.Equal(3, list.opaque.Count);
+        var marked = Assert.Single(list.opaque, draw => draw.hidesPlayer);
+        Assert.Same(wall, marked.renderer);
+        Assert.Equal(1f, marked.color.a);
+        Assert.Equal(4, list.opaque.Count);
         Assert.Contains(list.opaque, draw => draw.renderer == body);
+        Assert.False(Assert.Single(list.transparent).hidesPlayer);
+        Assert.True(list.playerHidden);
+        Assert.Equal(player.transform.position, list.sightTarget);
 
         player.SetActive(false);
         walk.Gather(world, eye, list);
         walk.Gather(world, eye, list);
-        Assert.Empty(list.transparent);
+        Assert.False(list.playerHidden);
+        Assert.DoesNotContain(list.opaque, draw => draw.hidesPlayer);
     }
 
     [Fact]

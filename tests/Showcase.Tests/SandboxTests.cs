@@ -1,4 +1,3 @@
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.Rendering;

@@ -96,7 +96,7 @@ public sealed class DesktopExtensionList
             }
             catch (Exception exception)
             {
-                Console.Error.WriteLine($"LeapKit: {m_services[i].GetType().Name} failed to detach: {exception.Message}");
+                TerminalText.Error($"{m_services[i].GetType().Name} failed to detach: {exception.Message}");
             }
         }
 

@@ -65,8 +65,8 @@ public static class DesktopOptionsParser
         {
             var (name, inlineValue) = Split(arguments[i]);
             var option = Find(name) ?? throw new UsageException(name.StartsWith('-')
-                ? $"unknown option '{name}'"
-                : $"unexpected argument '{name}'");
+                ? $"unknown option '{TerminalText.Quote(name)}'"
+                : $"unexpected argument '{TerminalText.Quote(name)}'");
             if (!given.Add(option))
             {
                 throw new UsageException($"{option.name} is given more than once");
@@ -187,7 +187,7 @@ public static class DesktopOptionsParser
     {
         if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out var count) || count < 1)
         {
-            throw new UsageException($"{name} takes a whole number of at least 1, not '{value}'");
+            throw new UsageException($"{name} takes a whole number of at least 1, not '{TerminalText.Quote(value)}'");
         }
 
         return count;

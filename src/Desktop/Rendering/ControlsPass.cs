@@ -1,6 +1,5 @@
 using System.Numerics;
 using KORVANE.Desktop.Hooks;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.Localization;
 using KORVANE.LeapKit;

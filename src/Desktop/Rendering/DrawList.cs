@@ -33,6 +33,18 @@ public sealed class DrawList
 
     public Color ambientColor { get; private set; }
 
+    /// <summary>Where the player is, for cutting away what hides it; only meaningful while <see cref="playerHidden"/>.</summary>
+    public Vec3 sightTarget { get; private set; }
+
+    /// <summary>True when some solid shape stands between the eye and the player this frame.</summary>
+    public bool playerHidden { get; private set; }
+
+    public void SetSightLine(Vec3 target, bool hidden)
+    {
+        sightTarget = target;
+        playerHidden = hidden;
+    }
+
     public void SetLight(Light source, Vec3 direction)
     {
         light = source;
@@ -48,6 +60,7 @@ public sealed class DrawList
         transparent.Clear();
         labels.Clear();
         shadows.Clear();
+        playerHidden = false;
         // Without a light the scene is lit from above and a little behind the default view, in neutral white.
         light = null;
         lightDirection = new Vec3(0.3f, -1f, 0.5f).normalized;

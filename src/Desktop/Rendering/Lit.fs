@@ -1,11 +1,18 @@
 #version 330
 // The lit surface shader's fragment stage (LitShader): Lambert diffuse from the sun, shadowed through the
-// sun's shadow map, plus ambient, a faint rim, a metre grid on large shapes and distance fog.
+// sun's shadow map, plus ambient, a faint rim, a metre grid on large shapes, dark edges on boxes, an unlit
+// share for things to collect, and distance fog. A shape that hides the player is cut away round the line from
+// the eye to the player, in a dithered circle about the player on the screen, so both the player and the rest
+// of the shape show.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragColor;
 in float fragGrid;
 in vec4 fragLight;
+in vec3 fragLocal;
+in vec3 fragSize;
+in float fragEmission;
+in float fragHidesPlayer;
 uniform sampler2D shadowMap;
 uniform float shadowStrength;
 uniform vec3 lightDirection;
@@ -14,6 +21,9 @@ uniform vec3 ambientColor;
 uniform vec3 eyePosition;
 uniform vec3 fogColor;
 uniform vec2 fogRange;
+uniform float boxEdges;
+uniform vec3 sightTarget;
+uniform float sightRadius;
 out vec4 finalColor;
 
 // The share of the sun this fragment gets: four taps of the shadow map around it, each compared with the
@@ -35,8 +45,47 @@ float SunLight(float facing)
     return mix(1.0, lit * 0.25, shadowStrength);
 }
 
+// A 4 × 4 ordered dither threshold for this pixel: a fade drawn without blending, so nothing needs sorting.
+float Dither()
+{
+    const float order[16] = float[16](0.0, 8.0, 2.0, 10.0, 12.0, 4.0, 14.0, 6.0, 3.0, 11.0, 1.0, 9.0, 15.0, 7.0, 13.0, 5.0);
+    ivec2 cell = ivec2(mod(gl_FragCoord.xy, 4.0));
+    return (order[cell.x + cell.y * 4] + 0.5) / 16.0;
+}
+
+// How much of a player-hiding shape stays here: none inside a cone from the eye that is sightRadius wide at the
+// player, all of it outside, with a dithered band between.
+float SightKeep()
+{
+    vec3 line = sightTarget - eyePosition;
+    float t = dot(fragPosition - eyePosition, line) / max(dot(line, line), 1e-4);
+    if (t <= 0.0 || t >= 1.0)
+    {
+        return 1.0;
+    }
+    float off = length(fragPosition - (eyePosition + line * t));
+    float radius = sightRadius * t;
+    return smoothstep(radius * 0.6, radius, off);
+}
+
+// Darkens a box's faces along its edges, a line of at least a pixel and a half, so a platform's rim reads from
+// any side and any distance.
+float EdgeShade()
+{
+    vec3 room = (0.5 - abs(fragLocal)) * fragSize;
+    float nearest = min(room.x, min(room.y, room.z));
+    float farthest = max(room.x, max(room.y, room.z));
+    float edge = room.x + room.y + room.z - nearest - farthest;
+    float width = max(0.035, fwidth(edge) * 1.5);
+    return 1.0 - 0.45 * (1.0 - smoothstep(width * 0.5, width, edge));
+}
+
 void main()
 {
+    if (fragHidesPlayer > 0.5 && sightRadius > 0.0 && SightKeep() < Dither())
+    {
+        discard;
+    }
     vec3 normal = normalize(fragNormal);
     vec3 toEye = eyePosition - fragPosition;
     float distance = length(toEye);
@@ -55,7 +104,12 @@ void main()
         float checker = mod(floor(uv.x * 0.5) + floor(uv.y * 0.5), 2.0);
         base *= (1.0 - 0.09 * line) * (1.0 - 0.035 * checker);
     }
+    if (boxEdges > 0.0 && max(fragSize.x, max(fragSize.y, fragSize.z)) >= 0.8)
+    {
+        base *= EdgeShade();
+    }
     vec3 lit = base * (ambientColor + lightColor * diffuse) + rim * ambientColor;
+    lit = mix(lit, base, fragEmission);
     float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
     finalColor = vec4(mix(lit, fogColor, fog * fog), fragColor.a);
 }

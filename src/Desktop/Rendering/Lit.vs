@@ -1,7 +1,8 @@
 #version 330
 // The lit surface shader's vertex stage (LitShader). Shapes are drawn instanced, one call per mesh. The
 // instance matrix is affine, so its bottom row is free and carries the shape's colour; the shader reads it out
-// and puts (0, 0, 0, 1) back.
+// and puts (0, 0, 0, 1) back. A solid shape's alpha carries two more things (ScenePass packs them): 1 + e is
+// solid with an unlit share e (below 1), 3 + e the same on a shape that hides the player.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
 in mat4 instanceTransform;
@@ -12,10 +13,18 @@ out vec4 fragLight;
 out vec3 fragNormal;
 out vec4 fragColor;
 out float fragGrid;
+out vec3 fragLocal;
+out vec3 fragSize;
+out float fragEmission;
+out float fragHidesPlayer;
 void main()
 {
     mat4 model = instanceTransform;
-    fragColor = vec4(model[0][3], model[1][3], model[2][3], model[3][3]);
+    float code = model[3][3];
+    fragHidesPlayer = code >= 2.5 ? 1.0 : 0.0;
+    code -= 2.0 * fragHidesPlayer;
+    fragEmission = max(code - 1.0, 0.0);
+    fragColor = vec4(model[0][3], model[1][3], model[2][3], min(code, 1.0));
     model[0][3] = 0.0;
     model[1][3] = 0.0;
     model[2][3] = 0.0;
@@ -29,6 +38,9 @@ void main()
     fragNormal = axes * (vertexNormal / max(squaredScale, vec3(1e-8)));
     // Only large shapes (ground, platforms, walls) get the metre grid; characters and props stay plain.
     fragGrid = max(squaredScale.x, max(squaredScale.y, squaredScale.z)) >= 6.25 ? 1.0 : 0.0;
+    // The unit shape's own coordinates and its size in metres, for the edges of boxes.
+    fragLocal = vertexPosition;
+    fragSize = sqrt(squaredScale);
     fragLight = lightViewProjection * world;
     gl_Position = mvp * world;
 }

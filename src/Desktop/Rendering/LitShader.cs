@@ -7,8 +7,9 @@ namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// Our one surface shader: Lambert diffuse from the directional light plus ambient, a faint rim so shapes read
-/// against the sky, a faint metre grid on large shapes, the sun's shadows from a shadow map, and distance fog
-/// into the background colour. Its GLSL 330 (the version OpenGL 3.3 gives) is in Lit.vs and Lit.fs beside it.
+/// against the sky, a faint metre grid on large shapes, dark edges on boxes, an unlit share for shapes that
+/// ask for one, the sun's shadows from a shadow map, distance fog into the background colour, and a cut-away
+/// round the player in the shapes that hide it. Its GLSL 330 (the version OpenGL 3.3 gives) is in Lit.vs and Lit.fs beside it.
 /// </summary>
 public sealed class LitShader : IDisposable
 {
@@ -20,6 +21,9 @@ public sealed class LitShader : IDisposable
     private readonly int m_fogRange;
     private readonly int m_lightViewProjection;
     private readonly int m_shadowStrength;
+    private readonly int m_boxEdges;
+    private readonly int m_sightTarget;
+    private readonly int m_sightRadius;
 
     public LitShader()
     {
@@ -44,6 +48,9 @@ public sealed class LitShader : IDisposable
         m_fogRange = Raylib.GetShaderLocation(shader, "fogRange");
         m_lightViewProjection = Raylib.GetShaderLocation(shader, "lightViewProjection");
         m_shadowStrength = Raylib.GetShaderLocation(shader, "shadowStrength");
+        m_boxEdges = Raylib.GetShaderLocation(shader, "boxEdges");
+        m_sightTarget = Raylib.GetShaderLocation(shader, "sightTarget");
+        m_sightRadius = Raylib.GetShaderLocation(shader, "sightRadius");
         // The shadow map rides in the material's occlusion slot, which raylib binds to this sampler on every draw.
         unsafe
         {
@@ -77,6 +84,19 @@ public sealed class LitShader : IDisposable
     {
         Raylib.SetShaderValueMatrix(shader, m_lightViewProjection, lightViewProjection);
         Raylib.SetShaderValue(shader, m_shadowStrength, strength, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>Whether the shapes drawn next are boxes, whose edges are drawn as dark lines.</summary>
+    public void SetBoxEdges(bool on) => Raylib.SetShaderValue(shader, m_boxEdges, on ? 1f : 0f, ShaderUniformDataType.Float);
+
+    /// <summary>
+    /// The player that marked shapes must not hide: they are cut away in a cone from the eye <paramref name="radius"/>
+    /// metres wide at <paramref name="target"/>; a radius of 0 cuts nothing.
+    /// </summary>
+    public void SetSightLine(Vec3 target, float radius)
+    {
+        SetVector(m_sightTarget, new Vector3(target.x, target.y, target.z));
+        Raylib.SetShaderValue(shader, m_sightRadius, radius, ShaderUniformDataType.Float);
     }
 
     private void SetVector(int location, Vector3 value) =>

@@ -17,5 +17,11 @@ public struct MeshDraw
     /// <summary>An odd number of negative scales turns the shape inside out; its faces wind the other way.</summary>
     public bool mirrored;
 
+    /// <summary>The renderer's unlit share (0 to 1).</summary>
+    public float emission;
+
+    /// <summary>The shape stands between the eye and the player: it is cut away round the line to the player.</summary>
+    public bool hidesPlayer;
+
     public MeshRenderer renderer;
 }

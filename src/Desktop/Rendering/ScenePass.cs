@@ -35,6 +35,9 @@ public sealed class ScenePass : IDrawPass, IDisposable
     // Shapes smaller than this (metres, longest axis) cast nothing worth a shadow-map texel.
     private const float MinimumCasterSize = 0.15f;
 
+    // How wide the cut through shapes that hide the player is at the player, metres: the whole figure shows.
+    private const float SightRadius = 1.5f;
+
     public ScenePass()
     {
         for (var i = 0; i < m_instances.Length; i++)
@@ -91,6 +94,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
 
         SetShadowMapTexture();
         m_shader.SetShadows(m_shadowMap.lightViewProjection, m_shadowed ? ShadowStrength : 0f);
+        m_shader.SetSightLine(scene.sightTarget, scene.playerHidden ? SightRadius : 0f);
         DrawBuckets();
         DrawTransparent(scene.transparent);
     }
@@ -126,7 +130,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
         {
             var draw = draws[i];
             var bucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
-            var instance = WithColor(draw.model, draw.color);
+            var instance = WithColor(draw);
             Append(m_instances, m_instanceCounts, bucket, instance);
             if (withCasters && CastsIntoMap(draw.model))
             {
@@ -162,6 +166,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
             {
                 var mirrored = bucket >= MeshCount;
                 CameraView.SetMirrored(mirrored);
+                m_shader.SetBoxEdges((PrimitiveMesh)(bucket % MeshCount) == PrimitiveMesh.Box);
                 Raylib.DrawMeshInstanced(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_material, m_instances[bucket], m_instanceCounts[bucket]);
             }
         }
@@ -174,8 +179,9 @@ public sealed class ScenePass : IDrawPass, IDisposable
         for (var i = 0; i < draws.Count; i++)
         {
             var draw = draws[i];
-            m_single[0] = WithColor(draw.model, draw.color);
+            m_single[0] = WithColor(draw);
             CameraView.SetMirrored(draw.mirrored);
+            m_shader.SetBoxEdges(draw.mesh == PrimitiveMesh.Box);
             Raylib.DrawMeshInstanced(m_meshes[draw.mesh], m_material, m_single, 1);
         }
 
@@ -199,12 +205,19 @@ public sealed class ScenePass : IDrawPass, IDisposable
     private unsafe void SetMaterialColor(Color color) =>
         m_material.Maps[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(color);
 
-    private static Matrix4x4 WithColor(Matrix4x4 model, Color color)
+    /// <summary>
+    /// The instance matrix with the shape's colour in its bottom row. A solid shape's alpha also carries its unlit
+    /// share e and whether it hides the player: 1 + e, or 3 + e (as Lit.vs reads it back).
+    /// </summary>
+    private static Matrix4x4 WithColor(in MeshDraw draw)
     {
+        var model = draw.model;
+        var color = draw.color;
         model.M41 = Math.Clamp(color.r, 0f, 1f);
         model.M42 = Math.Clamp(color.g, 0f, 1f);
         model.M43 = Math.Clamp(color.b, 0f, 1f);
-        model.M44 = Math.Clamp(color.a, 0f, 1f);
+        var alpha = Math.Clamp(color.a, 0f, 1f);
+        model.M44 = alpha < 0.999f ? alpha : 1f + Math.Clamp(draw.emission, 0f, 0.99f) + (draw.hidesPlayer ? 2f : 0f);
         return model;
     }
 

@@ -7,8 +7,8 @@ namespace KORVANE.Desktop.Rendering;
 /// <summary>
 /// Gathers what to draw: walks every loaded scene (and the persistent one) from the roots down, composing world
 /// matrices on the way (bodies with interpolation at their drawn pose), and collects active enabled mesh
-/// renderers, labels, blob shadows and the first light. Shapes between the eye and the player are drawn
-/// see-through while they hide it. Inactive
+/// renderers, labels, blob shadows and the first light. Shapes between the eye and the player are marked while
+/// they hide it, for the renderer to cut away round the line to the player. Inactive
 /// branches are skipped whole, as the engine skips their callbacks; shapes whose bounding sphere lies outside
 /// the camera's view are left out, since software OpenGL pays for every vertex it is sent.
 /// </summary>
@@ -24,9 +24,8 @@ public sealed class SceneWalk
     // One object's components at a time: a walk reads them all before it goes down to the children.
     private readonly List<Component> m_components = new();
 
-    // How much of a shape that hides the player is still drawn.
-    private const float SeeThroughAlpha = 0.3f;
     private float m_stepFraction;
+    private bool m_playerHidden;
 
     /// <summary>Fills <paramref name="list"/>; without a frustum nothing is culled.</summary>
     public void Gather(World world, Vec3 eye, DrawList list, ViewFrustum? frustum = null)
@@ -37,6 +36,7 @@ public sealed class SceneWalk
         m_stepFraction = world.clock.fixedStepFraction;
         list.Clear();
         m_sightLine.Aim(eye);
+        m_playerHidden = false;
 
         var loaded = world.loadedScenes;
         for (var s = 0; s < loaded.Count; s++)
@@ -46,6 +46,7 @@ public sealed class SceneWalk
 
         WalkRoots(world.persistentScene);
         list.transparent.Sort(s_farthestFirst);
+        list.SetSightLine(m_sightLine.target, m_playerHidden);
     }
 
     private void WalkRoots(Scene scene)
@@ -129,11 +130,8 @@ public sealed class SceneWalk
         }
 
         var color = renderer.color;
-        if (m_sightLine.IsHiding(renderer, placement, radius))
-        {
-            color.a = MathF.Min(color.a, SeeThroughAlpha);
-        }
-
+        var hides = color.a >= 0.999f && m_sightLine.IsHiding(renderer, placement, radius);
+        m_playerHidden |= hides;
         var draw = new MeshDraw
         {
             mesh = renderer.mesh,
@@ -142,6 +140,8 @@ public sealed class SceneWalk
             depth = (placement.origin - m_eye).sqrMagnitude,
             mirrored = placement.isMirrored,
             renderer = renderer,
+            emission = renderer.emission,
+            hidesPlayer = hides,
         };
 
         if (color.a < 0.999f)

@@ -5,9 +5,10 @@ using KORVANE.Engine.Rendering;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// The line from the eye to the player: shapes it passes through hide the player, and the scene walk draws them
-/// see-through while they do. A quick test against each shape's bounding sphere comes first; only shapes it
-/// passes are tested exactly, as the line against the shape's own box in its local axes.
+/// The line from the eye to the player: shapes it passes through hide the player, and the scene walk marks them
+/// so the renderer cuts them away round the line (the rest of the shape stays solid, so the level still shows).
+/// A quick test against each shape's bounding sphere comes first; only shapes it passes are tested exactly, as
+/// the line against the shape's own box in its local axes.
 /// </summary>
 public sealed class SightLine
 {
@@ -29,6 +30,12 @@ public sealed class SightLine
         m_from = eye;
         m_to = m_target?.position ?? eye;
     }
+
+    /// <summary>Whether the line stands this frame (a player was met by the last walk).</summary>
+    public bool aimed => m_target is not null;
+
+    /// <summary>The end of the line: the player's middle.</summary>
+    public Vec3 target => m_to;
 
     /// <summary>Called for each active object the walk meets; the first one tagged as the player is kept.</summary>
     public void Meet(GameObject gameObject)

@@ -33,6 +33,12 @@ internal sealed class PictureCache : IDisposable
             return null;
         }
 
+        if (FileLimits.IsTooLarge(full, FileKind.Picture))
+        {
+            Debug.LogWarning($"Picture \"{relativePath}\" is not read: {FileLimits.TooLargeReason(FileKind.Picture)}; drawing a placeholder.");
+            return null;
+        }
+
         var texture = Raylib.LoadTexture(full);
         if (texture.Id == 0)
         {

@@ -62,7 +62,7 @@ public sealed class LetterboxFrame : IDisposable
         Rlgl.EnableColorBlend();
     }
 
-    /// <summary>Saves the frame as an 800×480 PNG; false when the file could not be written.</summary>
+    /// <summary>Saves the frame as an 800×480 PNG; false when the file could not be written whole.</summary>
     public bool SaveAs(string path)
     {
         var image = Raylib.LoadImageFromTexture(m_target.Texture);
@@ -75,8 +75,9 @@ public sealed class LetterboxFrame : IDisposable
                 Raylib.ImageResize(ref image, DrawContext.FrameWidth, DrawContext.FrameHeight);
             }
 
-            // The folder was made before the window opened; it may have gone since.
-            return OutputFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path);
+            // The folder was made before the window opened; it may have gone since. Raylib's own answer is not
+            // enough: a full disk leaves an empty file behind a reported success.
+            return OutputFolder.TryCreate(path, out _) && Raylib.ExportImage(image, path) && ScreenshotFile.IsWholePicture(path);
         }
         finally
         {

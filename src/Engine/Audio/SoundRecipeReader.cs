@@ -10,6 +10,15 @@ namespace KORVANE.Engine.Audio;
 /// </summary>
 internal static class SoundRecipeReader
 {
+    /// <summary>
+    /// The longest sound a recipe makes, in seconds, and the most parts it mixes. Every clip is synthesized
+    /// whole when it is first named, each part over its own length, so these bound what one recipe costs in
+    /// time and memory (the shipped ones are at most 10 s and 5 parts).
+    /// </summary>
+    public const float MaxSeconds = 60f;
+
+    public const int MaxParts = 32;
+
     private enum PartKind
     {
         Tone,
@@ -31,7 +40,7 @@ internal static class SoundRecipeReader
         var recipe = new SoundRecipe
         {
             volume = root.FloatIn("volume", 1f, 0f, 4f),
-            length = root.FloatIn("length", -1f, 0.001f, 600f),
+            length = root.FloatIn("length", -1f, 0.001f, MaxSeconds),
             loop = root.BoolOr("loop", false),
         };
         if (root.TryChild("sampleRate", out var rate))
@@ -49,14 +58,19 @@ internal static class SoundRecipeReader
             throw parts.Fail("a recipe needs at least one part");
         }
 
+        if (parts.arrayLength > MaxParts)
+        {
+            throw parts.Fail($"{parts.arrayLength} parts; a recipe mixes at most {MaxParts}");
+        }
+
         for (var i = 0; i < parts.arrayLength; i++)
         {
             recipe.parts.Add(ReadPart(parts.Item(i)));
         }
 
-        if (recipe.naturalLength > 600f)
+        if (recipe.naturalLength > MaxSeconds)
         {
-            throw parts.Fail("the parts run longer than 600 seconds");
+            throw parts.Fail($"the parts run longer than {MaxSeconds} seconds");
         }
 
         return recipe;
@@ -73,7 +87,7 @@ internal static class SoundRecipeReader
             PartKind.Drums => ReadDrums(place),
             _ => ReadVoice(place),
         };
-        part.start = place.FloatIn("start", 0f, 0f, 600f);
+        part.start = place.FloatIn("start", 0f, 0f, MaxSeconds);
         part.volume = place.FloatIn("volume", 1f, 0f, 4f);
         return part;
     }
@@ -179,7 +193,7 @@ internal static class SoundRecipeReader
     private static float Positive(JsonPlace place)
     {
         var value = place.AsFloat();
-        return value > 0f && value <= 600f ? value : throw place.Fail("a duration lies above 0 and up to 600 seconds");
+        return value > 0f && value <= MaxSeconds ? value : throw place.Fail($"a duration lies above 0 and up to {MaxSeconds} seconds");
     }
 
     private static int Repeat(JsonPlace place)

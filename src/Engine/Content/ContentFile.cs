@@ -19,6 +19,9 @@ internal sealed class ContentFile
 
     public Dictionary<string, ObjectDefinition> ids { get; } = new(StringComparer.Ordinal);
 
+    /// <summary>The objects one build of the file makes, those of the templates it places included; counted as it is read.</summary>
+    public int objectCount { get; set; }
+
     /// <summary>False while the file is still being read (a template that places itself is caught this way).</summary>
     public bool complete { get; set; }
 

@@ -24,7 +24,7 @@ internal static class ContentJson
         string text;
         try
         {
-            text = File.ReadAllText(fullPath);
+            text = FileLimits.ReadAllText(fullPath, FileKind.Content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

@@ -84,6 +84,12 @@ public sealed class ContentLibrary
     /// <summary>Reads and checks a data asset without building it.</summary>
     public void CheckAsset(string assetPath) => new ContentReader(this).ReadAsset(assetPath);
 
+    /// <summary>
+    /// A number that changes whenever the scene's content does: its file and every template and data file it
+    /// names. Throws <see cref="ContentException"/> when one of them cannot be read.
+    /// </summary>
+    public ulong SceneFingerprint(string sceneName) => ContentFingerprint.Of(this, sceneName);
+
     internal string ScenePath(string sceneName) => Path.Combine(root, "scenes", sceneName + ".json");
 
     internal string TemplatePath(string templatePath) => Path.Combine(root, "templates", templatePath + ".json");

@@ -13,6 +13,13 @@ internal sealed partial class ContentReader
         "overrides",
     };
 
+    /// <summary>
+    /// The most objects a scene or template makes, counting those of the templates it places (the largest level
+    /// makes some 700). Past it a file is refused as it is read, so a file of a million objects, or templates
+    /// that place each other many times over, costs no more than reading this many.
+    /// </summary>
+    public const int MaxObjects = 10_000;
+
     private void ReadObjectList(JsonElement element, ContentFile file, ReadPlace place, List<ObjectDefinition> into)
     {
         if (element.ValueKind != JsonValueKind.Array)
@@ -53,6 +60,8 @@ internal sealed partial class ContentReader
 
             definition.template = template;
         }
+
+        CountObjects(file, definition.template?.objectCount ?? 1, place);
 
         foreach (var property in Properties(element, place))
         {
@@ -123,6 +132,16 @@ internal sealed partial class ContentReader
         }
 
         return definition;
+    }
+
+    private static void CountObjects(ContentFile file, int count, ReadPlace place)
+    {
+        file.objectCount += count;
+        if (file.objectCount > MaxObjects)
+        {
+            var kind = file.templatePath is null ? "scene" : "template";
+            throw place.Fail($"the {kind} makes more than {MaxObjects} objects here (counting those of its templates), more than a {kind} may make");
+        }
     }
 
     private void ReadComponents(JsonElement element, ReadPlace place, ObjectDefinition owner)

@@ -18,7 +18,7 @@ internal sealed partial class ContentReader
 
             var at = place.Child(property.Name);
             var field = EditorFields.Find(type, property.Name) ??
-                        throw at.Fail($"unknown field \"{property.Name}\" of {type.Name}");
+                        throw at.Fail($"unknown field \"{LogText.Excerpt(property.Name)}\" of {type.Name}");
             into.Add(new FieldValue(field, ReadValue(property.Value, field.FieldType, at)));
         }
     }

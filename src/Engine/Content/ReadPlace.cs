@@ -13,8 +13,12 @@ internal readonly struct ReadPlace(string displayPath, ContentFile? scope, Objec
     public readonly ObjectDefinition? owner = owner;
     public readonly string location = location;
 
-    public ReadPlace Child(string name) =>
-        new(displayPath, scope, owner, location.Length == 0 ? name : location + "." + name);
+    /// <summary>The place of a key inside this one; a key too long or odd to read is quoted short and escaped.</summary>
+    public ReadPlace Child(string name)
+    {
+        name = LogText.Excerpt(name);
+        return new(displayPath, scope, owner, location.Length == 0 ? name : location + "." + name);
+    }
 
     public ReadPlace Index(int index) => new(displayPath, scope, owner, location + "[" + index + "]");
 

@@ -90,8 +90,7 @@ internal static class ValueReader
 
         if (type == typeof(double))
         {
-            var wide = element.GetDouble();
-            return double.IsFinite(wide) ? wide : throw place.Fail($"{element.GetRawText()} is too large for a number");
+            return BoundedNumber(element, place);
         }
 
         if (!element.TryGetDecimal(out var number))
@@ -168,12 +167,31 @@ internal static class ValueReader
         return values;
     }
 
-    /// <summary>A number that fits a float: 1e39 would become infinity and break whatever uses it later.</summary>
-    private static float FiniteFloat(JsonElement element, ReadPlace place)
+    /// <summary>
+    /// The largest size, position, scale or other number content may give, either way. No level comes near it
+    /// (its largest numbers are in the thousands), and much larger ones, though they fit a float, break the
+    /// physics and the drawing far from where they are written.
+    /// </summary>
+    public const double MaxMagnitude = 1_000_000;
+
+    /// <summary>A number that fits a float and <see cref="MaxMagnitude"/>: 1e39 would become infinity, 1e20 a box the physics refuses.</summary>
+    private static float FiniteFloat(JsonElement element, ReadPlace place) => (float)BoundedNumber(element, place);
+
+    private static double BoundedNumber(JsonElement element, ReadPlace place)
     {
-        var value = (float)element.GetDouble();
-        return float.IsFinite(value) ? value : throw place.Fail($"{element.GetRawText()} is too large for a number");
+        var value = element.GetDouble();
+        if (!double.IsFinite(value) || !float.IsFinite((float)value))
+        {
+            throw place.Fail($"{Quoted(element)} is too large for a number");
+        }
+
+        return Math.Abs(value) <= MaxMagnitude
+            ? value
+            : throw place.Fail(string.Create(CultureInfo.InvariantCulture, $"{Quoted(element)} is beyond the ±{MaxMagnitude:0} a content number may be"));
     }
+
+    // The number as written, or its start: a number of a million digits is quoted short.
+    private static string Quoted(JsonElement element) => LogText.Excerpt(element.GetRawText());
 
     private static Color ReadColor(JsonElement element, ReadPlace place)
     {

@@ -41,7 +41,7 @@ public sealed class InputBindings
         string text;
         try
         {
-            text = File.ReadAllText(path);
+            text = FileLimits.ReadAllText(path, FileKind.Content);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {

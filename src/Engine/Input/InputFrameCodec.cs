@@ -85,9 +85,9 @@ internal static class InputFrameCodec
             state.SetMouseButton(i, (mouseButtons & (1 << i)) != 0);
         }
 
-        state.mousePosition = new Vec2(reader.ReadSingle(), reader.ReadSingle());
-        state.mouseDelta = new Vec2(reader.ReadSingle(), reader.ReadSingle());
-        state.mouseWheel = reader.ReadSingle();
+        state.mousePosition = new Vec2(ReadFinite(reader, "pointer"), ReadFinite(reader, "pointer"));
+        state.mouseDelta = new Vec2(ReadFinite(reader, "pointer motion"), ReadFinite(reader, "pointer motion"));
+        state.mouseWheel = ReadFinite(reader, "wheel");
 
         ReadGamepad(reader, state);
 
@@ -100,7 +100,7 @@ internal static class InputFrameCodec
         for (var i = 0; i < touchCount; i++)
         {
             var fingerId = reader.ReadInt32();
-            var position = new Vec2(reader.ReadSingle(), reader.ReadSingle());
+            var position = new Vec2(ReadFinite(reader, "finger"), ReadFinite(reader, "finger"));
             if (reader.ReadByte() != 0)
             {
                 state.CancelTouch(fingerId, position);
@@ -114,7 +114,7 @@ internal static class InputFrameCodec
         for (var i = 0; i < controlMap.Length; i++)
         {
             var flags = reader.ReadByte();
-            var value = (flags & OverrideFlag) != 0 ? reader.ReadSingle() : 0f;
+            var value = (flags & OverrideFlag) != 0 ? ReadFinite(reader, "control") : 0f;
             if (controlMap[i] is { } control)
             {
                 control.scriptedHeld = (flags & ScriptedHeldFlag) != 0;
@@ -124,6 +124,13 @@ internal static class InputFrameCodec
         }
 
         return frameTime;
+    }
+
+    // A value that is not a number would reach the game's arithmetic (dead zones, positions) and stop it.
+    private static float ReadFinite(BinaryReader reader, string what)
+    {
+        var value = reader.ReadSingle();
+        return float.IsFinite(value) ? value : throw new InvalidDataException($"a {what} value of {value}");
     }
 
     private static void WriteKeys(BinaryWriter writer, InputDeviceState state)
@@ -188,7 +195,7 @@ internal static class InputFrameCodec
 
         for (var i = 0; i < axisCount; i++)
         {
-            state.SetGamepadAxis((GamepadAxis)i, reader.ReadSingle());
+            state.SetGamepadAxis((GamepadAxis)i, ReadFinite(reader, "gamepad axis"));
         }
     }
 }

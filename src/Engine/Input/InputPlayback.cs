@@ -54,6 +54,11 @@ public sealed class InputPlayback
             return;
         }
 
+        if (m_recording.framesHaveLengths)
+        {
+            m_reader.Read7BitEncodedInt();
+        }
+
         InputFrameCodec.Read(m_reader, state, m_controlMap);
         framesPlayed++;
         m_nextFrameTime = PeekFrameTime();
@@ -67,6 +72,11 @@ public sealed class InputPlayback
         }
 
         var position = m_reader.BaseStream.Position;
+        if (m_recording.framesHaveLengths)
+        {
+            m_reader.Read7BitEncodedInt();
+        }
+
         var frameTime = m_reader.ReadSingle();
         m_reader.BaseStream.Position = position;
         return frameTime;

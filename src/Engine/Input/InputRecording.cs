@@ -1,4 +1,5 @@
 using System.Text;
+using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Input;
 
@@ -6,7 +7,8 @@ namespace KORVANE.Engine.Input;
 /// A recorded run read back from its file: the scene it starts in, the random seed of its world, the names of
 /// the controls it knew and every frame's time and input, kept as the file's bytes and decoded frame by frame
 /// by <see cref="InputPlayback"/>. Reading checks the whole file first, so a damaged or foreign file is refused
-/// with one message before anything plays. The layout is in docs/replay-format.md.
+/// with one message before anything plays. A recording whose writer was killed ends in the middle of a frame;
+/// it reads up to its last whole frame. The layout is in docs/replay-format.md.
 /// </summary>
 public sealed class InputRecording
 {
@@ -16,16 +18,25 @@ public sealed class InputRecording
     /// <summary>The header flag of a run played with the touch controls forced on (<c>--touch</c>).</summary>
     internal const byte TouchControlsFlag = 1;
 
-    /// <summary>The layout this build writes and reads.</summary>
-    public const int FormatVersion = 1;
+    /// <summary>The layout this build writes.</summary>
+    public const int FormatVersion = 2;
 
-    private InputRecording(string sceneName, int randomSeed, bool touchControlsForced, string[] controlNames, int frameCount, byte[] bytes, int framesStart)
+    /// <summary>
+    /// The first layout: its header counts the frames and is filled in when the recording is closed, so a run
+    /// killed while recording left a count of 0 before its frames.
+    /// </summary>
+    internal const int CountedFramesVersion = 1;
+
+    private InputRecording(RecordingHeader header, int frameCount, bool cutShort, byte[] bytes, int framesStart)
     {
-        this.sceneName = sceneName;
-        this.randomSeed = randomSeed;
-        this.touchControlsForced = touchControlsForced;
-        this.controlNames = controlNames;
+        sceneName = header.sceneName;
+        randomSeed = header.randomSeed;
+        touchControlsForced = header.touchControlsForced;
+        levelFingerprint = header.levelFingerprint;
+        controlNames = header.controlNames;
+        version = header.version;
         this.frameCount = frameCount;
+        this.cutShort = cutShort;
         this.bytes = bytes;
         this.framesStart = framesStart;
     }
@@ -37,13 +48,26 @@ public sealed class InputRecording
     /// <summary>The run was played with the on-screen touch controls forced on; its replay forces them too.</summary>
     public bool touchControlsForced { get; }
 
+    /// <summary>The fingerprint of the level's content when it was recorded (<see cref="Content.ContentLibrary.SceneFingerprint"/>); 0 when the recording does not say.</summary>
+    public ulong levelFingerprint { get; }
+
     public IReadOnlyList<string> controlNames { get; }
 
+    /// <summary>The whole frames the file holds.</summary>
     public int frameCount { get; }
+
+    /// <summary>The file ends in the middle of a frame (the game was killed while recording); it plays up to the frame before.</summary>
+    public bool cutShort { get; }
+
+    /// <summary>The format version the file was written in.</summary>
+    public int version { get; }
 
     internal byte[] bytes { get; }
 
     internal int framesStart { get; }
+
+    /// <summary>Each frame is a record that starts with its length (every version after the first).</summary>
+    internal bool framesHaveLengths => version > CountedFramesVersion;
 
     /// <summary>Reads the recording at <paramref name="path"/>; throws <see cref="InputRecordingException"/> when it cannot.</summary>
     public static InputRecording Load(string path)
@@ -51,7 +75,7 @@ public sealed class InputRecording
         byte[] bytes;
         try
         {
-            bytes = File.ReadAllBytes(path);
+            bytes = FileLimits.ReadAllBytes(path, FileKind.Recording);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -73,60 +97,151 @@ public sealed class InputRecording
         using var reader = new BinaryReader(new MemoryStream(bytes, writable: false), Encoding.UTF8);
         reader.BaseStream.Position = Magic.Length;
         int version = reader.ReadUInt16();
-        if (version != FormatVersion)
+        if (version < CountedFramesVersion || version > FormatVersion)
         {
             throw new InputRecordingException(
-                $"{name} is an input recording of format version {version}; this build reads version {FormatVersion}");
+                $"{name} is an input recording of format version {version}; this build reads versions {CountedFramesVersion} to {FormatVersion}");
         }
 
         var frame = -1;
         try
         {
-            var sceneName = reader.ReadString();
-            var randomSeed = reader.ReadInt32();
-            var flags = reader.ReadByte();
-            if ((flags & ~TouchControlsFlag) != 0)
-            {
-                throw new InvalidDataException($"unknown header flags {flags}");
-            }
-            var controlNames = new string[reader.ReadUInt16()];
-            for (var i = 0; i < controlNames.Length; i++)
-            {
-                controlNames[i] = reader.ReadString();
-            }
-
-            var frameCount = reader.ReadInt32();
-            if (frameCount < 0)
-            {
-                throw new InvalidDataException($"a frame count of {frameCount}");
-            }
-
-            if (sceneName.Length == 0)
-            {
-                throw new InvalidDataException("no scene name");
-            }
-
+            var header = RecordingHeader.Read(reader, version);
             var framesStart = (int)reader.BaseStream.Position;
-            var state = new InputDeviceState();
-            var noControls = new InputControl?[controlNames.Length];
-            for (frame = 0; frame < frameCount; frame++)
+            var frames = new FrameCheck(header.controlNames.Length);
+            bool cutShort;
+            if (header.framesHaveLengths)
             {
-                state.Clear();
-                InputFrameCodec.Read(reader, state, noControls);
+                cutShort = ReadRecords(reader, frames, ref frame);
+            }
+            else
+            {
+                cutShort = ReadCountedFrames(reader, frames, header.countedFrames, ref frame);
             }
 
-            if (reader.BaseStream.Position != bytes.Length)
-            {
-                throw new InvalidDataException($"{bytes.Length - reader.BaseStream.Position} bytes after the last of its {frameCount} frames");
-            }
-
-            return new InputRecording(sceneName, randomSeed, (flags & TouchControlsFlag) != 0, controlNames, frameCount, bytes, framesStart);
+            return new InputRecording(header, frame, cutShort, bytes, framesStart);
         }
-        catch (Exception exception) when (exception is EndOfStreamException or InvalidDataException or IOException)
+        catch (Exception exception) when (exception is IOException or InvalidDataException or FormatException)
         {
             var where = frame < 0 ? "in its header" : $"in frame {frame}";
-            var what = exception is EndOfStreamException ? "it ends too soon" : exception.Message;
+            var what = exception switch
+            {
+                EndOfStreamException => "it ends too soon",
+                // BinaryReader's own words for a length that is no 7-bit number.
+                FormatException => "a length that is not a number",
+                _ => exception.Message.TrimEnd('.'),
+            };
             throw new InputRecordingException($"{name} is a damaged input recording: {what} {where}");
+        }
+    }
+
+    /// <summary>
+    /// Frames as records with their lengths, up to the end of the file; a last record the file holds only part of
+    /// is where a kill stopped the writer. Leaves <paramref name="frame"/> at the number of whole frames.
+    /// </summary>
+    private static bool ReadRecords(BinaryReader reader, FrameCheck frames, ref int frame)
+    {
+        var stream = reader.BaseStream;
+        for (frame = 0; stream.Position < stream.Length; frame++)
+        {
+            var start = stream.Position;
+            int length;
+            try
+            {
+                length = reader.Read7BitEncodedInt();
+            }
+            catch (EndOfStreamException)
+            {
+                stream.Position = start;
+                return true;
+            }
+
+            if (length <= 0)
+            {
+                throw new InvalidDataException($"a frame of {length} bytes");
+            }
+
+            if (length > stream.Length - stream.Position)
+            {
+                return true;
+            }
+
+            var end = stream.Position + length;
+            try
+            {
+                frames.Read(reader);
+            }
+            catch (EndOfStreamException)
+            {
+                throw new InvalidDataException("a frame longer than its record");
+            }
+
+            if (stream.Position > end)
+            {
+                throw new InvalidDataException("a frame longer than its record");
+            }
+
+            if (stream.Position != end)
+            {
+                throw new InvalidDataException($"{end - stream.Position} bytes left over in its record");
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>
+    /// Frames of the first layout, as many as its header counts. A count of 0 before frames is a recording that was
+    /// never closed; its frames are read up to the last whole one.
+    /// </summary>
+    private static bool ReadCountedFrames(BinaryReader reader, FrameCheck frames, int count, ref int frame)
+    {
+        var stream = reader.BaseStream;
+        if (count == 0 && stream.Position < stream.Length)
+        {
+            for (frame = 0; ; frame++)
+            {
+                var start = stream.Position;
+                if (start == stream.Length)
+                {
+                    return false;
+                }
+
+                try
+                {
+                    frames.Read(reader);
+                }
+                catch (EndOfStreamException)
+                {
+                    stream.Position = start;
+                    return true;
+                }
+            }
+        }
+
+        for (frame = 0; frame < count; frame++)
+        {
+            frames.Read(reader);
+        }
+
+        if (stream.Position != stream.Length)
+        {
+            throw new InvalidDataException($"{stream.Length - stream.Position} bytes after the last of its {count} frames");
+        }
+
+        return false;
+    }
+
+    /// <summary>Decodes frames only to check them.</summary>
+    private sealed class FrameCheck(int controlCount)
+    {
+        private readonly InputDeviceState m_state = new();
+        private readonly InputControl?[] m_noControls = new InputControl?[controlCount];
+
+        public void Read(BinaryReader reader)
+        {
+            m_state.Clear();
+            InputFrameCodec.Read(reader, m_state, m_noControls);
         }
     }
 }

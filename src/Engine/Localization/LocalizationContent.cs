@@ -8,17 +8,19 @@ namespace KORVANE.Engine.Localization;
 /// The localization files of a content folder: <c>locales.json</c> (the default locale's code and the locales in
 /// order, each with its code, English display name and native name) and one <c>&lt;Table&gt;.json</c> per string
 /// table (for each entry key, the text per locale code). A malformed file fails with a message naming the file
-/// and the path inside it.
+/// and the path inside it; a malformed table is left out on its own (its message kept in <see cref="problems"/>),
+/// so the other tables still show.
 /// </summary>
 public sealed class LocalizationContent
 {
     public const string LocalesFileName = "locales.json";
 
-    private LocalizationContent(List<Locale> locales, string? defaultCode, Dictionary<string, StringTable> tables)
+    private LocalizationContent(List<Locale> locales, string? defaultCode, Dictionary<string, StringTable> tables, List<string> problems)
     {
         this.locales = locales;
         this.defaultCode = defaultCode;
         this.tables = tables;
+        this.problems = problems;
     }
 
     public IReadOnlyList<Locale> locales { get; }
@@ -27,8 +29,11 @@ public sealed class LocalizationContent
 
     public IReadOnlyDictionary<string, StringTable> tables { get; }
 
+    /// <summary>What was wrong with each table left out, one message a table.</summary>
+    public IReadOnlyList<string> problems { get; }
+
     /// <summary>No locales and no tables.</summary>
-    public static LocalizationContent empty => new(new List<Locale>(), null, new Dictionary<string, StringTable>(StringComparer.Ordinal));
+    public static LocalizationContent empty => new(new List<Locale>(), null, new Dictionary<string, StringTable>(StringComparer.Ordinal), new List<string>());
 
     /// <summary>The localization folder shipped with the executable.</summary>
     public static string defaultFolder => FolderIn(Path.Combine(AppContext.BaseDirectory, "content"));
@@ -42,6 +47,7 @@ public sealed class LocalizationContent
         var locales = new List<Locale>();
         string? defaultCode = null;
         var tables = new Dictionary<string, StringTable>(StringComparer.Ordinal);
+        var problems = new List<string>();
         if (!Directory.Exists(folder))
         {
             return empty;
@@ -63,12 +69,19 @@ public sealed class LocalizationContent
                 continue;
             }
 
-            KORVANE.Engine.Content.ContentPath.RequireInside(folder, file, file);
-            var table = ReadTable(file);
-            tables[table.name] = table;
+            try
+            {
+                KORVANE.Engine.Content.ContentPath.RequireInside(folder, file, file);
+                var table = ReadTable(file);
+                tables[table.name] = table;
+            }
+            catch (ContentException exception)
+            {
+                problems.Add(exception.Message);
+            }
         }
 
-        return new LocalizationContent(locales, defaultCode, tables);
+        return new LocalizationContent(locales, defaultCode, tables, problems);
     }
 
     private static string? ReadLocales(string path, List<Locale> locales)
@@ -152,9 +165,19 @@ public sealed class LocalizationContent
 
     private static JsonDocument Parse(string path)
     {
+        string text;
         try
         {
-            return JsonDocument.Parse(File.ReadAllText(path), ContentJson.options);
+            text = FileLimits.ReadAllText(path, FileKind.Content);
+        }
+        catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+        {
+            throw new ContentException($"{path}: cannot be read ({exception.Message})", exception);
+        }
+
+        try
+        {
+            return JsonDocument.Parse(text, ContentJson.options);
         }
         catch (JsonException exception)
         {

@@ -152,6 +152,11 @@ public sealed class LocalizationService : IWorldSystem
         try
         {
             loaded = LocalizationContent.Load(m_folder);
+            foreach (var problem in loaded.problems)
+            {
+                // That table shows its keys; the others are read.
+                Debug.LogError(problem);
+            }
         }
         catch (ContentException exception)
         {

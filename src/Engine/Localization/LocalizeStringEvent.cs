@@ -38,10 +38,7 @@ public class LocalizeStringEvent : Behaviour
 
     protected override void Awake()
     {
-        if (textLabel is null)
-        {
-            textLabel = GetComponent<Text>();
-        }
+        textLabel ??= GetComponent<Text>();
     }
 
     protected override void OnEnable() => StartListening();

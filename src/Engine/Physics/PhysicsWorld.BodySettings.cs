@@ -131,12 +131,36 @@ public sealed partial class PhysicsWorld
 
         var allowed = MotionAxes.All;
         var frozen = rigidbody.constraints;
-        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0) allowed &= ~MotionAxes.LinearX;
-        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0) allowed &= ~MotionAxes.LinearY;
-        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0) allowed &= ~MotionAxes.LinearZ;
-        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0) allowed &= ~MotionAxes.AngularX;
-        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0) allowed &= ~MotionAxes.AngularY;
-        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0) allowed &= ~MotionAxes.AngularZ;
+        if ((frozen & RigidbodyConstraints.FreezePositionX) != 0)
+        {
+            allowed &= ~MotionAxes.LinearX;
+        }
+
+        if ((frozen & RigidbodyConstraints.FreezePositionY) != 0)
+        {
+            allowed &= ~MotionAxes.LinearY;
+        }
+
+        if ((frozen & RigidbodyConstraints.FreezePositionZ) != 0)
+        {
+            allowed &= ~MotionAxes.LinearZ;
+        }
+
+        if ((frozen & RigidbodyConstraints.FreezeRotationX) != 0)
+        {
+            allowed &= ~MotionAxes.AngularX;
+        }
+
+        if ((frozen & RigidbodyConstraints.FreezeRotationY) != 0)
+        {
+            allowed &= ~MotionAxes.AngularY;
+        }
+
+        if ((frozen & RigidbodyConstraints.FreezeRotationZ) != 0)
+        {
+            allowed &= ~MotionAxes.AngularZ;
+        }
+
         if (body.AllowedMotion != allowed)
         {
             body.AllowedMotion = allowed;

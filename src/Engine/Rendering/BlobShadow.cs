@@ -6,7 +6,8 @@ namespace KORVANE.Engine.Rendering;
 /// A round soft shadow on whatever lies straight below the object (found by a downward ray when drawn), so the
 /// player sees where a character or a carried thing would land. It shrinks and fades with the height above
 /// the ground and is gone beyond <see cref="maxDistance"/>. Colliders of the object's own hierarchy are looked
-/// through.
+/// through. With <see cref="dropMarker"/> set, an object in the air also gets a ring where it would come down
+/// and a faint line dropping to it, which read from any side, far below too.
 /// </summary>
 public sealed class BlobShadow : Behaviour
 {
@@ -21,4 +22,13 @@ public sealed class BlobShadow : Behaviour
 
     /// <summary>How dark the shadow is right under the object (0..1).</summary>
     public float opacity = 0.45f;
+
+    /// <summary>Marks the landing spot with a ring and a line while the object is in the air.</summary>
+    public bool dropMarker;
+
+    /// <summary>How far below the ray's start the ground must be for the object to count as in the air, metres.</summary>
+    public float airborneAbove = 1.4f;
+
+    /// <summary>How far down the landing spot is still looked for, metres.</summary>
+    public float markerRange = 40f;
 }

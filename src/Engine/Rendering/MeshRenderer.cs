@@ -8,6 +8,12 @@ public sealed class MeshRenderer : Behaviour
     public PrimitiveMesh mesh = PrimitiveMesh.Box;
     public Color color = Color.white;
 
+    /// <summary>
+    /// The share of the colour drawn as it is, whatever the light (0 to 1): things to collect keep their colour on
+    /// their dark side and against a dark backdrop. Solid shapes only.
+    /// </summary>
+    public float emission;
+
     /// <summary>Place on the visibility list, or -1 while not on it.</summary>
     internal int visibilitySlot = -1;
 

@@ -193,10 +193,7 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     protected override void Awake()
     {
-        if (targetGraphic is null)
-        {
-            targetGraphic = GetComponent<Graphic>();
-        }
+        targetGraphic ??= GetComponent<Graphic>();
     }
 
     protected override void OnEnable() => UIService.Of(World.Current).AddSelectable(this);

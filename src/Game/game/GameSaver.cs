@@ -22,7 +22,9 @@ public class GameSaver : Singleton<GameSaver>
     public string fileName = "save";
     public string binaryFileExtension = "data";
 
+#pragma warning disable IDE1006 // a name the game's API fixes
     protected static readonly int TotalSlots = 1;
+#pragma warning restore IDE1006
 
     private const string JsonExtension = "json";
     private const string GhostExtension = "ghost";
@@ -36,6 +38,53 @@ public class GameSaver : Singleton<GameSaver>
     private ISlotStorage binaryFiles => m_binaryFiles ??= new BinarySlotStorage(GetFilePath);
 
     private ISlotStorage jsonFiles => m_jsonFiles ??= new JsonSlotStorage(GetFilePath);
+
+    /// <summary>
+    /// The game's one saver clears what writes killed before their rename left in the data folder, the temporary
+    /// files of the slots and of their ghosts, so a start straight into a level clears them as the title does.
+    /// </summary>
+    protected override void Awake()
+    {
+        base.Awake();
+        if (ReferenceEquals(instance, this))
+        {
+            RemoveLeftovers();
+        }
+    }
+
+    private void RemoveLeftovers()
+    {
+        var folder = Application.persistentDataPath;
+        if (!IsPlainName(fileName) || !Directory.Exists(folder))
+        {
+            return;
+        }
+
+        for (var index = 0; index < TotalSlots; index++)
+        {
+            foreach (var extension in new[] { binaryFileExtension, JsonExtension })
+            {
+                if (IsPlainName(extension))
+                {
+                    SafeFile.RemoveLeftovers(Path.Combine(folder, string.Create(CultureInfo.InvariantCulture, $"{fileName}_{index}.{extension}")));
+                }
+            }
+
+            // A ghost's own temporary file and those of older builds, which carried a random part.
+            var ghosts = string.Create(CultureInfo.InvariantCulture, $"{fileName}_{index}.*.{GhostExtension}*.tmp");
+            try
+            {
+                foreach (var leftover in Directory.GetFiles(folder, ghosts))
+                {
+                    File.Delete(leftover);
+                }
+            }
+            catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
+            {
+                // The next start tries again.
+            }
+        }
+    }
 
     /// <summary>Writes <paramref name="data"/> into slot <paramref name="index"/>; a missing record writes nothing.</summary>
     public virtual void Save(GameData data, int index)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 
 namespace KORVANE.LeapKit;
@@ -63,12 +62,8 @@ public static class ControlNames
         return text.ToString();
     }
 
-    private static string? Localized(string source)
-    {
-        var world = World.CurrentOrNull;
-        var service = world?.GetService<LocalizationService>();
-        return service is not null && service.TryGetLocalizedString(Table, source, service.SelectedLocale, out var text) ? text : null;
-    }
+    private static string? Localized(string source) =>
+        LocalizationSettings.TryGetLocalizedString(Table, source, out var text) ? text : null;
 
     private static string Capitalise(string name)
     {

@@ -21,6 +21,11 @@ public static class GhostFile
     // More animation parameters than any controller of ours has means a damaged file.
     private const int MaximumParameters = 64;
 
+    // As far from the origin as content may place anything, and a level clock of eleven days: numbers past
+    // these are damage, and they would overflow between two samples.
+    private const float MaximumCoordinate = 1_000_000f;
+    private const float MaximumClock = 1_000_000f;
+
     public static byte[] ToBytes(GhostRun run)
     {
         ArgumentNullException.ThrowIfNull(run);
@@ -100,6 +105,11 @@ public static class GhostFile
             for (var i = 0; i < checkpointCount; i++)
             {
                 checkpointTimes[i] = reader.ReadSingle();
+                if (!float.IsNaN(checkpointTimes[i]) && !IsClock(checkpointTimes[i]))
+                {
+                    problem = $"its time at checkpoint {i} makes no sense";
+                    return null;
+                }
             }
 
             var parameterNames = new string[ReadCount(reader, 1)];
@@ -122,7 +132,7 @@ public static class GhostFile
 
             var parameters = new float[parameterNames.Length];
             var sampleCount = ReadCount(reader, SampleSize + parameters.Length * sizeof(float));
-            if (sampleCount > GhostRun.MaximumSamples || !float.IsFinite(time) || time <= 0f)
+            if (sampleCount > GhostRun.MaximumSamples || !IsClock(time) || time <= 0f)
             {
                 problem = "its finish time or sample count makes no sense";
                 return null;
@@ -141,9 +151,9 @@ public static class GhostFile
                     finite &= float.IsFinite(parameters[p]);
                 }
 
-                if (!finite || !float.IsFinite(clock) || clock < previous || !IsFinite(position) || !IsFinite(rotation))
+                if (!finite || !IsClock(clock) || clock < previous || !IsPlace(position) || !IsRotation(rotation))
                 {
-                    problem = $"sample {i} is out of order or not a number";
+                    problem = $"sample {i} is out of order or no pose";
                     return null;
                 }
 
@@ -166,8 +176,9 @@ public static class GhostFile
             problem = "it ends too soon";
             return null;
         }
-        catch (InvalidDataException exception)
+        catch (Exception exception) when (exception is InvalidDataException or IOException or FormatException)
         {
+            // A string's length that is no number (FormatException) or below zero (IOException) among them.
             problem = exception.Message;
             return null;
         }
@@ -180,8 +191,15 @@ public static class GhostFile
         return count >= 0 && (long)count * itemSize <= left ? count : throw new InvalidDataException($"it claims {count} entries that do not fit in it");
     }
 
-    private static bool IsFinite(Vec3 value) => float.IsFinite(value.x) && float.IsFinite(value.y) && float.IsFinite(value.z);
+    private static bool IsClock(float value) => value is >= 0f and <= MaximumClock;
 
-    private static bool IsFinite(Quat value) =>
-        float.IsFinite(value.x) && float.IsFinite(value.y) && float.IsFinite(value.z) && float.IsFinite(value.w);
+    private static bool IsPlace(Vec3 value) =>
+        Math.Abs(value.x) <= MaximumCoordinate && Math.Abs(value.y) <= MaximumCoordinate && Math.Abs(value.z) <= MaximumCoordinate;
+
+    // A transform's rotation is of length 1; far from it the interpolation between samples breaks down.
+    private static bool IsRotation(Quat value)
+    {
+        var length = value.x * value.x + value.y * value.y + value.z * value.z + value.w * value.w;
+        return length is > 0.9f and < 1.1f;
+    }
 }

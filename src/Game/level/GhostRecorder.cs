@@ -91,7 +91,7 @@ public class GhostRecorder : Behaviour
 
         m_run.time = m_score!.time;
         var store = new GhostStore(saver);
-        var best = store.Read(m_scene, out var unreadable);
+        var best = store.Read(m_scene, out var unreadable, report: false);
         if (best is not null && best.time <= m_run.time)
         {
             return;

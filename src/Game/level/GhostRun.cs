@@ -5,8 +5,9 @@ namespace KORVANE.LeapKit;
 /// <summary>
 /// One run of a level as a ghost can show it: the player's pose and animation parameters (by name, as numbers)
 /// sampled along the level clock, the clock at each checkpoint (by the checkpoint's place among the level's
-/// checkpoints; NaN where it was not reached) and the finish time. Samples come in clock order; <see cref="PoseAt"/> reads between two of them and, asked
-/// along a rising clock, moves its cursor forward only, so a frame's look-up costs next to nothing.
+/// checkpoints; NaN where it was not reached) and the finish time. Samples come in clock order;
+/// <see cref="PoseAt(float, out Vec3, out Quat)"/> reads between two of them and, asked along a rising clock,
+/// moves its cursor forward only, so a frame's look-up costs next to nothing.
 /// </summary>
 public sealed class GhostRun
 {

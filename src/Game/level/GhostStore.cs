@@ -1,4 +1,5 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Settings;
 
 namespace KORVANE.LeapKit;
 
@@ -6,6 +7,7 @@ namespace KORVANE.LeapKit;
 /// Where a level's ghost lives: a file of its own beside the save slot, named by the slot's rule plus the
 /// scene ("save_0.Scene1.ghost"), so the slot's record is never touched. An unreadable ghost is reported in
 /// one line and treated as none; before a new one is written over it, it is moved aside to a ".corrupt" name.
+/// A write that fails is shown to the player like a failed save, and the previous ghost stays.
 /// </summary>
 public sealed class GhostStore(GameSaver saver)
 {
@@ -14,8 +16,11 @@ public sealed class GhostStore(GameSaver saver)
 
     private const string CorruptSuffix = ".corrupt";
 
-    /// <summary>The ghost of <paramref name="scene"/>, or null when there is none or it cannot be read.</summary>
-    public GhostRun? Read(string scene, out bool unreadable)
+    /// <summary>
+    /// The ghost of <paramref name="scene"/>, or null when there is none or it cannot be read; an unreadable one is
+    /// logged unless <paramref name="report"/> is false (it was already, when the level started).
+    /// </summary>
+    public GhostRun? Read(string scene, out bool unreadable, bool report = true)
     {
         unreadable = false;
         var path = saver.GetGhostFilePath(Slot, scene);
@@ -28,7 +33,7 @@ public sealed class GhostStore(GameSaver saver)
         GhostRun? run = null;
         try
         {
-            run = GhostFile.FromBytes(File.ReadAllBytes(path), scene, out problem);
+            run = GhostFile.FromBytes(FileLimits.ReadAllBytes(path, FileKind.Ghost), scene, out problem);
         }
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
@@ -38,7 +43,10 @@ public sealed class GhostStore(GameSaver saver)
         if (run is null)
         {
             unreadable = true;
-            Debug.Log($"Ghost: {Path.GetFileName(path)} could not be read ({problem}); the level is played without a ghost.");
+            if (report)
+            {
+                Debug.Log($"Ghost: {Path.GetFileName(path)} could not be read ({LogText.Excerpt(problem)}); the level is played without a ghost.");
+            }
         }
 
         return run;
@@ -65,6 +73,7 @@ public sealed class GhostStore(GameSaver saver)
         catch (Exception exception) when (exception is IOException or UnauthorizedAccessException)
         {
             Debug.LogError($"Ghost: could not write {Path.GetFileName(path)}: {exception.Message}; the previous ghost is kept.");
+            SaveNotice.ReportCurrent(exception);
         }
     }
 }

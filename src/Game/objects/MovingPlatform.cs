@@ -11,7 +11,7 @@ public class MovingPlatform : Behaviour
     /// <summary>Units per second.</summary>
     public float speed = 3f;
 
-    private const float k_arrivalTolerance = 0.0001f;
+    private const float ArrivalTolerance = 0.0001f;
 
     public WaypointManager waypoints { get; protected set; } = null!;
 
@@ -28,7 +28,7 @@ public class MovingPlatform : Behaviour
 
         // MoveTowards lands on a target within reach, but under a turned parent the world position read back
         // from the local one is off by a rounding error, so "arrived" allows for it.
-        if (Vec3.Distance(transform.position, target) <= k_arrivalTolerance)
+        if (Vec3.Distance(transform.position, target) <= ArrivalTolerance)
         {
             waypoints.Next();
         }

@@ -12,7 +12,7 @@ namespace KORVANE.LeapKit;
 /// </summary>
 public class Water : Behaviour
 {
-    private const float k_buoyancy = 10f;
+    private const float Buoyancy = 10f;
 
     /// <summary>How far below the player's position the point that must leave the volume lies.</summary>
     public float exitOffset = 0.25f;
@@ -86,7 +86,7 @@ public class Water : Behaviour
                 body.velocity = WithoutOutwardSpeed(body.velocity, position - inside);
             }
 
-            body.AddForce(Vec3.up * k_buoyancy, ForceMode.Force);
+            body.AddForce(Vec3.up * Buoyancy, ForceMode.Force);
         }
     }
 

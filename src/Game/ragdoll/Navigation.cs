@@ -13,7 +13,9 @@ public class Navigation : Behaviour
         Cursor.visible = true;
     }
 
+#pragma warning disable IDE1006 // menu buttons in content call it by this name
     public void showMenu()
+#pragma warning restore IDE1006
     {
         if (menu && !menu!.activeSelf)
         {
@@ -25,7 +27,9 @@ public class Navigation : Behaviour
         }
     }
 
+#pragma warning disable IDE1006 // menu buttons in content call it by this name
     public void showAbout()
+#pragma warning restore IDE1006
     {
         if (about && !about!.activeSelf)
         {

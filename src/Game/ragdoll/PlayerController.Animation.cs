@@ -75,8 +75,10 @@ public partial class PlayerController
         }
     }
 
+#pragma warning disable IDE1006 // a name the game's API fixes
     /// <summary>A state plays while it is the layer's current one and has not run to its end.</summary>
     public bool isPlaying(Animator animator, string stateName)
+#pragma warning restore IDE1006
     {
         var state = animator.GetCurrentAnimatorStateInfo(animLayer);
         return state.IsName(stateName) && state.normalizedTime < 1f;

@@ -1,4 +1,3 @@
-using System.Collections.Generic;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
 using KORVANE.Engine.Rendering;

@@ -47,8 +47,10 @@ public class Buttons_animation : Behaviour, IPointerEnterHandler, IPointerExitHa
         PlayUnlessPlaying(popSound);
     }
 
+#pragma warning disable IDE1006 // a name the game's API fixes
     /// <summary>The state is the layer's current one and still in its first cycle.</summary>
     internal bool isPlaying(Animator? animator, string stateName)
+#pragma warning restore IDE1006
     {
         if (!animator || animator!.runtimeAnimatorController is null)
         {

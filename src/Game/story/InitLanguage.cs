@@ -11,7 +11,9 @@ public class InitLanguage : Behaviour
 {
     public string defaultLanguageName = string.Empty;
 
+#pragma warning disable IDE1006 // a name the game's API fixes
     protected LocalizationOperation? m_InitializeOperation;
+#pragma warning restore IDE1006
 
     protected override void Start()
     {

@@ -1,6 +1,5 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
-using KORVANE.Engine.Settings;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
@@ -24,9 +23,11 @@ public class LocalizationBehaviour : Behaviour
     /// </summary>
     public bool registerAsInstance = true;
 
+#pragma warning disable IDE1006 // names the game's API fixes
     protected LocalizationOperation? m_InitializeOperation;
     protected Dictionary<Locale, Toggle> m_Toggles = new();
     protected ToggleGroup? m_ToggleGroup;
+#pragma warning restore IDE1006
 
     private Action<Locale>? m_changeHandler;
 

@@ -1,5 +1,4 @@
 using KORVANE.Engine.Audio;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Settings;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;

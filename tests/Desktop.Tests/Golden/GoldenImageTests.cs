@@ -27,6 +27,8 @@ public sealed class GoldenImageTests(ITestOutputHelper output) : IDisposable
     [InlineData("Title", "Title", 30, false)]
     [InlineData("Scene1Start", "Scene1", 30, false)]
     [InlineData("ShadowedPlatform", "ShadowedPlatform", 5, true)]
+    [InlineData("HiddenPlayer", "HiddenPlayer", 5, true)]
+    [InlineData("DropMarker", "DropMarker", 5, true)]
     public void The_window_draws_the_stored_picture(string picture, string scene, int frames, bool ownScene)
     {
         var arguments = new List<string> { "--scene", scene };
@@ -63,7 +65,7 @@ public sealed class GoldenImageTests(ITestOutputHelper output) : IDisposable
     public void The_stored_pictures_are_whole_frames_that_the_comparison_tells_apart()
     {
         // Against a reader or a comparison that sees nothing: every stored picture differs from every other.
-        string[] names = ["Title", "Scene1Start", "ShadowedPlatform"];
+        string[] names = ["Title", "Scene1Start", "ShadowedPlatform", "HiddenPlayer", "DropMarker"];
         var pictures = names.Select(name => PngImage.Read(Path.Combine(s_stored, name + ".png"))).ToArray();
 
         Assert.All(pictures, picture => Assert.Equal((800, 480), (picture.width, picture.height)));
@@ -110,7 +112,7 @@ public sealed class GoldenImageTests(ITestOutputHelper output) : IDisposable
         Directory.CreateDirectory(Path.Combine(content, "scenes"));
         File.Copy(Path.Combine(s_stored, scene + ".json"), Path.Combine(content, "scenes", scene + ".json"));
         File.Copy(Path.Combine(AppContext.BaseDirectory, "content", "input.json"), Path.Combine(content, "input.json"));
-        File.WriteAllText(Path.Combine(content, "project.json"), $$"""{ "buildList": ["{{scene}}"] }""");
+        File.WriteAllText(Path.Combine(content, "project.json"), $$"""{ "buildList": ["{{scene}}"], "tags": ["Player"] }""");
         return content;
     }
 

@@ -1,4 +1,3 @@
-using System.Globalization;
 using KORVANE.Desktop.Effects;
 using KORVANE.Desktop.Rendering;
 using KORVANE.Desktop.UI;

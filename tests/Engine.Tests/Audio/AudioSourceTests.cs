@@ -137,7 +137,7 @@ public class AudioSourceTests
     [Fact]
     public void Play_on_awake_plays_when_enabled_and_disabling_stops()
     {
-        var audio = new AudioWorld();
+        _ = new AudioWorld();
         var holder = new GameObject("Music");
         holder.SetActive(false);
         var source = holder.AddComponent<AudioSource>();

@@ -60,6 +60,11 @@ public class SoundRecipeTests
     [InlineData("""{ "volume": 9, "parts": [ { "type": "Voice", "text": "a" } ] }""", "volume: 9 is out of range")]
     [InlineData("""{ "parts": [ { "type": "Chord" } ] }""", "parts[0].type: unknown value \"Chord\"")]
     [InlineData("""{ "parts": [ """, "line 1: malformed JSON")]
+    // Sounds longer or richer than a recipe may make: each is synthesized whole when first named.
+    [InlineData("""{ "length": 61, "parts": [ { "type": "Voice", "text": "a" } ] }""", "length: 61 is out of range")]
+    [InlineData("""{ "sampleRate": 96000, "parts": [ { "type": "Tone", "duration": 590 } ] }""", "parts[0].duration: a duration lies above 0 and up to 60 seconds")]
+    [InlineData("""{ "parts": [ { "type": "Arpeggio", "notes": ["C4"], "noteLength": 10, "repeat": 1000 } ] }""", "parts: the parts run longer than 60 seconds")]
+    [MemberData(nameof(HugeRecipes))]
     public void Malformed_recipe_names_the_file_and_the_place(string json, string expected)
     {
         var root = Path.Combine(Path.GetTempPath(), "leapkit-audio-tests", Guid.NewGuid().ToString("N"));
@@ -79,6 +84,15 @@ public class SoundRecipeTests
             Directory.Delete(root, recursive: true);
         }
     }
+
+    public static TheoryData<string, string> HugeRecipes => new()
+    {
+        // Two hundred tone parts of 590 s at 96 kHz: hours of synthesis and gigabytes, once.
+        {
+            "{ \"sampleRate\": 96000, \"parts\": [ " + string.Join(", ", Enumerable.Repeat("""{ "type": "Tone", "duration": 590 }""", 200)) + " ] }",
+            "parts: 200 parts; a recipe mixes at most 32"
+        },
+    };
 
     [Fact]
     public void A_looping_recipe_carries_a_note_held_over_its_end_on_into_its_start()

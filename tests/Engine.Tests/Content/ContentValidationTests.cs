@@ -40,6 +40,26 @@ public sealed class ContentValidationTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "values": [1, 1e400] } ] } ] }""",
             "objects[0].components[0].values[1]: 1e400 is too large for a number" },
 
+        // Numbers that fit a float but no level: a box this long is more than the physics takes.
+        { """{ "objects": [ { "name": "A", "scale": [18, 4, 1e20], "components": [ { "type": "BoxCollider" } ] } ] }""",
+            "objects[0].scale: 1e20 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "position": [3e38, 0, 0] } ] }""",
+            "objects[0].position: 3e38 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "BoxCollider", "size": [1, -2000000, 1] } ] } ] }""",
+            "objects[0].components[0].size: -2000000 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "radius": 1.5e6 } ] } ] }""",
+            "objects[0].components[0].radius: 1.5e6 is beyond the ±1000000 a content number may be" },
+        { """{ "objects": [ { "name": "A", "position": [1""" + new string('0', 5000) + """, 0, 0] } ] }""",
+            "more characters) is too large for a number" },
+
+        // More objects than a scene or template may make, written out or through templates placing templates.
+        { "{ \"objects\": [ " + string.Join(", ", Enumerable.Repeat("{}", 1_000_000)) + " ] }",
+            "content/scenes/Broken.json: objects[10000]: the scene makes more than 10000 objects here (counting those of its templates)" },
+        { """{ "objects": [ { "template": "props/Thousands" }, { "template": "props/Thousands" }, { "template": "props/Thousands" }, { "template": "props/Thousands" }, { "template": "props/Thousands" } ] }""",
+            "content/scenes/Broken.json: objects[4]: the scene makes more than 10000 objects here" },
+        { """{ "objects": [ { "template": "props/Bomb" } ] }""",
+            "content/templates/props/Bomb.json: children[4]: the template makes more than 10000 objects here" },
+
         // Values of the wrong kind.
         { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "C", "components": [ { "type": "FieldProbe", "speed": "fast" } ] } ] }""",
             "content/scenes/Broken.json: objects[2].components[0].speed: expected a number" },
@@ -258,6 +278,9 @@ public sealed class ContentValidationTests
         Assert.Contains("unknown component \"CallCounter\"", failure.Message);
     }
 
+    private static string TenOf(string template) =>
+        "{ \"children\": [ " + string.Join(", ", Enumerable.Repeat($$"""{ "template": "{{template}}" }""", 10)) + " ] }";
+
     private static ContentFolder Fixture() => new ContentFolder()
         .Scene("Good", Good)
         .Template("props/Crate", """
@@ -265,6 +288,11 @@ public sealed class ContentValidationTests
             """)
         .Template("props/Bad", """{ "children": [ { "name": "Inner", "components": [ { "type": "CallCounter", "nope": 1 } ] } ] }""")
         .Template("props/Loop", """{ "children": [ { "template": "props/Loop" } ] }""")
+        // Ten of the one before each, and the crate makes two objects: 21, 211, 2111, then over 21,000.
+        .Template("props/Tens", TenOf("props/Crate"))
+        .Template("props/Hundreds", TenOf("props/Tens"))
+        .Template("props/Thousands", TenOf("props/Hundreds"))
+        .Template("props/Bomb", TenOf("props/Thousands"))
         .Asset("tuning/Default", """{ "type": "ProbeStats", "jump": 2 }""")
         .Asset("tuning/Bad", """{ "type": "ProbeStats", "fallback": { "object": "A" } }""");
 }

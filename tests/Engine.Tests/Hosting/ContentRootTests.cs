@@ -1,6 +1,6 @@
+using Engine.Tests.Content;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.Localization;
-using Engine.Tests.Content;
 
 namespace Engine.Tests.Hosting;
 

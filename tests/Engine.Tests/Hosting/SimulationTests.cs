@@ -1,6 +1,5 @@
 using Engine.Tests.Content;
 using KORVANE.Engine.Core;
-using KORVANE.Engine.Hosting;
 
 namespace Engine.Tests.Hosting;
 

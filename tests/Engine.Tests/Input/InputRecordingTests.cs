@@ -133,37 +133,185 @@ public class InputRecordingTests
         }
     }
 
-    [Fact]
-    public void Damaged_foreign_and_other_version_files_are_refused_with_a_message()
+    /// <summary>A short recording of a few frames with a key, an axis and a finger held.</summary>
+    private static byte[] Recorded(int frames = 3, ulong fingerprint = 0)
     {
-        var world = new InputWorld();
         using var stream = new MemoryStream();
-        using (var recorder = new InputRecorder(stream, world.service, "Somewhere", 1))
+        using (RecordInto(stream, new InputWorld(), frames, fingerprint))
         {
-            world.service.recorder = recorder;
-            world.scripted.PressKey(KeyCode.K);
-            world.Step(3);
         }
 
-        var good = stream.ToArray();
+        return stream.ToArray();
+    }
+
+    private static InputRecorder RecordInto(Stream stream, InputWorld world, int frames, ulong fingerprint = 0)
+    {
+        var recorder = new InputRecorder(stream, world.service, "Somewhere", 1, fingerprint);
+        world.service.recorder = recorder;
+        world.scripted.PressKey(KeyCode.K);
+        world.scripted.SetAxis("Horizontal", 0.5f);
+        world.scripted.BeginTouch(3, new Vec2(10f, 20f));
+        world.Step(frames);
+        return recorder;
+    }
+
+    /// <summary>Where each frame of a recording ends, and where its header does: the places a kill leaves a whole file.</summary>
+    private static List<int> WholeFrameEnds(byte[] bytes, out int headerEnd)
+    {
+        var recording = InputRecording.FromBytes(bytes, "run");
+        using var reader = new BinaryReader(new MemoryStream(bytes));
+        reader.BaseStream.Position = headerEnd = recording.framesStart;
+        var ends = new List<int>();
+        while (reader.BaseStream.Position < bytes.Length)
+        {
+            var length = reader.Read7BitEncodedInt();
+            reader.BaseStream.Position += length;
+            ends.Add((int)reader.BaseStream.Position);
+        }
+
+        return ends;
+    }
+
+    public static TheoryData<string, byte[], string> RefusedFiles()
+    {
+        var good = Recorded();
         var otherVersion = (byte[])good.Clone();
-        otherVersion[4] = 2;
-        var cases = new (byte[] bytes, string expected)[]
+        otherVersion[4] = 9;
+        var ends = WholeFrameEnds(good, out var headerEnd);
+        var longRecord = (byte[])good.Clone();
+        longRecord[headerEnd]++;
+        var shortRecord = (byte[])good.Clone();
+        shortRecord[headerEnd]--;
+        var badKey = (byte[])good.Clone();
+        // The first key code of the first frame: after the record's length and the frame time.
+        badKey[headerEnd + 1 + 4 + 2] = 0xff;
+        badKey[headerEnd + 1 + 4 + 3] = 0xff;
+        return new()
         {
-            ([], "is not an input recording"),
-            ("{\"frames\":[]}"u8.ToArray(), "is not an input recording"),
-            (otherVersion, "format version 2; this build reads version 1"),
-            (good[..^3], "it ends too soon in frame 2"),
-            ([.. good, 0], "1 bytes after the last of its 3 frames"),
+            { "empty", [], "is not an input recording" },
+            { "json", "{\"frames\":[]}"u8.ToArray(), "is not an input recording" },
+            { "another version", otherVersion, "format version 9; this build reads versions 1 to 2" },
+            // A scene name whose length runs on past five bytes: BinaryReader's FormatException.
+            { "a length that is no number", [.. "LKIR"u8, 1, 0, 0xff, 0xff, 0xff, 0xff, 0xff], "a length that is not a number in its header" },
+            { "a negative string length", [.. "LKIR"u8, 2, 0, 0xff, 0xff, 0xff, 0xff, 0x0f], "in its header" },
+            { "cut in its header", good[..(headerEnd - 3)], "it ends too soon in its header" },
+            { "a record longer than its frame", longRecord, "1 bytes left over in its record in frame 0" },
+            { "a record shorter than its frame", shortRecord, "a frame longer than its record in frame 0" },
+            { "a key that is no key", badKey, "key code 65535, which is no key in frame 0" },
+            { "a frame of no bytes", [.. good[..ends[0]], 0], "a frame of 0 bytes in frame 1" },
         };
+    }
 
-        foreach (var (bytes, expected) in cases)
+    [Theory]
+    [MemberData(nameof(RefusedFiles))]
+    public void Damaged_foreign_and_other_version_files_are_refused_with_a_message(string what, byte[] bytes, string expected)
+    {
+        var exception = Assert.Throws<InputRecordingException>(() => InputRecording.FromBytes(bytes, "run.replay"));
+        Assert.Contains("run.replay", exception.Message, StringComparison.Ordinal);
+        Assert.True(exception.Message.Contains(expected, StringComparison.Ordinal), $"{what}: {exception.Message}");
+    }
+
+    [Fact]
+    public void A_recording_cut_anywhere_after_its_header_plays_its_whole_frames()
+    {
+        var good = Recorded(frames: 6, fingerprint: 0xfeed);
+        var ends = WholeFrameEnds(good, out var headerEnd);
+        Assert.Equal(6, ends.Count);
+        Assert.Equal(0xfeedul, InputRecording.FromBytes(good, "run").levelFingerprint);
+
+        for (var length = headerEnd; length <= good.Length; length++)
         {
-            var exception = Assert.Throws<InputRecordingException>(() => InputRecording.FromBytes(bytes, "run.replay"));
-            Assert.Contains("run.replay", exception.Message, StringComparison.Ordinal);
-            Assert.Contains(expected, exception.Message, StringComparison.Ordinal);
+            var cut = InputRecording.FromBytes(good[..length], "run");
+            var whole = ends.Count(end => end <= length);
+            Assert.Equal((whole, !ends.Contains(length) && length != headerEnd), (cut.frameCount, cut.cutShort));
+
+            var replayed = new InputWorld();
+            var playback = new InputPlayback(cut, replayed.service);
+            replayed.service.playback = playback;
+            for (var frame = 0; frame < whole; frame++)
+            {
+                replayed.Step(1, playback.nextFrameTime);
+                Assert.True(replayed.service.GetKey(KeyCode.K));
+            }
+
+            Assert.True(playback.finished);
+        }
+    }
+
+    [Fact]
+    public void A_first_version_recording_still_plays_and_one_never_closed_plays_to_its_last_whole_frame()
+    {
+        var current = Recorded(frames: 4);
+        var recording = InputRecording.FromBytes(current, "run");
+        var ends = WholeFrameEnds(current, out var headerEnd);
+
+        // The first layout: no fingerprint, the frame count after the control names, frames without lengths.
+        byte[] FirstVersion(int frameCount, int frames)
+        {
+            using var buffer = new MemoryStream();
+            using (var writer = new BinaryWriter(buffer))
+            {
+                writer.Write("LKIR"u8);
+                writer.Write((ushort)1);
+                writer.Write(recording.sceneName);
+                writer.Write(recording.randomSeed);
+                writer.Write((byte)0);
+                writer.Write((ushort)recording.controlNames.Count);
+                foreach (var name in recording.controlNames)
+                {
+                    writer.Write(name);
+                }
+
+                writer.Write(frameCount);
+                var start = headerEnd;
+                for (var i = 0; i < frames; i++)
+                {
+                    var lengthSize = 1;
+                    writer.Write(current.AsSpan(start + lengthSize, ends[i] - start - lengthSize));
+                    start = ends[i];
+                }
+            }
+
+            return buffer.ToArray();
         }
 
-        Assert.Equal(3, InputRecording.FromBytes(good, "run.replay").frameCount);
+        var closed = InputRecording.FromBytes(FirstVersion(4, 4), "old.replay");
+        Assert.Equal((1, 4, false, 0ul), (closed.version, closed.frameCount, closed.cutShort, closed.levelFingerprint));
+
+        var neverClosed = FirstVersion(0, 4);
+        var killed = InputRecording.FromBytes(neverClosed[..^3], "killed.replay");
+        Assert.Equal((3, true), (killed.frameCount, killed.cutShort));
+        Assert.Equal(4, InputRecording.FromBytes(neverClosed, "unclosed.replay").frameCount);
+
+        var replayed = new InputWorld();
+        var playback = new InputPlayback(closed, replayed.service);
+        replayed.service.playback = playback;
+        replayed.Step(4, playback.nextFrameTime);
+        Assert.True(playback.finished);
+        Assert.True(replayed.service.GetKey(KeyCode.K));
+        Assert.Equal(0.5f, replayed.service.GetAxisRaw("Horizontal"));
+
+        var error = Assert.Throws<InputRecordingException>(() => InputRecording.FromBytes([.. FirstVersion(4, 4), 0], "old.replay"));
+        Assert.Contains("1 bytes after the last of its 4 frames", error.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_write_that_fails_stops_the_recording_and_leaves_the_frames_before_it()
+    {
+        var header = Recorded(frames: 0).Length;
+        var record = Recorded(frames: 1).Length - header;
+        // A stream of fixed room, like a disk that fills up after a few frames.
+        var disk = new byte[header + 10 * record + record / 2];
+        var world = new InputWorld();
+        using (var recorder = RecordInto(new MemoryStream(disk), world, 60))
+        {
+            Assert.NotNull(recorder.failure);
+            Assert.Equal(10, recorder.frameCount);
+            // The world went on after the failure.
+            Assert.Equal(60, world.world.clock.frameCount);
+        }
+
+        Assert.Equal(10, InputRecording.FromBytes(disk[..(header + 10 * record)], "full.replay").frameCount);
+        Assert.Throws<IOException>(() => new InputRecorder(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), world.service, "Somewhere", 1));
     }
 }

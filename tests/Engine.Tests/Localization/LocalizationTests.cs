@@ -227,23 +227,45 @@ public class LocalizationTests
         }
     }
 
+    private const string OverTheLimit = "(a file over the size limit of content)";
+
     [Theory]
     [InlineData("locales.json", "{ \"locales\": [ { \"code\": \"en\" } ] }", "$.locales[0].name is missing")]
     [InlineData("locales.json", "{ \"default\": \"fr\", \"locales\": [ { \"code\": \"en\", \"name\": \"English\" } ] }", "$.default \"fr\" names no listed locale")]
     [InlineData("UI.json", "{ \"entries\": { \"Play\": { \"en\": 3 } } }", "$.entries[\"Play\"][\"en\"] should be a JSON string")]
     [InlineData("UI.json", "{ \"entries\": { \"Play\": ", "not valid JSON")]
-    public void A_malformed_file_is_refused_with_the_file_and_the_place_in_it(string file, string json, string message)
+    [InlineData("UI.json", OverTheLimit, "cannot be read (it is larger than the 4 MiB a content file may be)")]
+    public void A_malformed_file_is_refused_with_the_file_and_the_place_in_it_and_a_table_only_drops_itself(string file, string json, string message)
     {
         var folder = Path.Combine(Path.GetTempPath(), "leapkit-localization-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(folder);
         try
         {
-            File.WriteAllText(Path.Combine(folder, file), json);
+            File.WriteAllText(Path.Combine(folder, "Menu.json"), "{ \"entries\": { \"Quit\": { \"en\": \"Quit\" } } }");
+            if (json == OverTheLimit)
+            {
+                using var stream = File.Create(Path.Combine(folder, file));
+                stream.SetLength(FileLimits.MaxBytes(FileKind.Content) + 1);
+            }
+            else
+            {
+                File.WriteAllText(Path.Combine(folder, file), json);
+            }
 
-            var error = Assert.Throws<ContentException>(() => LocalizationContent.Load(folder));
+            string error;
+            if (file == LocalizationContent.LocalesFileName)
+            {
+                error = Assert.Throws<ContentException>(() => LocalizationContent.Load(folder)).Message;
+            }
+            else
+            {
+                var content = LocalizationContent.Load(folder);
+                Assert.Equal(["Menu"], content.tables.Keys);
+                error = Assert.Single(content.problems);
+            }
 
-            Assert.Contains(file, error.Message);
-            Assert.Contains(message, error.Message);
+            Assert.Contains(file, error);
+            Assert.Contains(message, error);
         }
         finally
         {

@@ -32,7 +32,7 @@ public class QueryTests
         Collider collider = target switch
         {
             Target.Box => fixture.Box("target", new Vec3(0f, 0f, 5f), new Vec3(2f, 2f, 2f)),
-            _ => Capsule(fixture, new Vec3(0f, 0f, 5f)),
+            _ => Capsule(new Vec3(0f, 0f, 5f)),
         };
 
         var hit = CastNow(cast, out var found);
@@ -117,7 +117,7 @@ public class QueryTests
     {
         var fixture = new PhysicsFixture();
         var wall = fixture.Box("wall", new Vec3(1f, 1f, 0f), new Vec3(1f, 4f, 4f));
-        var capsule = Capsule(fixture, Vec3.zero);
+        var capsule = Capsule(Vec3.zero);
         var position = new Vec3(0.2f, 1f, 0f);
 
         Assert.True(Physics.ComputePenetration(capsule, position, Quat.identity, wall, wall.transform.position,
@@ -135,7 +135,7 @@ public class QueryTests
     {
         var fixture = new PhysicsFixture();
         var box = fixture.Box("box", new Vec3(1f, 2f, 3f), new Vec3(2f, 4f, 6f));
-        var capsule = Capsule(fixture, Vec3.zero);
+        var capsule = Capsule(Vec3.zero);
 
         Assert.Equal(new Vec3(0f, 0f, 0f), box.bounds.min);
         Assert.Equal(new Vec3(2f, 4f, 6f), box.bounds.max);
@@ -146,7 +146,7 @@ public class QueryTests
         Assert.Equal(new Vec3(1f, 2f, 1f), capsule.bounds.size);
     }
 
-    private static CapsuleCollider Capsule(PhysicsFixture fixture, Vec3 position)
+    private static CapsuleCollider Capsule(Vec3 position)
     {
         var capsule = new GameObject("capsule").AddComponent<CapsuleCollider>();
         capsule.transform.position = position;

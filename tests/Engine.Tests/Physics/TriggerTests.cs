@@ -11,16 +11,22 @@ public class TriggerTests
         public int stays;
         public int exits;
         public Collider? last;
+        public readonly List<(string kind, Collider other)> changes = new();
 
         protected override void OnTriggerEnter(Collider other)
         {
             enters++;
             last = other;
+            changes.Add(("enter", other));
         }
 
         protected override void OnTriggerStay(Collider other) => stays++;
 
-        protected override void OnTriggerExit(Collider other) => exits++;
+        protected override void OnTriggerExit(Collider other)
+        {
+            exits++;
+            changes.Add(("exit", other));
+        }
     }
 
     private static (BoxCollider trigger, TriggerLog log) Volume(PhysicsFixture fixture)
@@ -108,6 +114,43 @@ public class TriggerTests
 
         Assert.Equal(2, volumeLog.enters);
         Assert.Equal(1, volumeLog.exits);
+    }
+
+    [Fact]
+    public void Triggers_piled_in_one_spot_meet_each_other_once_and_part_as_each_goes()
+    {
+        // Like a level's stars dropped in one place: every trigger overlaps every other.
+        const int pile = 300;
+        var fixture = new PhysicsFixture();
+        var logs = new List<TriggerLog>();
+        for (var i = 0; i < pile; i++)
+        {
+            var (trigger, log) = Volume(fixture);
+            trigger.name = "volume " + i;
+            logs.Add(log);
+        }
+
+        fixture.Steps(3);
+        Assert.All(logs, log => Assert.Equal((pile - 1, 2 * (pile - 1), 0), (log.enters, log.stays, log.exits)));
+
+        // A third leave the world, one is switched off and on again within a frame: each pair ends once, and the
+        // one switched back meets the others anew, its exits before its enters.
+        for (var i = 0; i < pile / 3; i++)
+        {
+            EngineObject.Destroy(logs[i].gameObject);
+        }
+
+        // The destroys land at the end of the frame; the next step sees them gone.
+        fixture.Steps(2);
+        var returning = logs[^1].GetComponent<BoxCollider>()!;
+        returning.enabled = false;
+        returning.enabled = true;
+        fixture.Steps(1);
+
+        var stayed = logs[pile / 3];
+        Assert.Equal((pile - 1 + 1, pile / 3 + 1), (stayed.enters, stayed.exits));
+        Assert.Equal([("exit", returning), ("enter", returning)], stayed.changes[^2..]);
+        Assert.Equal((pile - 1 + (pile - pile / 3 - 1), pile - 1), (logs[^1].enters, logs[^1].exits));
     }
 
     [Fact]

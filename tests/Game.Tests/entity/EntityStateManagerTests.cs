@@ -142,7 +142,7 @@ public class EntityStateManagerTests
         var fixture = new Fixture();
 
         fixture.manager.Change<FastWalk>();
-        fixture.manager.Change((EntityState<Walker>?)null);
+        fixture.manager.Change(null);
 
         Assert.Same(fixture.idle, fixture.manager.current);
         Assert.Empty(fixture.events);

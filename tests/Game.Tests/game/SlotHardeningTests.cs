@@ -1,5 +1,6 @@
 using System.Text;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Settings;
 using KORVANE.LeapKit;
 
@@ -47,6 +48,28 @@ public class SlotHardeningTests
 
         folder.saver.Save(SampleRecords.ThreeLevels(), 0);
         Assert.Equal([SlotName(mode), "save_1.data.tmp"], folder.Files());
+    }
+
+    [Fact]
+    public void A_start_straight_into_a_level_clears_what_killed_writes_of_the_slot_and_its_ghosts_left()
+    {
+        using var data = new TempDataFolder();
+        string[] leftovers = ["save_0.data.tmp", "save_0.json.tmp", "save_0.Scene2.ghost.tmp", "save_0.Scene1.ghost.5b1c0de2.tmp"];
+        string[] kept = ["save_0.Scene2.ghost", "notes.tmp"];
+        foreach (var name in leftovers.Concat(kept))
+        {
+            File.WriteAllBytes(Path.Combine(data.path, name), [1]);
+        }
+
+        using var sim = Simulation.Create(data.path);
+        sim.LoadScene("Scene1");
+
+        foreach (var name in leftovers)
+        {
+            Assert.False(File.Exists(Path.Combine(data.path, name)), name);
+        }
+
+        Assert.All(kept, name => Assert.True(File.Exists(Path.Combine(data.path, name)), name));
     }
 
     [Fact]

@@ -1,5 +1,4 @@
 using KORVANE.Engine.Core;
-using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
 using KORVANE.LeapKit;
 

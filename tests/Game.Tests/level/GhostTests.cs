@@ -88,21 +88,69 @@ public sealed class GhostTests : IDisposable
         Assert.True(KORVANE.LeapKit.Level.instance!.player.transform.position.z < 0.5f);
     }
 
-    [Fact]
-    public void A_bad_ghost_file_is_ignored_with_one_log_line_and_kept_aside_when_a_new_best_is_written()
+    public static TheoryData<string> BadGhostFiles => new()
+    {
+        "not a ghost", "a string length that is no number", "a string length below zero", "larger than any ghost",
+    };
+
+    private static void WriteBadGhost(string kind, string path)
+    {
+        switch (kind)
+        {
+            case "not a ghost":
+                File.WriteAllText(path, "not a ghost");
+                break;
+            case "a string length that is no number":
+                File.WriteAllBytes(path, [.. "LKGH"u8, 1, 0, 0xff, 0xff, 0xff, 0xff, 0xff]);
+                break;
+            case "a string length below zero":
+                File.WriteAllBytes(path, [.. "LKGH"u8, 1, 0, 0xff, 0xff, 0xff, 0xff, 0x0f]);
+                break;
+            default:
+                using (var stream = File.Create(path))
+                {
+                    stream.Write("LKGH"u8);
+                    stream.SetLength(FileLimits.MaxBytes(FileKind.Ghost) + 1);
+                }
+
+                break;
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(BadGhostFiles))]
+    public void A_bad_ghost_file_is_ignored_with_one_log_line_and_kept_aside_when_a_new_best_is_written(string kind)
     {
         Directory.CreateDirectory(m_content.dataPath);
-        File.WriteAllText(ghostPath, "not a ghost");
+        WriteBadGhost(kind, ghostPath);
+        var bad = File.ReadAllBytes(ghostPath);
 
         m_sim.LoadScene("Race");
         m_sim.Step();
         Assert.Null(ghost.best);
         Assert.Null(ghost.look);
-        Assert.Single(m_sim.World.log.lines, line => line.Contains(GhostName, StringComparison.Ordinal));
 
         Race(startDelay: 0f, out _, load: false);
         Assert.NotNull(GhostFile.FromBytes(File.ReadAllBytes(ghostPath), "Race", out _));
-        Assert.Equal("not a ghost", File.ReadAllText(ghostPath + ".corrupt"));
+        Assert.Equal(bad, File.ReadAllBytes(ghostPath + ".corrupt"));
+        var line = Assert.Single(m_sim.World.log.lines, line => line.Contains(GhostName, StringComparison.Ordinal));
+        Assert.Contains("could not be read", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_ghost_that_cannot_be_written_is_shown_to_the_player_and_the_old_one_kept()
+    {
+        Race(startDelay: 1f, out _);
+        var before = File.ReadAllBytes(ghostPath);
+        // A folder where the temporary file of the write goes: the write fails as on a full or read-only disk.
+        Directory.CreateDirectory(SafeFile.TemporaryPath(ghostPath));
+
+        Race(startDelay: 0f, out _);
+
+        var notice = m_sim.World.RequireService<KORVANE.Engine.Settings.SaveNotice>();
+        Assert.Equal(1, notice.failures);
+        Assert.StartsWith("Could not save", notice.message, StringComparison.Ordinal);
+        Assert.Equal(before, File.ReadAllBytes(ghostPath));
     }
 
     [Fact]

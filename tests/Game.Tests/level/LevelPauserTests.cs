@@ -5,7 +5,10 @@ namespace Game.Tests.Level;
 
 public class LevelPauserTests
 {
-    private readonly World m_world = new(new WorldOptions { echoLogToConsole = false });
+    public LevelPauserTests()
+    {
+        _ = new World(new WorldOptions { echoLogToConsole = false });
+    }
 
     [Fact]
     public void Pausing_needs_permission_happens_once_and_resuming_restores_full_speed()

@@ -1,7 +1,6 @@
 using KORVANE.Engine.Animation;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.UI;
-using KORVANE.LeapKit;
 
 namespace Game.Tests.Level;
 

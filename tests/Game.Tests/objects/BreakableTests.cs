@@ -1,6 +1,5 @@
 using System.Globalization;
 using KORVANE.Engine.Audio;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
 using KORVANE.LeapKit;
 

@@ -1,7 +1,6 @@
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
-using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 using GameSingleton = KORVANE.LeapKit.Game;
 

@@ -1,5 +1,3 @@
-using KORVANE.Engine.Core;
-
 namespace Game.Tests.Objects;
 
 public class HazardTests

@@ -9,8 +9,8 @@ public class PoleTests
 
     // The snap puts the capsule's axis 0.46 from the pole's (pole radius 0.2 + half the player's radius 0.5 + the
     // 0.01 clearance); the body's penetration pass may then push it out to the pole's surface, 0.7 away.
-    private const float k_snapDistance = 0.46f;
-    private const float k_surfaceDistance = 0.7f;
+    private const float SnapDistance = 0.46f;
+    private const float SurfaceDistance = 0.7f;
 
     [Fact]
     public void A_falling_player_grabs_climbs_holds_its_height_circles_and_jumps_off_away_from_the_pole()
@@ -114,5 +114,5 @@ public class PoleTests
     }
 
     private static void AssertOnTheCircle(KORVANE.LeapKit.Player player) =>
-        Assert.InRange(HorizontalDistance(player), k_snapDistance - 0.01f, k_surfaceDistance + 0.02f);
+        Assert.InRange(HorizontalDistance(player), SnapDistance - 0.01f, SurfaceDistance + 0.02f);
 }

@@ -1,4 +1,3 @@
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
 using KORVANE.LeapKit;
 

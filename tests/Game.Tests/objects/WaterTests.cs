@@ -7,7 +7,7 @@ namespace Game.Tests.Objects;
 public class WaterTests
 {
     // The pool's water box: its top, the surface, lies 0.3 m below the rim.
-    private const float k_surface = -0.3f;
+    private const float Surface = -0.3f;
 
     [Fact]
     public void Entering_scales_the_whole_velocity_and_buoyancy_floats_the_players_middle_at_the_surface()
@@ -38,7 +38,7 @@ public class WaterTests
         run.sim.RunSeconds(6f);
 
         Assert.IsType<SwimPlayerState>(player.states.current);
-        Assert.InRange(player.position.y, k_surface, k_surface + 0.15f);
+        Assert.InRange(player.position.y, Surface, Surface + 0.15f);
         Assert.Equal(0f, player.velocity.y);
         Assert.True(Agua(run).activeSelf, "the under-water overlay shows while swimming");
     }
@@ -53,7 +53,7 @@ public class WaterTests
         run.Tap(ObjectsRun.Jump);
 
         Assert.IsType<SwimPlayerState>(player.states!.current);
-        Assert.True(player.position.y < k_surface);
+        Assert.True(player.position.y < Surface);
 
         run.sim.RunSeconds(6f);
         run.Tap(ObjectsRun.Jump);
@@ -75,7 +75,7 @@ public class WaterTests
 
         // Held above the surface: there the swimmer's vertical speed stays at zero.
         var feet = player.transform.position;
-        player.transform.position = new Vec3(feet.x, k_surface + aboveSurface - player.center.y, feet.z);
+        player.transform.position = new Vec3(feet.x, Surface + aboveSurface - player.center.y, feet.z);
         run.sim.Step(6);
 
         Assert.Equal(swimming, player.onWater);
@@ -95,7 +95,7 @@ public class WaterTests
 
         Assert.False(player.onWater);
         Assert.IsNotType<SwimPlayerState>(player.states!.current);
-        Assert.True(player.position.y < k_surface - 1f, "the body sinks to the floor of the pool");
+        Assert.True(player.position.y < Surface - 1f, "the body sinks to the floor of the pool");
     }
 
     [Fact]
@@ -117,8 +117,8 @@ public class WaterTests
         }
 
         // Held in the box while it overlaps it: the ball's middle rests at the surface, half under water.
-        Assert.InRange(lowest, k_surface - 0.05f, k_surface + 0.05f);
-        Assert.InRange(highest, k_surface - 0.05f, k_surface + 0.05f);
+        Assert.InRange(lowest, Surface - 0.05f, Surface + 0.05f);
+        Assert.InRange(highest, Surface - 0.05f, Surface + 0.05f);
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public class WaterTests
 
         // From the frame it first dips in (the crate is 0.8 m a side), for two minutes: the speed that the push
         // back into the box leaves would build up under the buoyancy and throw the crate out only after a while.
-        Assert.True(run.RunUntil(() => crate.position.y - 0.4f < k_surface, 2f), "never reached the water");
+        Assert.True(run.RunUntil(() => crate.position.y - 0.4f < Surface, 2f), "never reached the water");
         var highest = float.MinValue;
         for (var frame = 0; frame < 120 * 60; frame++)
         {
@@ -145,8 +145,8 @@ public class WaterTests
         }
 
         // Held in the box while it overlaps it: the crate's middle never rises above the surface, where it rests.
-        Assert.InRange(highest, k_surface - 0.05f, k_surface + 0.05f);
-        Assert.InRange(crate.position.y, k_surface - 0.05f, k_surface + 0.05f);
+        Assert.InRange(highest, Surface - 0.05f, Surface + 0.05f);
+        Assert.InRange(crate.position.y, Surface - 0.05f, Surface + 0.05f);
         Assert.True(crate.velocity.magnitude < 0.5f, $"still moving at {crate.velocity}");
     }
 

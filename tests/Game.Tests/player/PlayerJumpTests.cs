@@ -3,8 +3,6 @@ using KORVANE.LeapKit;
 
 namespace Game.Tests.Player;
 
-using Player = KORVANE.LeapKit.Player;
-
 public class PlayerJumpTests
 {
     private const float Frame = 1f / 60f;

@@ -11,7 +11,7 @@ namespace Game.Tests.Player;
 public class PlayerSwimTests
 {
     // The pool's water box: its top, the surface, lies 0.3 m below the rim at ground height.
-    private const float k_surface = -0.3f;
+    private const float Surface = -0.3f;
     private const string Dive = "X";
 
     [Fact]
@@ -26,11 +26,11 @@ public class PlayerSwimTests
         var dived = player.position.y;
         run.sim.Input.Release(Dive);
 
-        Assert.True(dived < k_surface - 0.5f, $"only down to {dived}");
+        Assert.True(dived < Surface - 0.5f, $"only down to {dived}");
         Assert.IsType<SwimPlayerState>(player.states!.current);
-        Assert.True(run.RunUntil(() => player.position.y >= k_surface, 4f), $"stuck at {player.position.y}");
+        Assert.True(run.RunUntil(() => player.position.y >= Surface, 4f), $"stuck at {player.position.y}");
         run.sim.RunSeconds(4f);
-        Assert.InRange(player.position.y, k_surface, k_surface + 0.15f);
+        Assert.InRange(player.position.y, Surface, Surface + 0.15f);
     }
 
     [Fact]
@@ -84,6 +84,6 @@ public class PlayerSwimTests
         Assert.True(run.RunUntil(() => run.player.onWater, 1f));
         run.sim.RunSeconds(6f);
         Assert.IsType<SwimPlayerState>(run.player.states!.current);
-        Assert.InRange(run.player.position.y, k_surface, k_surface + 0.15f);
+        Assert.InRange(run.player.position.y, Surface, Surface + 0.15f);
     }
 }

@@ -1,4 +1,3 @@
-using KORVANE.Engine.Animation;
 using KORVANE.Engine.Core;
 
 namespace Game.Tests.Ragdoll;

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Game.Tests.UI;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;

@@ -1,129 +1,21 @@
-using KORVANE.LeapKit;
-
 namespace Game.Tests.Scenes;
 
 /// <summary>
-/// Each level played through headless by a player steering from waypoint to waypoint: it finishes with all
-/// three stars. The same routes, recorded, are the levels' recorded runs in content/replays.
+/// Each level played through headless by its keyboard route (<see cref="LevelRoutes"/>), open-loop from the load:
+/// it finishes with all three stars and without a hit. The same routes, recorded, are the levels' recorded runs
+/// in content/replays.
 /// </summary>
 public sealed class LevelFinishTests
 {
-    public static TheoryData<string> Levels => new() { "Scene1", "Scene2", "Scene3", "Scene4", "Scene5" };
+    public static TheoryData<string> Levels => new(LevelRoutes.Levels);
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void Each_level_is_finished_with_three_stars(string scene)
+    public void Each_level_is_finished_by_its_keyboard_route_with_three_stars_and_full_health(string scene)
     {
-        using var run = new LevelRun(scene);
-        Route(scene)(run);
-        Assert.Equal([true, true, true], LevelScore.instance!.stars);
-    }
+        var outcome = RoutePlay.Play(LevelRoutes.Of(scene));
 
-    /// <summary>The way through <paramref name="scene"/>, from the start to the finish.</summary>
-    internal static Action<LevelRun> Route(string scene) => scene switch
-    {
-        "Scene1" => Meadow,
-        "Scene2" => SidePath,
-        "Scene3" => RiverValley,
-        "Scene4" => Quarry,
-        "Scene5" => Tower,
-        _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
-    };
-
-    private static void Meadow(LevelRun run)
-    {
-        new RunBot(run)
-            .Go(0f, 20f).JumpTo(0f, 26.5f)
-            .Go(0f, 38.5f).JumpTo(0f, 42f)
-            .Go(0f, 44.5f).JumpTo(0f, 48f)
-            .Go(-2.2f, 48.5f).JumpTo(-4f, 50f)
-            .Go(-4f, 51.5f).Go(3.5f, 54f).Go(3.5f, 66f).Go(0f, 68.5f).DoubleJumpTo(0f, 75f)
-            .Go(0f, 87.3f).JumpTo(0f, 91.5f)
-            .Go(0.8f, 92.8f).JumpTo(4f, 93f)
-            .Go(3.4f, 93.8f).JumpTo(0.3f, 96.5f)
-            .Go(0f, 97.3f).JumpTo(0f, 102f)
-            .Go(0f, 106f).Go(0f, 110.5f, running: true).RunningJump(0f, 119f, 7f)
-            .Finish(0f, 126f);
-    }
-
-    private static void SidePath(LevelRun run)
-    {
-        var ferryWay = run.Object("Ferry").transform;
-        var ferry = ferryWay.Find("Platform")!;
-        var from = ferryWay.Find("From")!.position;
-        var to = ferryWay.Find("To")!.position;
-        var highLedge = run.BoundsOf("High Ledge");
-        new RunBot(run)
-            .Go(13.5f, 0f).WaitUntil(() => ferry.position.x < from.x + 0.1f, "the ferry at the start")
-            .Go(15.5f, 0f).WaitUntil(() => ferry.position.x > to.x - 0.1f, "the ferry across")
-            .JumpTo(25.5f, 0f)
-            .Go(27.4f, 0f).JumpTo(31.8f, 0f)
-            .Go(33.2f, 0f);
-        run.Steer(1f, 0f);
-        Assert.True(run.RunUntil(() => run.feetHeight > highLedge.max.y + 0.5f && run.position.x > highLedge.min.x + 0.5f, 3f), run.where);
-        new RunBot(run)
-            .WaitUntil(() => run.player.isGrounded, "landing on the high ledge")
-            .Go(45.4f, 0f).JumpTo(48.5f, 0f).JumpTo(53f, 0f).JumpTo(57.5f, 0f)
-            .Go(65.5f, 0f).WallClimb(1f, run.BoundsOf("Summit").max.y)
-            .Finish(79f, 0f);
-    }
-
-    private static void RiverValley(LevelRun run)
-    {
-        var farSide = run.BoundsOf("Chasm Far Side");
-        new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f).SwingOffPole("Chasm Pole")
-            .WaitUntil(() => run.player.isGrounded && run.position.z > farSide.min.z + 0.5f, "landing past the chasm")
-            .Go(0f, 51.2f).Spin(6).Go(0f, 58.8f)
-            .JumpTo(0f, 62f).JumpTo(0f, 65.8f)
-            .Go(-1.4f, 67f).JumpTo(-3.2f, 67f).Go(-3.2f, 69f)
-            .Go(-2.5f, 73f).Go(0f, 75f).Go(0f, 95f).Go(5.5f, 97f).Go(11.2f, 97f).JumpTo(13.2f, 96.9f).JumpTo(10f, 97.2f)
-            .Go(10f, 98.6f).RunJumpingLogs(10f, 133f)
-            .Finish(10f, 137f);
-    }
-
-    private static void Tower(LevelRun run)
-    {
-        var liftWay = run.Object("Lift").transform;
-        var lift = liftWay.Find("Platform")!;
-        var liftFrom = liftWay.Find("From")!.position;
-        var liftTo = liftWay.Find("To")!.position;
-        var ferryWay = run.Object("Ferry").transform;
-        var ferry = ferryWay.Find("Platform")!;
-        var ferryFrom = ferryWay.Find("From")!.position;
-        var ferryTo = ferryWay.Find("To")!.position;
-        new RunBot(run)
-            .Go(-8.8f, -2.5f).RunningJump(0.6f, -2.5f, 6.2f)
-            .Go(1.2f, -2.5f).CrawlEastTo(run.BoundsOf("Tunnel 1").max.x + 0.6f)
-            .Go(8.6f, -3.6f).Go(9.4f, -2.5f).UpdraftTo("Updraft 1", "Floor 2 East")
-            .Go(2.5f, -2.5f).JumpTo(0f, -2.5f).JumpTo(-3.5f, -2.5f).JumpTo(-6.5f, -2.5f)
-            .WaitUntil(() => lift.position.y < liftFrom.y + 0.05f, "the lift down").Go(-10f, -2.5f)
-            .WaitUntil(() => lift.position.y > liftTo.y - 0.05f, "the lift up").Go(-7f, -2.5f)
-            .Stomp("Guard")
-            .Go(-2.6f, -2.5f).WaitUntil(() => ferry.position.x < ferryFrom.x + 0.05f, "the ferry at the west side").Go(-0.5f, -2.5f)
-            .WaitUntil(() => ferry.position.x > ferryTo.x - 0.05f, "the ferry across").Go(6.2f, -2.5f)
-            .CrawlEastTo(run.BoundsOf("Tunnel 2").max.x + 0.6f).UpdraftTo("Updraft 2", "Floor 4 East")
-            .Go(4.3f, -2.5f).RunningJump(-2.75f, -2.5f, 6.6f).JumpTo(-6.25f, -2.5f).JumpTo(-9.5f, -3f)
-            .JumpTo(-8.5f, -1f).JumpTo(-5.5f, -1f).JumpTo(-2.5f, -1f).JumpTo(-2.5f, 2.5f)
-            .Go(8f, 5.6f).JumpTo(8f, 8f).JumpTo(4.5f, 6f)
-            .Finish(0f, 7f);
-    }
-
-    private static void Quarry(LevelRun run)
-    {
-        var door = run.Object("Door").GetComponent<OpenDoor>()!;
-        var upperTier = run.BoundsOf("Upper Tier");
-        new RunBot(run)
-            .Go(5.5f, 4f).Stomp("Patrol Enemy Yard")
-            .Go(0f, 19.5f).JumpTo(0f, 23f).JumpTo(0f, 28f).JumpTo(0f, 33f).JumpTo(0f, 38.5f)
-            .Go(-3.3f, 44f).JumpTo(-5f, 44f).JumpTo(-5f, 47f).JumpTo(-3f, 49f)
-            .Stomp("Chasing Enemy Lower Yard")
-            .Go(-4f, 60.5f).Go(-4f, 63f).WaitUntil(() => run.feetHeight > upperTier.max.y - 0.1f, "the lift up").Go(-4f, 67f)
-            .Stomp("Patrol Enemy Upper Tier")
-            .Carry("Block 1", -3f, 80f).Carry("Block 2", 3f, 80f).Carry("Block 3", 0f, 80f)
-            .WaitUntil(() => door.opened, "the door open").Wait(2f)
-            .Go(0.5f, 82.5f).Go(0.5f, 86f).JumpTo(0f, 88.5f).JumpTo(0f, 93f).JumpTo(0f, 97.5f)
-            .Stomp("Chasing Enemy Far Yard")
-            .Go(3.5f, 105.5f).JumpTo(5f, 107f).JumpTo(5f, 110f).JumpTo(3f, 113f)
-            .Finish(0f, 122f);
+        Assert.True(outcome.threeStars, outcome.ToString());
+        Assert.True(outcome.health == outcome.maxHealth, outcome.ToString());
     }
 }

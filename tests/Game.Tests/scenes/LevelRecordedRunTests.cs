@@ -4,17 +4,17 @@ namespace Game.Tests.Scenes;
 
 /// <summary>
 /// The recorded run of each level, content/replays/&lt;Scene&gt;.replay, replayed headless: it finishes the level
-/// with all three stars in the time it was recorded in, to the hundredth. A level change that breaks a run
-/// fails here; the runs are recorded again from the levels' routes (<see cref="LevelFinishTests"/>) with
-/// <c>LEAPKIT_RECORD_LEVEL_RUNS=1 dotnet test --filter Recording_the_routes</c>.
+/// with all three stars, without a hit, in the time it was recorded in, to the hundredth. A level change that
+/// breaks a run fails here; the runs are recorded again from the levels' keyboard routes
+/// (<see cref="LevelRoutes"/>) with <c>LEAPKIT_RECORD_LEVEL_RUNS=1 dotnet test --filter Recording_the_routes</c>.
 /// </summary>
 public sealed class LevelRecordedRunTests
 {
     /// <summary>Each level's recorded run and the time it finishes in.</summary>
     public static TheoryData<string, float> Runs => new()
     {
-        { "Scene1", 26.82f },
-        { "Scene2", 23.53f },
+        { "Scene1", 24.25f },
+        { "Scene2", 22f },
         { "Scene3", 35.82f },
         { "Scene4", 64.02f },
         { "Scene5", 46.6f },
@@ -22,13 +22,14 @@ public sealed class LevelRecordedRunTests
 
     [Theory]
     [MemberData(nameof(Runs))]
-    public void The_recorded_run_finishes_with_three_stars_in_its_time(string scene, float time)
+    public void The_recorded_run_finishes_with_three_stars_and_full_health_in_its_time(string scene, float time)
     {
-        var result = RecordedRuns.PlayLevel(scene);
+        var (result, lowestHealth, maxHealth) = RecordedRuns.PlayLevelWatchingHealth(scene);
 
         Assert.True(result.finished, result.ToString());
         Assert.Equal(scene, result.scene);
         Assert.Equal([true, true, true], result.stars);
+        Assert.True(lowestHealth == maxHealth || !LevelRoutes.Levels.Contains(scene), $"{result}, with {lowestHealth} of {maxHealth} health at its lowest");
         Assert.Equal(time, MathF.Round(result.time, 2));
     }
 
@@ -43,12 +44,12 @@ public sealed class LevelRecordedRunTests
         // Into the source tree's content folder, beside the test project.
         var folder = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "..", "..", "..", "..", "content", "replays"));
         Directory.CreateDirectory(folder);
-        foreach (var scene in (string[])["Scene1", "Scene2", "Scene3", "Scene4", "Scene5"])
+        foreach (var scene in LevelRoutes.Levels)
         {
+            var route = LevelRoutes.Of(scene);
             var bytes = RecordedRuns.Record(scene, sim =>
             {
-                using var run = new LevelRun(sim);
-                LevelFinishTests.Route(scene)(run);
+                RoutePlay.PlayIn(sim, route);
 
                 // On until the finisher has saved and reported the finish.
                 sim.RunSeconds(1.5f);

@@ -1,5 +1,4 @@
 using KORVANE.Engine.Content;
-using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
 using KORVANE.LeapKit;
@@ -22,6 +21,33 @@ internal static class RecordedRuns
     public static LevelRunResult PlayLevel(string scene) => Play(InputRecording.Load(PathOf(scene)));
 
     public static LevelRunResult Play(string path) => Play(InputRecording.Load(path));
+
+    /// <summary>
+    /// Replays the level's recorded run from content/replays and keeps the lowest health the player had in the
+    /// level, up to its finish or the end of the run.
+    /// </summary>
+    public static (LevelRunResult result, int lowestHealth, int maxHealth) PlayLevelWatchingHealth(string scene)
+    {
+        using var data = new TempDataFolder();
+        using var sim = CreateWorld(data.path);
+        var world = sim.World;
+        var playback = LevelReplay.Begin(world, InputRecording.Load(PathOf(scene)));
+        var watcher = new LevelRunWatcher();
+        var player = KORVANE.LeapKit.Level.instance!.player;
+        var lowest = player.health.current;
+        watcher.Update();
+        while (!playback.finished)
+        {
+            world.Tick(playback.nextFrameTime);
+            watcher.Update();
+            if (watcher.finish is null && player)
+            {
+                lowest = Math.Min(lowest, player.health.current);
+            }
+        }
+
+        return (watcher.Result(), lowest, player.health.max);
+    }
 
     public static LevelRunResult Play(InputRecording recording)
     {
@@ -49,7 +75,7 @@ internal static class RecordedRuns
         using var stream = new MemoryStream();
         sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(scene);
-        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed))
+        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed, sim.Content.SceneFingerprint(scene)))
         {
             input.recorder = recorder;
             script(sim);

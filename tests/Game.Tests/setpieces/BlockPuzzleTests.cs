@@ -1,4 +1,3 @@
-using KORVANE.Engine.Animation;
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 
@@ -6,8 +5,8 @@ namespace Game.Tests.SetPieces;
 
 public class BlockPuzzleTests
 {
-    private static readonly Quat OpenRotation = Quat.Euler(BlockTrigger.OpenAngles);
-    private static readonly Quat ClosedRotation = Quat.Euler(BlockTrigger.ClosedAngles);
+    private static readonly Quat s_openRotation = Quat.Euler(BlockTrigger.OpenAngles);
+    private static readonly Quat s_closedRotation = Quat.Euler(BlockTrigger.ClosedAngles);
 
     [Fact]
     public void Three_blocks_set_on_the_sockets_raise_the_plank_and_open_the_door_and_the_shaken_camera_comes_back()
@@ -33,7 +32,7 @@ public class BlockPuzzleTests
         run.sim.RunSeconds(2.5f);
 
         Assert.Equal(3, puzzle.plank.blocks.Count);
-        Assert.True(Quat.Angle(puzzle.plank.transform.rotation, OpenRotation) < 1f);
+        Assert.True(Quat.Angle(puzzle.plank.transform.rotation, s_openRotation) < 1f);
         Assert.True(puzzle.plank.block1);
         Assert.Equal(1, shakes);
         Assert.Equal(90f, run.sim.FindObject("Hinge")!.transform.localEulerAngles.y, 1f);
@@ -70,7 +69,7 @@ public class BlockPuzzleTests
         Assert.False(puzzle.plank.block1);
         Assert.False(puzzle.door.opened);
         Assert.Equal(-1f, puzzle.door.door!.GetFloat("DoorSpeed"));
-        Assert.True(Quat.Angle(puzzle.plank.transform.rotation, ClosedRotation) < 1f);
+        Assert.True(Quat.Angle(puzzle.plank.transform.rotation, s_closedRotation) < 1f);
         Assert.Equal(0f, run.sim.FindObject("Hinge")!.transform.localEulerAngles.y, 1f);
     }
 

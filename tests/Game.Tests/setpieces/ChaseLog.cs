@@ -1,5 +1,4 @@
 using KORVANE.Engine.Core;
-using KORVANE.LeapKit;
 
 namespace Game.Tests.SetPieces;
 

@@ -1,5 +1,4 @@
 using Game.Tests.UI;
-using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;

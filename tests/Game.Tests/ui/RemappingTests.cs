@@ -1,7 +1,7 @@
-using KORVANE.Engine.Localization;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
 using KORVANE.Engine.Settings;
 using KORVANE.LeapKit;
 

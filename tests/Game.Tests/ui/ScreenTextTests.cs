@@ -1,5 +1,5 @@
-using KORVANE.Engine.Input;
 using System.Globalization;
+using KORVANE.Engine.Input;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
@@ -84,7 +84,10 @@ public sealed class ScreenTextTests : IDisposable
         m_run.sim.LoadScene("LevelSelect");
         var levels = GameSingleton.instance!.levels;
         for (var i = 1; i < levels.Count; i++)
+        {
             levels[i].locked = i != 3;
+        }
+
         m_run.sim.Step();
 
         var cards = m_run.sim.FindAll<UILevelCard>();

@@ -1,4 +1,3 @@
-using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;

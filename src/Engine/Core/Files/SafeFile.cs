@@ -97,10 +97,10 @@ public static partial class SafeFile
             return true;
         }
 
-        const int ReadOnlyDirectory = 0x10000; // O_RDONLY | O_DIRECTORY on Linux
+        const int readOnlyDirectory = 0x10000; // O_RDONLY | O_DIRECTORY on Linux
         try
         {
-            var handle = Open(folder, OperatingSystem.IsLinux() ? ReadOnlyDirectory : 0);
+            var handle = Open(folder, OperatingSystem.IsLinux() ? readOnlyDirectory : 0);
             if (handle < 0)
             {
                 return false;

@@ -4,7 +4,8 @@ using System.Text;
 namespace KORVANE.Engine.Core;
 
 /// <summary>
-/// Keeps what reaches the log to one readable line: control characters (new lines, terminal escapes) written as
+/// Keeps what reaches the log or the terminal to one readable line: control characters (new lines, terminal
+/// escapes), the Unicode line and paragraph separators and the marks that turn text right to left written as
 /// escapes, and text quoted from a file or a message cut short, however long or hostile the source.
 /// </summary>
 public static class LogText
@@ -45,7 +46,7 @@ public static class LogText
                     result.Append("\\t");
                     break;
                 default:
-                    if (char.IsControl(character) || char.IsSurrogate(character) && !IsPaired(text, taken))
+                    if (IsHidden(character) || char.IsSurrogate(character) && !IsPaired(text, taken))
                     {
                         result.Append(CultureInfo.InvariantCulture, $"\\u{(int)character:x4}");
                     }
@@ -75,7 +76,7 @@ public static class LogText
 
         for (var i = 0; i < text.Length; i++)
         {
-            if (char.IsControl(text[i]) || char.IsSurrogate(text[i]))
+            if (IsHidden(text[i]) || char.IsSurrogate(text[i]))
             {
                 return true;
             }
@@ -83,6 +84,11 @@ public static class LogText
 
         return false;
     }
+
+    // Characters that act on the terminal or the text around them instead of showing: controls, the line and
+    // paragraph separators, and the bidirectional embeddings, overrides and isolates (U+202A-U+202E, U+2066-U+2069).
+    private static bool IsHidden(char character) =>
+        char.IsControl(character) || character is '\u2028' or '\u2029' or >= '\u202a' and <= '\u202e' or >= '\u2066' and <= '\u2069';
 
     private static bool IsPaired(string text, int index) =>
         char.IsHighSurrogate(text[index])

@@ -145,7 +145,7 @@ public sealed partial class World
         }
 
         m_shutDown = true;
-        var previous = t_current;
+        var previous = s_current;
         MakeCurrent();
         try
         {

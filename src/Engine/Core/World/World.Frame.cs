@@ -18,7 +18,7 @@ public sealed partial class World
     /// <summary>Runs one frame of <paramref name="realDeltaTime"/> seconds.</summary>
     public void Tick(float realDeltaTime)
     {
-        t_current = this;
+        s_current = this;
         clock.BeginFrame(realDeltaTime);
 
         for (var i = 0; i < m_systems.Count; i++)

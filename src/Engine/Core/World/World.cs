@@ -14,7 +14,7 @@ namespace KORVANE.Engine.Core;
 public sealed partial class World
 {
     [ThreadStatic]
-    private static World? t_current;
+    private static World? s_current;
 
     public World(WorldOptions? options = null)
     {
@@ -25,13 +25,13 @@ public sealed partial class World
         log = new LogSink(this.options.echoLogToConsole);
         scenes = new SceneDirector(this);
         // A new world becomes the current one on the thread that made it.
-        t_current = this;
+        s_current = this;
     }
 
     /// <summary>The world running on this thread.</summary>
-    public static World Current => t_current ?? throw new InvalidOperationException("No world is running on this thread.");
+    public static World Current => s_current ?? throw new InvalidOperationException("No world is running on this thread.");
 
-    public static World? CurrentOrNull => t_current;
+    public static World? CurrentOrNull => s_current;
 
     public WorldOptions options { get; }
 
@@ -64,10 +64,10 @@ public sealed partial class World
     public bool quitRequested { get; internal set; }
 
     /// <summary>Makes this world the one the static façades reach on this thread.</summary>
-    public void MakeCurrent() => t_current = this;
+    public void MakeCurrent() => s_current = this;
 
     /// <summary>Puts back the world that was current before (or none), for a host whose new world failed to build.</summary>
-    internal static void RestoreCurrent(World? previous) => t_current = previous;
+    internal static void RestoreCurrent(World? previous) => s_current = previous;
 
     internal void KeepAcrossLoads(GameObject root)
     {
@@ -84,7 +84,7 @@ public sealed partial class World
     /// <summary>Loads a scene at once (tests, the first scene of the game); throws when it cannot.</summary>
     public Scene LoadSceneNow(string sceneName)
     {
-        t_current = this;
+        s_current = this;
         return scenes.LoadNow(sceneName);
     }
 

@@ -131,17 +131,17 @@ internal static class BoxSweep
 
     private static int AxisAlong(Vec3 unit)
     {
-        const float Aligned = 1f - 1e-6f;
-        if (MathF.Abs(unit.x) >= Aligned)
+        const float aligned = 1f - 1e-6f;
+        if (MathF.Abs(unit.x) >= aligned)
         {
             return 0;
         }
 
-        if (MathF.Abs(unit.y) >= Aligned)
+        if (MathF.Abs(unit.y) >= aligned)
         {
             return 1;
         }
 
-        return MathF.Abs(unit.z) >= Aligned ? 2 : -1;
+        return MathF.Abs(unit.z) >= aligned ? 2 : -1;
     }
 }

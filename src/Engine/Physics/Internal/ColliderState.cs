@@ -33,4 +33,12 @@ internal sealed class ColliderState(PhysicsWorld physics, Collider collider, int
 
     /// <summary>Slot in the world's collider list, for removal without a search.</summary>
     public int slot;
+
+    // The trigger tracker's: the pairs this trigger reports, whether it is among the triggers with pairs, whether
+    // it left the world, and its mark while another trigger's scan looks at it (the scan's number and their pair).
+    public List<TriggerTracker.Pair>? triggerPairs;
+    public bool ownsTriggerPairs;
+    public bool forgottenByTriggers;
+    public long triggerScan;
+    public TriggerTracker.Pair? triggerScanPair;
 }

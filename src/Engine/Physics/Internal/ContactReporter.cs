@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using KORVANE.Engine.Core;
 
@@ -121,7 +120,7 @@ internal sealed class ContactReporter
             }
 
             fallback ??= owner;
-            var id = ((Shape)shapes[i]).ShapeId;
+            var id = shapes[i].ShapeId;
             if (id == key1 || id == key2)
             {
                 return owner;

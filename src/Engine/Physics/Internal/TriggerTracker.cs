@@ -1,5 +1,4 @@
 using Jitter2.Collision;
-using Jitter2.LinearMath;
 using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Physics.Internal;
@@ -10,6 +9,11 @@ namespace KORVANE.Engine.Physics.Internal;
 /// covers static against static, since moving platforms are static colliders moved by code. A collider that
 /// leaves the world gets its exits at the next dispatch, and nothing else.
 /// </summary>
+/// <remarks>
+/// Each pair is kept by the trigger whose scan reports it, in a list on that trigger's state, and a scan marks
+/// the other colliders of its trigger's pairs before it looks at what overlaps: finding a pair again is one
+/// field read, with no table to search. Triggers piled in one spot make many pairs, and each costs the same.
+/// </remarks>
 internal sealed class TriggerTracker(PhysicsWorld physics)
 {
     private enum NoticeKind
@@ -19,7 +23,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         Exit,
     }
 
-    private sealed class Pair
+    /// <summary>A trigger and a collider it overlaps (another trigger registered after it, or a solid one).</summary>
+    internal sealed class Pair
     {
         public ColliderState a = null!;
         public ColliderState b = null!;
@@ -33,17 +38,31 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
         public readonly Collider b = b;
     }
 
-    private readonly Dictionary<long, Pair> m_pairs = new();
     private readonly Stack<Pair> m_pool = new();
-    private readonly List<long> m_stale = new();
+    private readonly List<ColliderState> m_owners = new();
+    private readonly List<ColliderState> m_forgotten = new();
     private readonly List<Notice> m_notices = new();
     private readonly ProxyBuffer m_candidates = new();
+    private long m_scans;
 
     /// <summary>How many trigger pairs overlap now (for tests and diagnostics).</summary>
-    public int pairCount => m_pairs.Count;
+    public int pairCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < m_owners.Count; i++)
+            {
+                count += m_owners[i].triggerPairs!.Count;
+            }
+
+            return count;
+        }
+    }
 
     public void Update(int step)
     {
+        EndForgottenPairs();
         var colliders = physics.triggerColliders;
         for (var i = 0; i < colliders.Count; i++)
         {
@@ -54,51 +73,120 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             }
         }
 
-        m_stale.Clear();
-        foreach (var entry in m_pairs)
-        {
-            if (entry.Value.step != step)
-            {
-                m_stale.Add(entry.Key);
-            }
-        }
-
-        EndStalePairs();
-
+        EndStalePairs(step);
         Dispatch();
     }
 
-    /// <summary>A collider leaves the world: its pairs end, and their exits wait for the next dispatch.</summary>
+    /// <summary>
+    /// A collider leaves the world: its pairs end at the next update, their exits first in its dispatch. Noted
+    /// rather than ended here, so a scene of many colliders leaving together costs one pass over the pairs.
+    /// </summary>
     public void Forget(ColliderState state)
     {
-        m_stale.Clear();
-        foreach (var entry in m_pairs)
+        if (!state.forgottenByTriggers)
         {
-            if (entry.Value.a == state || entry.Value.b == state)
-            {
-                m_stale.Add(entry.Key);
-            }
+            state.forgottenByTriggers = true;
+            m_forgotten.Add(state);
         }
-
-        EndStalePairs();
-
-        m_stale.Clear();
     }
 
-    /// <summary>Ends the pairs listed in the stale buffer, queueing their exits.</summary>
-    private void EndStalePairs()
+    private void EndForgottenPairs()
     {
-        for (var i = 0; i < m_stale.Count; i++)
+        if (m_forgotten.Count == 0)
         {
-            var pair = m_pairs[m_stale[i]];
-            m_pairs.Remove(m_stale[i]);
-            m_notices.Add(new Notice(NoticeKind.Exit, pair.a.collider, pair.b.collider));
-            m_pool.Push(pair);
+            return;
         }
+
+        var kept = 0;
+        for (var i = 0; i < m_owners.Count; i++)
+        {
+            var owner = m_owners[i];
+            var pairs = owner.triggerPairs!;
+            var left = 0;
+            for (var j = 0; j < pairs.Count; j++)
+            {
+                var pair = pairs[j];
+                if (owner.forgottenByTriggers || pair.b.forgottenByTriggers)
+                {
+                    End(pair);
+                }
+                else
+                {
+                    pairs[left++] = pair;
+                }
+            }
+
+            pairs.RemoveRange(left, pairs.Count - left);
+            KeepOwner(owner, ref kept);
+        }
+
+        m_owners.RemoveRange(kept, m_owners.Count - kept);
+        m_forgotten.Clear();
+    }
+
+    /// <summary>Ends the pairs not seen in this step's scans (their trigger may not have been scanned at all).</summary>
+    private void EndStalePairs(int step)
+    {
+        var kept = 0;
+        for (var i = 0; i < m_owners.Count; i++)
+        {
+            var owner = m_owners[i];
+            var pairs = owner.triggerPairs!;
+            var left = 0;
+            for (var j = 0; j < pairs.Count; j++)
+            {
+                var pair = pairs[j];
+                if (pair.step != step)
+                {
+                    End(pair);
+                }
+                else
+                {
+                    pairs[left++] = pair;
+                }
+            }
+
+            pairs.RemoveRange(left, pairs.Count - left);
+            KeepOwner(owner, ref kept);
+        }
+
+        m_owners.RemoveRange(kept, m_owners.Count - kept);
+    }
+
+    /// <summary>Keeps an owner that still has pairs in the list, in order; one without leaves it.</summary>
+    private void KeepOwner(ColliderState owner, ref int kept)
+    {
+        if (owner.triggerPairs!.Count > 0)
+        {
+            m_owners[kept++] = owner;
+        }
+        else
+        {
+            owner.ownsTriggerPairs = false;
+        }
+    }
+
+    private void End(Pair pair)
+    {
+        m_notices.Add(new Notice(NoticeKind.Exit, pair.a.collider, pair.b.collider));
+        pair.a = null!;
+        pair.b = null!;
+        m_pool.Push(pair);
     }
 
     private void Scan(ColliderState trigger, int step)
     {
+        // Marks the colliders this trigger already overlaps, so finding one again is a field read.
+        var scan = ++m_scans;
+        if (trigger.triggerPairs is { } known)
+        {
+            for (var i = 0; i < known.Count; i++)
+            {
+                known[i].b.triggerScan = scan;
+                known[i].b.triggerScanPair = known[i];
+            }
+        }
+
         m_candidates.Clear();
         var box = trigger.shape.WorldBoundingBox;
         var sink = new ProxySink(m_candidates);
@@ -129,24 +217,39 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
                 continue;
             }
 
-            var key = ((long)Math.Min(trigger.id, state.id) << 32) | (uint)Math.Max(trigger.id, state.id);
-            if (!m_pairs.TryGetValue(key, out var pair))
+            if (state.triggerScan == scan)
             {
-                pair = m_pool.Count > 0 ? m_pool.Pop() : new Pair();
-                pair.a = trigger;
-                pair.b = state;
-                m_pairs.Add(key, pair);
-                m_notices.Add(new Notice(NoticeKind.Enter, trigger.collider, other));
-            }
-            else if (pair.step != step)
-            {
-                m_notices.Add(new Notice(NoticeKind.Stay, pair.a.collider, pair.b.collider));
+                var pair = state.triggerScanPair!;
+                if (pair.step != step)
+                {
+                    m_notices.Add(new Notice(NoticeKind.Stay, pair.a.collider, pair.b.collider));
+                }
+
+                pair.step = step;
+                continue;
             }
 
-            pair.step = step;
+            var added = m_pool.Count > 0 ? m_pool.Pop() : new Pair();
+            added.a = trigger;
+            added.b = state;
+            added.step = step;
+            AddPair(trigger, added);
+            state.triggerScan = scan;
+            state.triggerScanPair = added;
+            m_notices.Add(new Notice(NoticeKind.Enter, trigger.collider, other));
         }
 
         m_candidates.Clear();
+    }
+
+    private void AddPair(ColliderState trigger, Pair pair)
+    {
+        (trigger.triggerPairs ??= new List<Pair>()).Add(pair);
+        if (!trigger.ownsTriggerPairs)
+        {
+            trigger.ownsTriggerPairs = true;
+            m_owners.Add(trigger);
+        }
     }
 
     private static bool Overlaps(ColliderState a, ColliderState b)

@@ -9,8 +9,10 @@ namespace KORVANE.LeapKit;
 /// </summary>
 public class PoleClimbingPlayerState : PlayerState
 {
+#pragma warning disable IDE1006 // a name the game's API fixes
     /// <summary>Clearance between the player's capsule and the pole.</summary>
     protected const float k_poleOffset = 0.01f;
+#pragma warning restore IDE1006
 
     protected override void OnEnter(Player player) => player.velocity = Vec3.zero;
 

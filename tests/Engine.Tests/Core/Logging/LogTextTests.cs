@@ -10,6 +10,9 @@ public class LogTextTests
     [InlineData("\u001b[31mred\u001b[0m", "\\u001b[31mred\\u001b[0m")]
     [InlineData("tab\there \u0000 nul", "tab\\there \\u0000 nul")]
     [InlineData("ção ✓ 😀", "ção ✓ 😀")]
+    [InlineData("one\u2028two\u2029three", "one\\u2028two\\u2029three")]
+    [InlineData("file\u202Egpj.exe \u2066isolated\u2069", "file\\u202egpj.exe \\u2066isolated\\u2069")]
+    [InlineData("\u001b]0;owned\u0007title", "\\u001b]0;owned\\u0007title")]
     public void Log_lines_are_one_line_with_control_characters_escaped(string written, string kept)
     {
         var log = new LogSink(echo: false);

@@ -12,7 +12,7 @@ public class TransformTests
     [Fact]
     public void World_values_follow_the_parent_chain_and_points_round_trip()
     {
-        var world = TestWorld.Create();
+        _ = TestWorld.Create();
         var parent = new GameObject("parent").transform;
         parent.position = new Vec3(10f, 0f, 0f);
         parent.rotation = Quat.Euler(0f, 90f, 0f);
@@ -67,7 +67,7 @@ public class TransformTests
     [InlineData(-3f, 4f, -3f)]
     public void LookAt_turns_forward_towards_the_target(float x, float y, float z)
     {
-        var world = TestWorld.Create();
+        _ = TestWorld.Create();
         var eye = new GameObject("eye").transform;
         eye.position = new Vec3(0f, 1f, 0f);
         var target = new Vec3(x, y, z);
@@ -79,7 +79,7 @@ public class TransformTests
     [Fact]
     public void Euler_angles_of_a_child_add_up_with_the_parent_yaw()
     {
-        var world = TestWorld.Create();
+        _ = TestWorld.Create();
         var parent = new GameObject("parent").transform;
         parent.eulerAngles = new Vec3(0f, 30f, 0f);
         var child = new GameObject("child").transform;

@@ -39,7 +39,7 @@ public class SceneLoadTests
 
         protected override void Awake()
         {
-            awokeWhileBuilding = building;
+            awokeWhileBuilding = s_building;
             sawNeighbour = GameObject.Find("neighbour") is not null;
         }
 
@@ -47,7 +47,7 @@ public class SceneLoadTests
     }
 
     [ThreadStatic]
-    private static bool building;
+    private static bool s_building;
 
     private static SceneFixture Scenes()
     {
@@ -61,11 +61,11 @@ public class SceneLoadTests
             })
             .Add("Level", () =>
             {
-                building = true;
+                s_building = true;
                 new GameObject("levelThing").AddComponent<Probe>();
                 EngineObject.Instantiate(template);
                 new GameObject("neighbour");
-                building = false;
+                s_building = false;
             })
             .Add("Broken", () => throw new ContentException("Broken.json: objects[0]: unknown component \"Nope\""));
     }
@@ -180,7 +180,9 @@ public class SceneLoadTests
         var world = TestWorld.Create(Scenes());
         world.LoadSceneNow("Menu");
         var keeper = EngineObject.FindFirstObjectByType<Keeper>()!;
+#pragma warning disable IDE0059 // the routine sets it; the compiler still asks for a value before then
         string? sceneAfterLoad = null;
+#pragma warning restore IDE0059
         keeper.StartRoutine(LoadAndLook());
         world.Run(5);
         Assert.Equal("Level", sceneAfterLoad);

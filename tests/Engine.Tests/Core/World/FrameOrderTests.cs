@@ -118,10 +118,7 @@ public class FrameOrderTests
         Recorder? added = null;
         host.onUpdate = () =>
         {
-            if (added is null)
-            {
-                added = Add(host.gameObject, log);
-            }
+            added ??= Add(host.gameObject, log);
         };
 
         world.Tick(TestWorld.Frame);

@@ -1,0 +1,81 @@
+using System.Collections.Concurrent;
+using KORVANE.LeapKit;
+using static Game.Tests.Scenes.KeyboardPlayer;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// The way through each story level, played with the keyboard as a person plays it; each route finishes its
+/// level with all three stars and full health. A route is worked out once per test run, by playing its plan
+/// below with the keys, and shared by the tests; recorded, the routes are the levels' runs in content/replays.
+/// </summary>
+internal static class LevelRoutes
+{
+    public static readonly string[] Levels = ["Scene1", "Scene2"];
+
+    private static readonly ConcurrentDictionary<string, Lazy<KeyRoute>> s_routes = new();
+    private static readonly ConcurrentDictionary<string, Lazy<RouteTrace>> s_traces = new();
+
+    /// <summary>The route through <paramref name="scene"/>, from the load to the finish.</summary>
+    public static KeyRoute Of(string scene) => s_routes.GetOrAdd(scene, name => new Lazy<KeyRoute>(() => Work(name))).Value;
+
+    /// <summary>What the route through <paramref name="scene"/> does, played once.</summary>
+    public static RouteTrace TraceOf(string scene) => s_traces.GetOrAdd(scene, name => new Lazy<RouteTrace>(() => RouteTrace.Of(Of(name)))).Value;
+
+    private static KeyRoute Work(string scene)
+    {
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        sim.World.random.InitState(sim.World.options.randomSeed);
+        sim.LoadScene(scene);
+        using var run = new LevelRun(sim);
+        var keys = new KeyboardPlayer(run);
+        Plan(scene)(keys);
+        keys.Until(() => LevelScore.instance!.stopTime, "the finish");
+        return keys.Route(scene);
+    }
+
+    private static Action<KeyboardPlayer> Plan(string scene) => scene switch
+    {
+        "Scene1" => Meadow,
+        "Scene2" => SidePath,
+        _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
+    };
+
+    private static void Meadow(KeyboardPlayer keys)
+    {
+        keys.Hold(North).UntilNorthOf(20.8f).JumpFor().UntilLanded("past the first gap")
+            .Hold(West).UntilWestOf(-3.2f).LetGo(West)
+            .UntilNorthOf(38.3f).JumpFor().UntilLanded("on the first step")
+            .UntilNorthOf(44.3f).JumpFor().UntilLanded("on the second step")
+            .For(0.4f).JumpFor().UntilLanded("on the rock")
+            .LetGo(North).Hold(East).UntilEastOf(1.7f).LetGo(East)
+            .Hold(North).UntilNorthOf(68.3f).JumpFor().For(1f / 60f).JumpFor().UntilLanded("on the hill top")
+            .UntilDroppedOnto("the hill foot").UntilNorthOf(87.3f).JumpFor(0.2f).LetGo(North).UntilLanded("on the first island")
+            .Hold(West).UntilWestOf(1.2f).JumpFor(0.1f).LetGo(West).UntilLanded("on the side island")
+            .Hold(North).UntilNorthOf(95f).JumpFor(0.1f).UntilLanded("on the second island")
+            .UntilNorthOf(102.5f).JumpFor(0.1f).UntilLanded("on the last meadow")
+            .Hold(East).UntilEastOf(-1.5f).LetGo(East)
+            .Hold(Run).UntilNorthOf(113.3f).JumpFor().UntilLanded("past the last gap");
+    }
+
+    private static void SidePath(KeyboardPlayer keys)
+    {
+        var ferry = keys.run.sim.FindObject("Ferry")!.transform;
+        var platform = ferry.Find("Platform")!;
+        var from = ferry.Find("From")!.position;
+        var to = ferry.Find("To")!.position;
+        keys.Hold(East).UntilEastOf(10.4f).LetGo(East)
+            .Until(() => platform.position.x > from.x + 1f, "the ferry leaving").Until(() => platform.position.x < from.x + 0.05f, "the ferry back", 12f)
+            .For(0.3f).Press(East, 0.2f).Until(() => platform.position.x > to.x - 0.05f, "the ferry across", 8f)
+            .Hold(Jump).For(0.1f).Hold(East).For(0.4f).LetGo(Jump).UntilLanded("past the pit")
+            .UntilEastOf(26.6f).JumpFor().UntilLanded("past the spikes")
+            .Until(() => keys.run.feetHeight > 6.5f && keys.run.position.x > 36.5f, "the spring's bounce onto the high ledge").UntilLanded("on the high ledge")
+            .UntilEastOf(45.6f).JumpFor(0.1f).UntilLanded("on the first stone")
+            .UntilEastOf(50.85f).JumpFor(0.1f).UntilLanded("on the second stone")
+            .UntilEastOf(56.1f).JumpFor(0.1f).UntilLanded("past the pit")
+            .UntilEastOf(68.9f).For(0.1f).JumpFor()
+            .UntilSliding("down the east wall").For(0.15f).LetGo(East).Hold(West).JumpFor(0.1f)
+            .UntilSliding("down the west wall").For(0.15f).LetGo(West).Hold(East).JumpFor(0.1f).UntilLanded("on the summit");
+    }
+}

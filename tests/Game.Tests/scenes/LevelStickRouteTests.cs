@@ -1,0 +1,91 @@
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// The levels not yet played by a keyboard route, played through headless by a player steering the stick from
+/// waypoint to waypoint: each finishes with all three stars. Their recorded runs in content/replays are these.
+/// </summary>
+public sealed class LevelStickRouteTests
+{
+    public static readonly string[] Scenes = ["Scene3", "Scene4", "Scene5"];
+
+    public static TheoryData<string> Levels => new(Scenes);
+
+    [Theory]
+    [MemberData(nameof(Levels))]
+    public void Each_level_is_finished_with_three_stars(string scene)
+    {
+        using var run = new LevelRun(scene);
+        Route(scene)(run);
+        Assert.Equal([true, true, true], LevelScore.instance!.stars);
+    }
+
+    /// <summary>The way through <paramref name="scene"/>, from the start to the finish.</summary>
+    internal static Action<LevelRun> Route(string scene) => scene switch
+    {
+        "Scene3" => RiverValley,
+        "Scene4" => Quarry,
+        "Scene5" => Tower,
+        _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
+    };
+
+    private static void RiverValley(LevelRun run)
+    {
+        var farSide = run.BoundsOf("Chasm Far Side");
+        new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f).SwingOffPole("Chasm Pole")
+            .WaitUntil(() => run.player.isGrounded && run.position.z > farSide.min.z + 0.5f, "landing past the chasm")
+            .Go(0f, 51.2f).Spin(6).Go(0f, 58.8f)
+            .JumpTo(0f, 62f).JumpTo(0f, 65.8f)
+            .Go(-1.4f, 67f).JumpTo(-3.2f, 67f).Go(-3.2f, 69f)
+            .Go(-2.5f, 73f).Go(0f, 75f).Go(0f, 95f).Go(5.5f, 97f).Go(11.2f, 97f).JumpTo(13.2f, 96.9f).JumpTo(10f, 97.2f)
+            .Go(10f, 98.6f).RunJumpingLogs(10f, 133f)
+            .Finish(10f, 137f);
+    }
+
+    private static void Tower(LevelRun run)
+    {
+        var liftWay = run.Object("Lift").transform;
+        var lift = liftWay.Find("Platform")!;
+        var liftFrom = liftWay.Find("From")!.position;
+        var liftTo = liftWay.Find("To")!.position;
+        var ferryWay = run.Object("Ferry").transform;
+        var ferry = ferryWay.Find("Platform")!;
+        var ferryFrom = ferryWay.Find("From")!.position;
+        var ferryTo = ferryWay.Find("To")!.position;
+        new RunBot(run)
+            .Go(-8.8f, -2.5f).RunningJump(0.6f, -2.5f, 6.2f)
+            .Go(1.2f, -2.5f).CrawlEastTo(run.BoundsOf("Tunnel 1").max.x + 0.6f)
+            .Go(8.6f, -3.6f).Go(9.4f, -2.5f).UpdraftTo("Updraft 1", "Floor 2 East")
+            .Go(2.5f, -2.5f).JumpTo(0f, -2.5f).JumpTo(-3.5f, -2.5f).JumpTo(-6.5f, -2.5f)
+            .WaitUntil(() => lift.position.y < liftFrom.y + 0.05f, "the lift down").Go(-10f, -2.5f)
+            .WaitUntil(() => lift.position.y > liftTo.y - 0.05f, "the lift up").Go(-7f, -2.5f)
+            .Stomp("Guard")
+            .Go(-2.6f, -2.5f).WaitUntil(() => ferry.position.x < ferryFrom.x + 0.05f, "the ferry at the west side").Go(-0.5f, -2.5f)
+            .WaitUntil(() => ferry.position.x > ferryTo.x - 0.05f, "the ferry across").Go(6.2f, -2.5f)
+            .CrawlEastTo(run.BoundsOf("Tunnel 2").max.x + 0.6f).UpdraftTo("Updraft 2", "Floor 4 East")
+            .Go(4.3f, -2.5f).RunningJump(-2.75f, -2.5f, 6.6f).JumpTo(-6.25f, -2.5f).JumpTo(-9.5f, -3f)
+            .JumpTo(-8.5f, -1f).JumpTo(-5.5f, -1f).JumpTo(-2.5f, -1f).JumpTo(-2.5f, 2.5f)
+            .Go(8f, 5.6f).JumpTo(8f, 8f).JumpTo(4.5f, 6f)
+            .Finish(0f, 7f);
+    }
+
+    private static void Quarry(LevelRun run)
+    {
+        var door = run.Object("Door").GetComponent<OpenDoor>()!;
+        var upperTier = run.BoundsOf("Upper Tier");
+        new RunBot(run)
+            .Go(5.5f, 4f).Stomp("Patrol Enemy Yard")
+            .Go(0f, 19.5f).JumpTo(0f, 23f).JumpTo(0f, 28f).JumpTo(0f, 33f).JumpTo(0f, 38.5f)
+            .Go(-3.3f, 44f).JumpTo(-5f, 44f).JumpTo(-5f, 47f).JumpTo(-3f, 49f)
+            .Stomp("Chasing Enemy Lower Yard")
+            .Go(-4f, 60.5f).Go(-4f, 63f).WaitUntil(() => run.feetHeight > upperTier.max.y - 0.1f, "the lift up").Go(-4f, 67f)
+            .Stomp("Patrol Enemy Upper Tier")
+            .Carry("Block 1", -3f, 80f).Carry("Block 2", 3f, 80f).Carry("Block 3", 0f, 80f)
+            .WaitUntil(() => door.opened, "the door open").Wait(2f)
+            .Go(0.5f, 82.5f).Go(0.5f, 86f).JumpTo(0f, 88.5f).JumpTo(0f, 93f).JumpTo(0f, 97.5f)
+            .Stomp("Chasing Enemy Far Yard")
+            .Go(3.5f, 105.5f).JumpTo(5f, 107f).JumpTo(5f, 110f).JumpTo(3f, 113f)
+            .Finish(0f, 122f);
+    }
+}

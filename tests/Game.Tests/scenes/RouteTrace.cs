@@ -1,0 +1,282 @@
+using KORVANE.Engine.Core;
+using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Physics;
+using KORVANE.Engine.Rendering;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Scenes;
+
+/// <summary>
+/// What a level's route does, watched frame by frame as it plays: how far the player has walked (along the
+/// ground, the way it went) when each checkpoint goes up, and every flight from leaving the ground to landing
+/// again: what it left and landed on, where the camera stood at the take-off, whether it crossed a pit, and
+/// what a capsule a little wider than the player's touches along it. The level rules read these.
+/// </summary>
+internal sealed class RouteTrace
+{
+    /// <summary>How much wider and taller than the player the capsule swept along each flight is, all round.</summary>
+    public const float FlightClearance = 0.3f;
+
+    private readonly Collider[] m_overlaps = new Collider[32];
+    private readonly RaycastHit[] m_hits = new RaycastHit[32];
+    private readonly List<Checkpoint> m_pending = new();
+    private readonly List<(Vec3 position, Collider? below)> m_flightPath = new();
+    private readonly HashSet<Collider> m_touched = new();
+    private readonly HashSet<string> m_states = new();
+    private KORVANE.LeapKit.Player m_player = null!;
+    private Vec3 m_last;
+    private bool m_wasGrounded = true;
+    private Collider? m_ground;
+    private Vec3 m_takeoffCamera;
+    private Vec3 m_takeoffFeet;
+    private int m_takeoffFrame;
+
+    /// <summary>A flight over ground that is not under the take-off or the landing: a gap to jump.</summary>
+    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen);
+
+    /// <summary>
+    /// One flight of the route: the frames it left the ground and landed, the ground (by name and extent) under
+    /// the feet then, the feet's height then, what the swept capsule touched beside those two, the player's
+    /// states on the way, and the gap it crossed, if any.
+    /// </summary>
+    internal sealed record Flight(
+        int takeoff, int landing, string from, Bounds fromExtent, Vec3 fromFeet, string onto, Bounds ontoExtent, Vec3 ontoFeet,
+        IReadOnlyList<string> touched, IReadOnlyCollection<string> states, Gap? gap)
+    {
+        public float drop => fromFeet.y - ontoFeet.y;
+
+        public override string ToString() => $"the flight in frames {takeoff}–{landing} from {from} (feet at {fromFeet}) onto {onto} (feet at {ontoFeet})";
+    }
+
+    public RoutePlay.Outcome outcome { get; private set; } = null!;
+
+    /// <summary>The player's way along the ground so far, horizontally, in metres.</summary>
+    public float walked { get; private set; }
+
+    /// <summary>Each checkpoint the route raised, in the order it did, with how far the player had walked then.</summary>
+    public List<(string name, float walked)> checkpoints { get; } = new();
+
+    public List<Flight> flights { get; } = new();
+
+    /// <summary>How far the player had walked when the level finished.</summary>
+    public float walkedToTheFinish { get; private set; }
+
+    public static RouteTrace Of(KeyRoute route)
+    {
+        var trace = new RouteTrace();
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        sim.World.random.InitState(sim.World.options.randomSeed);
+        sim.LoadScene(route.scene);
+        trace.Begin(sim);
+        trace.outcome = RoutePlay.PlayIn(sim, route, trace.Observe);
+        trace.walkedToTheFinish = trace.walked;
+        return trace;
+    }
+
+    private void Begin(Simulation sim)
+    {
+        m_player = sim.Find<KORVANE.LeapKit.Player>()!;
+        m_last = m_player.transform.position;
+        m_pending.AddRange(sim.FindAll<Checkpoint>());
+        m_ground = GroundUnder(m_player.transform.position);
+    }
+
+    private void Observe(Simulation sim, int frame)
+    {
+        var position = m_player.transform.position;
+        walked += new Vec3(position.x - m_last.x, 0f, position.z - m_last.z).magnitude;
+        m_last = position;
+        NoteCheckpoints();
+
+        var grounded = m_player.isGrounded;
+        if (m_wasGrounded && !grounded)
+        {
+            TakeOff(frame);
+        }
+
+        if (!grounded)
+        {
+            Fly(position);
+        }
+        else
+        {
+            if (!m_wasGrounded)
+            {
+                Land(frame);
+            }
+
+            m_ground = GroundUnder(position) ?? m_ground;
+            m_takeoffCamera = Camera.main!.transform.position;
+            m_takeoffFeet = Feet();
+        }
+
+        m_wasGrounded = grounded;
+    }
+
+    private void NoteCheckpoints()
+    {
+        for (var i = m_pending.Count - 1; i >= 0; i--)
+        {
+            if (m_pending[i].activated)
+            {
+                checkpoints.Add((m_pending[i].name, walked));
+                m_pending.RemoveAt(i);
+            }
+        }
+    }
+
+    private void TakeOff(int frame)
+    {
+        m_takeoffFrame = frame;
+        m_flightPath.Clear();
+        m_touched.Clear();
+        m_states.Clear();
+    }
+
+    private void Fly(Vec3 position)
+    {
+        m_flightPath.Add((position, FirstStopBelow(position)));
+        m_states.Add(m_player.states!.current!.GetType().Name);
+
+        // The player's capsule, wider and taller by the clearance.
+        var half = m_player.height * 0.5f - m_player.radius;
+        var centre = m_player.position;
+        var count = Physics.OverlapCapsuleNonAlloc(centre + Vec3.up * half, centre - Vec3.up * half, m_player.radius + FlightClearance,
+            m_overlaps, Physics.AllLayers, QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            if (!IsPartOf(m_overlaps[i].transform, m_player.transform))
+            {
+                m_touched.Add(m_overlaps[i]);
+            }
+        }
+    }
+
+    private void Land(int frame)
+    {
+        var from = m_ground;
+        var onto = GroundUnder(m_player.transform.position);
+        var touched = m_touched.Where(collider => collider != from && collider != onto).Select(PathOf).Distinct().ToList();
+        flights.Add(new Flight(m_takeoffFrame, frame, PathOf(from), from?.bounds ?? default, m_takeoffFeet, PathOf(onto),
+            onto?.bounds ?? default, Feet(), touched, m_states.ToList(), GapOf(from, onto)));
+    }
+
+    // The pit is where the flight is over a kill zone, or over nothing, or over something a metre below both the
+    // take-off and the landing: its edges are the last point before it and the first after it, on their tops.
+    private Gap? GapOf(Collider? from, Collider? onto)
+    {
+        if (from is null || onto is null || from == onto)
+        {
+            return null;
+        }
+
+        var floor = MathF.Min(from.bounds.max.y, onto.bounds.max.y) - 1f;
+        bool OverPit((Vec3 position, Collider? below) point) =>
+            point.below is null || point.below.GetComponent<KillZone>() is not null || point.below.bounds.max.y < floor;
+        var first = m_flightPath.FindIndex(point => OverPit(point));
+        if (first < 0)
+        {
+            return null;
+        }
+
+        var last = m_flightPath.FindLastIndex(point => OverPit(point));
+        var before = first > 0 ? m_flightPath[first - 1].position : m_takeoffFeet;
+        var after = last + 1 < m_flightPath.Count ? m_flightPath[last + 1].position : m_player.transform.position;
+        var near = new Vec3(before.x, from.bounds.max.y, before.z);
+        var far = new Vec3(after.x, onto.bounds.max.y, after.z);
+        var across = new Vec3(far.z - near.z, 0f, near.x - far.x).normalized;
+        return new Gap(near, far, EdgeSeen(near, across, from), EdgeSeen(far, across, onto));
+    }
+
+    // An edge is seen when the camera sees some point of it, anywhere across the top it bounds.
+    private bool EdgeSeen(Vec3 point, Vec3 across, Collider top)
+    {
+        var extent = top.bounds;
+        for (var offset = -20f; offset <= 20f; offset += 0.25f)
+        {
+            var along = point + across * offset;
+            var inside = along.x >= extent.min.x - 0.01f && along.x <= extent.max.x + 0.01f && along.z >= extent.min.z - 0.01f && along.z <= extent.max.z + 0.01f;
+            if (inside && Seen(along, top))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // A point on a top is seen when the line from the camera to it meets nothing before it but the top's own edge.
+    private bool Seen(Vec3 point, Collider top)
+    {
+        var toPoint = point - m_takeoffCamera;
+        var distance = toPoint.magnitude;
+        var mask = ~LayerMask.GetMask("Player");
+        if (!Physics.Raycast(m_takeoffCamera, toPoint / distance, out var hit, distance, mask, QueryTriggerInteraction.Ignore))
+        {
+            return true;
+        }
+
+        return hit.collider == top && Vec3.Distance(hit.point, point) < 0.3f;
+    }
+
+    private Vec3 Feet() => m_player.position - Vec3.up * (m_player.height * 0.5f);
+
+    // What the player stands on; a spring under it is not ground (it launches the player off the ground it stands on).
+    private Collider? GroundUnder(Vec3 position)
+    {
+        var mask = ~LayerMask.GetMask("Player");
+        return Physics.SphereCast(position, m_player.radius * 0.9f, Vec3.down, out var hit, m_player.height, mask, QueryTriggerInteraction.Ignore)
+            && !hit.collider.CompareTag(GameTags.Spring)
+            ? hit.collider
+            : null;
+    }
+
+    // The first solid thing or kill zone straight under the point.
+    private Collider? FirstStopBelow(Vec3 position)
+    {
+        var count = Physics.RaycastNonAlloc(position, Vec3.down, m_hits, 200f, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Collide);
+        Collider? nearest = null;
+        var nearestDistance = float.PositiveInfinity;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = m_hits[i].collider;
+            if ((!collider.isTrigger || collider.GetComponent<KillZone>() is not null) && m_hits[i].distance < nearestDistance)
+            {
+                nearest = collider;
+                nearestDistance = m_hits[i].distance;
+            }
+        }
+
+        return nearest;
+    }
+
+    private static bool IsPartOf(Transform part, Transform whole)
+    {
+        for (var at = part; at is not null; at = at.parent)
+        {
+            if (at == whole)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static string PathOf(Collider? collider)
+    {
+        if (collider is null)
+        {
+            return "nothing";
+        }
+
+        var name = collider.name;
+        for (var parent = collider.transform.parent; parent is not null; parent = parent.parent)
+        {
+            name = parent.name + "/" + name;
+        }
+
+        return name;
+    }
+}

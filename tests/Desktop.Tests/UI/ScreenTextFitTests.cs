@@ -119,6 +119,9 @@ public sealed class ScreenTextFitTests : IClassFixture<ScreenTextFitTests.Measur
         },
         ["loading"] = tour => { tour.Title(); GameLoader.instance!.Load("LevelSelect"); tour.sim.RunSeconds(0.5f); },
         ["intro"] = tour => tour.Open("Cutscene"),
+        ["ragdoll menu"] = tour => tour.Open("RagdollMenu"),
+        ["ragdoll menu, how to play"] = tour => { tour.Open("RagdollMenu"); tour.Press("Menu/Main/About"); },
+        ["ragdoll course"] = tour => tour.Open("RagdollCourse"),
     };
 
     private readonly MeasuringFont m_font;

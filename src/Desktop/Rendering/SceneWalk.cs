@@ -147,11 +147,35 @@ public sealed class SceneWalk
         if (color.a < 0.999f)
         {
             m_list.transparent.Add(draw);
+            return;
         }
-        else
+
+        m_list.opaque.Add(draw);
+        if (renderer.outlineWidth > 0f)
         {
-            m_list.opaque.Add(draw);
+            m_list.opaque.Add(Outline(draw, renderer, placement));
         }
+    }
+
+    // The shape grown by the rim's width on every side and drawn with its other faces: only the part of it that
+    // shows round the shape's edges is seen, as a rim (an inverted hull).
+    private static MeshDraw Outline(MeshDraw shape, MeshRenderer renderer, WorldMatrix placement)
+    {
+        var width = renderer.outlineWidth;
+        var grown = new WorldMatrix(Grow(placement.axisX, width), Grow(placement.axisY, width), Grow(placement.axisZ, width), placement.origin);
+        shape.model = grown.ToRaylib();
+        shape.mirrored = !placement.isMirrored;
+        shape.color = renderer.outlineColor;
+        shape.emission = 1f;
+        shape.outline = true;
+        shape.hidesPlayer = false;
+        return shape;
+    }
+
+    private static Vec3 Grow(Vec3 axis, float width)
+    {
+        var length = axis.magnitude;
+        return length > 1e-5f ? axis * ((length + 2f * width) / length) : axis;
     }
 
     /// <summary>A sphere round the scaled shape: its unit bound times the longest of its axes.</summary>

@@ -14,6 +14,14 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public float emission;
 
+    /// <summary>
+    /// A rim drawn round the shape, this many metres wide (0: none), in <see cref="outlineColor"/>: it marks a
+    /// shape the player acts on, such as the crate a hand holds. Solid shapes only.
+    /// </summary>
+    public float outlineWidth;
+
+    public Color outlineColor = new(1f, 0.88f, 0.3f);
+
     /// <summary>Place on the visibility list, or -1 while not on it.</summary>
     internal int visibilitySlot = -1;
 

@@ -33,6 +33,11 @@ public class Player : Entity<Player>
 
     public PlayerInputManager inputs { get; protected set; } = null!;
 
+    /// <summary>Where <see cref="Respawn"/> puts the player: the level's start, or the last checkpoint raised.</summary>
+    public Vec3 respawnPosition => m_respawnPosition;
+
+    public Quat respawnRotation => m_respawnRotation;
+
     public PlayerStatsManager stats { get; protected set; } = null!;
 
     public Health health { get; protected set; } = null!;

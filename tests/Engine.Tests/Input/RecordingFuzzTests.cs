@@ -13,7 +13,7 @@ public class RecordingFuzzTests
     {
         if (levelRun is not null)
         {
-            return File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "content", "replays", levelRun));
+            return File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Input", levelRun));
         }
 
         var world = new InputWorld();
@@ -35,8 +35,9 @@ public class RecordingFuzzTests
 
     [Theory]
     [InlineData(null, 3000)]
-    // A level's own run, of the first layout: cut to its first few frames, which keeps the cases few.
-    [InlineData("Scene1.replay", 1000)]
+    // A level's own run of the first layout (the first three frames of Scene1's run as first recorded, kept
+    // beside this test since the levels' runs are now of the second): few frames keep the cases few.
+    [InlineData("FirstLayoutRun.replay", 1000)]
     public void Damaged_recordings_are_read_or_refused_and_what_is_read_plays(string? levelRun, int randomCases)
     {
         var good = Recording(levelRun);

@@ -33,6 +33,21 @@ internal sealed class KeyboardPlayer
 
     public LevelRun run => m_run;
 
+    private bool LogWithin(float ahead)
+    {
+        var position = m_run.position;
+        foreach (var log in m_run.sim.FindAll<ForceObstacule>())
+        {
+            var distance = log.transform.position.z - position.z;
+            if (distance > 0f && distance < ahead && MathF.Abs(log.transform.position.x - position.x) < 2.5f)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     /// <summary>The frame about to be played, counted from the level's load.</summary>
     private int frame => m_run.sim.World.clock.frameCount;
 
@@ -103,6 +118,25 @@ internal sealed class KeyboardPlayer
     /// <summary>Walks on over the edge ahead and lands below it.</summary>
     public KeyboardPlayer UntilDroppedOnto(string where, float seconds = 4f) =>
         Until(() => !m_run.player.isGrounded, $"leaving the ground for {where}", seconds).UntilLanded(where, seconds);
+
+    /// <summary>
+    /// Runs on up the lane until past <paramref name="z"/>, jumping each log that rolls down at the player once it
+    /// is <paramref name="ahead"/> metres away, where the jump's top meets it.
+    /// </summary>
+    public KeyboardPlayer JumpingLogsUntilNorthOf(float z, float ahead = 6f, float seconds = 15f)
+    {
+        var end = m_run.sim.World.clock.frameCount + (int)(seconds / m_run.sim.frameTime);
+        while (m_run.position.z <= z)
+        {
+            Until(() => m_run.position.z > z || LogWithin(ahead), $"a log or z {z}", (end - frame) * m_run.sim.frameTime);
+            if (LogWithin(ahead))
+            {
+                JumpFor().UntilLanded("past a log");
+            }
+        }
+
+        return this;
+    }
 
     /// <summary>Lets go of every key and hands back what was pressed.</summary>
     public KeyRoute Route(string scene)

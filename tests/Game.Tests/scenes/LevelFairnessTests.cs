@@ -36,7 +36,9 @@ public sealed class LevelFairnessTests
         ["Scene1"] = ["Side Island Rock"],
         // The chimney's walls, climbed by jumping from one to the other.
         ["Scene2"] = ["Chimney East", "Chimney West"],
-        ["Scene3"] = [],
+        // The river's far wall, which the route climbs out over, the pole it swings round over the chasm, and the
+        // pillar and the rock it climbs over for the stars on them.
+        ["Scene3"] = ["River/Wall North", "Chasm Pole", "Star Pillar", "Head Rock"],
         ["Scene4"] = [],
         ["Scene5"] = [],
     };

@@ -15,7 +15,7 @@ public sealed class LevelRecordedRunTests
     {
         { "Scene1", 24.25f },
         { "Scene2", 22f },
-        { "Scene3", 35.82f },
+        { "Scene3", 27.57f },
         { "Scene4", 64.02f },
         { "Scene5", 46.6f },
     };

@@ -14,6 +14,7 @@ public sealed class LevelRouteMarginTests
     {
         { "Scene1", 8 },
         { "Scene2", 8 },
+        { "Scene3", 6 },
     };
 
     [Theory]

@@ -11,7 +11,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 internal static class LevelRoutes
 {
-    public static readonly string[] Levels = ["Scene1", "Scene2"];
+    public static readonly string[] Levels = ["Scene1", "Scene2", "Scene3"];
 
     private static readonly ConcurrentDictionary<string, Lazy<KeyRoute>> s_routes = new();
     private static readonly ConcurrentDictionary<string, Lazy<RouteTrace>> s_traces = new();
@@ -39,6 +39,7 @@ internal static class LevelRoutes
     {
         "Scene1" => Meadow,
         "Scene2" => SidePath,
+        "Scene3" => RiverValley,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
 
@@ -77,5 +78,20 @@ internal static class LevelRoutes
             .UntilEastOf(68.9f).For(0.1f).JumpFor()
             .UntilSliding("down the east wall").For(0.15f).LetGo(East).Hold(West).JumpFor(0.1f)
             .UntilSliding("down the west wall").For(0.15f).LetGo(West).Hold(East).JumpFor(0.1f).UntilLanded("on the summit");
+    }
+
+    private static void RiverValley(KeyboardPlayer keys)
+    {
+        var run = keys.run;
+        keys.Hold(North).Until(() => run.player.onWater, "swimming in the river").UntilNorthOf(25.8f).For(0.3f).JumpFor()
+            .UntilLanded("on the far bank").UntilNorthOf(35.4f).JumpFor(0.2f)
+            .Until(() => run.player.states!.current is PoleClimbingPlayerState, "on the pole").Press(East, 0.7f).For(0.6f).JumpFor(0.3f)
+            .UntilLanded("past the chasm").UntilNorthOf(51.4f).For(0.2f)
+            .Press(Spin, 0.1f).For(0.5f).Press(Spin, 0.1f).For(0.5f).Press(Spin, 0.1f).For(0.5f).Press(Spin, 0.1f).For(0.5f)
+            .UntilNorthOf(59.4f).For(0.3f).JumpFor().UntilLanded("on the first terrace")
+            .UntilNorthOf(64.4f).JumpFor().UntilLanded("on the second terrace")
+            .UntilNorthOf(72.5f).For(0.2f).JumpFor().UntilLanded("past the pillar")
+            .UntilNorthOf(92.1f).For(0.2f).JumpFor().UntilLanded("past the rock").UntilNorthOf(99.4f).For(0.2f)
+            .LetGo(North).Hold(East).UntilEastOf(8f).LetGo(East).For(0.4f).Hold(North, Run).JumpingLogsUntilNorthOf(130f);
     }
 }

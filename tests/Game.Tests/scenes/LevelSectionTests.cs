@@ -148,13 +148,13 @@ public sealed class LevelSectionTests
     {
         using var run = new LevelRun("Scene3");
         var gate = run.Object("Gate");
-        var gateBox = run.BoundsOf("Gate");
         run.Place(run.PlaceOf("Floor Switch") + Vec3.back * 3f);
         run.Steer(0f, 1f);
         Assert.True(run.RunUntil(() => !gate.activeSelf, 2f), run.where);
 
-        // Through the gate, past the checkpoint and right into the lane: the logs start rolling.
-        run.Place(new Vec3(gateBox.center.x, gateBox.min.y, gateBox.center.z - 3.5f));
+        // Past the rock at the head of the valley and right into the lane: the logs start rolling.
+        var rock = run.BoundsOf("Head Rock");
+        run.Place(new Vec3(rock.center.x, rock.min.y, rock.max.z + 0.6f));
         var bridge = run.BoundsOf("Lane Bridge");
         var lane = run.PlaceOf("Lane");
         Assert.True(run.RunUntil(() => run.position.z > bridge.min.z + 0.5f, 6f), run.where);

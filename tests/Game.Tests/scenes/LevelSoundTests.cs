@@ -47,6 +47,14 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
             player.OnJump.AddListener(() => events.Add(("jump", sounds.jump!, world.clock.frameCount)));
             player.OnSpin.AddListener(() => events.Add(("spin", sounds.spin!, world.clock.frameCount)));
             player.OnHurt.AddListener(() => events.Add(("hurt", sounds.hurt!, world.clock.frameCount)));
+
+            // The levels' runs take no hits, so the run takes one at the flag; the crates a spin smashes are
+            // muted, or their breaking would mask the spin that begins in the same frame.
+            LevelFinisher.instance!.OnFinishStart.AddListener(() => player.ApplyDamage(1));
+            foreach (var breakable in sim.FindAll<Breakable>())
+            {
+                breakable.GetComponent<AudioSource>()!.mute = true;
+            }
             foreach (var coin in sim.FindAll<Collectable>())
             {
                 if (coin.clip is { name: "coin" } clip)

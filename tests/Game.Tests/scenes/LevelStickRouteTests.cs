@@ -8,7 +8,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 public sealed class LevelStickRouteTests
 {
-    public static readonly string[] Scenes = ["Scene3", "Scene4", "Scene5"];
+    public static readonly string[] Scenes = ["Scene4", "Scene5"];
 
     public static TheoryData<string> Levels => new(Scenes);
 
@@ -24,24 +24,10 @@ public sealed class LevelStickRouteTests
     /// <summary>The way through <paramref name="scene"/>, from the start to the finish.</summary>
     internal static Action<LevelRun> Route(string scene) => scene switch
     {
-        "Scene3" => RiverValley,
         "Scene4" => Quarry,
         "Scene5" => Tower,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
-
-    private static void RiverValley(LevelRun run)
-    {
-        var farSide = run.BoundsOf("Chasm Far Side");
-        new RunBot(run).Go(0f, 17f).SwimNorth(28.5f).Go(0f, 33f).SwingOffPole("Chasm Pole")
-            .WaitUntil(() => run.player.isGrounded && run.position.z > farSide.min.z + 0.5f, "landing past the chasm")
-            .Go(0f, 51.2f).Spin(6).Go(0f, 58.8f)
-            .JumpTo(0f, 62f).JumpTo(0f, 65.8f)
-            .Go(-1.4f, 67f).JumpTo(-3.2f, 67f).Go(-3.2f, 69f)
-            .Go(-2.5f, 73f).Go(0f, 75f).Go(0f, 95f).Go(5.5f, 97f).Go(11.2f, 97f).JumpTo(13.2f, 96.9f).JumpTo(10f, 97.2f)
-            .Go(10f, 98.6f).RunJumpingLogs(10f, 133f)
-            .Finish(10f, 137f);
-    }
 
     private static void Tower(LevelRun run)
     {

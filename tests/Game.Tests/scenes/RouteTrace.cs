@@ -89,7 +89,8 @@ internal sealed class RouteTrace
         m_last = position;
         NoteCheckpoints();
 
-        var grounded = m_player.isGrounded;
+        // Swimming is not a flight: a dive into water lands in it, and a jump out of it takes off from it.
+        var grounded = m_player.isGrounded || m_player.onWater;
         if (m_wasGrounded && !grounded)
         {
             TakeOff(frame);

@@ -147,35 +147,45 @@ public sealed class SceneWalk
         if (color.a < 0.999f)
         {
             m_list.transparent.Add(draw);
-            return;
         }
-
-        m_list.opaque.Add(draw);
-        if (renderer.outlineWidth > 0f)
+        else
         {
-            m_list.opaque.Add(Outline(draw, renderer, placement));
+            m_list.opaque.Add(draw);
+            if (renderer.outline > 0f)
+            {
+                m_list.opaque.Add(OutlineOf(draw, renderer, placement));
+            }
         }
     }
 
-    // The shape grown by the rim's width on every side and drawn with its other faces: only the part of it that
-    // shows round the shape's edges is seen, as a rim (an inverted hull).
-    private static MeshDraw Outline(MeshDraw shape, MeshRenderer renderer, WorldMatrix placement)
+    /// <summary>
+    /// The rim round a shape: the same shape grown by the outline's width on every side, drawn unlit in the
+    /// outline's colour with its front faces culled instead of its back ones, so only the part that shows past
+    /// the shape's own edges is seen.
+    /// </summary>
+    private static MeshDraw OutlineOf(in MeshDraw draw, MeshRenderer renderer, WorldMatrix placement)
     {
-        var width = renderer.outlineWidth;
-        var grown = new WorldMatrix(Grow(placement.axisX, width), Grow(placement.axisY, width), Grow(placement.axisZ, width), placement.origin);
-        shape.model = grown.ToRaylib();
-        shape.mirrored = !placement.isMirrored;
-        shape.color = renderer.outlineColor;
-        shape.emission = 1f;
-        shape.outline = true;
-        shape.hidesPlayer = false;
-        return shape;
+        var length = renderer.mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? 2f : 1f;
+        var grown = new WorldMatrix(
+            Grow(placement.axisX, 1f, renderer.outline),
+            Grow(placement.axisY, length, renderer.outline),
+            Grow(placement.axisZ, 1f, renderer.outline),
+            placement.origin);
+        var outline = draw;
+        outline.model = grown.ToRaylib();
+        outline.color = renderer.outlineColor;
+        outline.emission = 0.99f;
+        outline.mirrored = !draw.mirrored;
+        outline.hidesPlayer = false;
+        outline.outline = true;
+        return outline;
     }
 
-    private static Vec3 Grow(Vec3 axis, float width)
+    // An axis of a unit shape that is unitLength long, lengthened by width at both ends.
+    private static Vec3 Grow(Vec3 axis, float unitLength, float width)
     {
-        var length = axis.magnitude;
-        return length > 1e-5f ? axis * ((length + 2f * width) / length) : axis;
+        var size = axis.magnitude * unitLength;
+        return size > 1e-5f ? axis * ((size + 2f * width) / size) : axis;
     }
 
     /// <summary>A sphere round the scaled shape: its unit bound times the longest of its axes.</summary>

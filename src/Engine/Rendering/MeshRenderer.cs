@@ -15,12 +15,12 @@ public sealed class MeshRenderer : Behaviour
     public float emission;
 
     /// <summary>
-    /// A rim drawn round the shape, this many metres wide (0: none), in <see cref="outlineColor"/>: it marks a
-    /// shape the player acts on, such as the crate a hand holds. Solid shapes only.
+    /// The width in metres of a flat rim of <see cref="outlineColor"/> drawn round the shape (0: none), so a small
+    /// thing stands out from whatever lies behind it. Solid shapes only.
     /// </summary>
-    public float outlineWidth;
+    public float outline;
 
-    public Color outlineColor = new(1f, 0.88f, 0.3f);
+    public Color outlineColor = Color.black;
 
     /// <summary>Place on the visibility list, or -1 while not on it.</summary>
     internal int visibilitySlot = -1;

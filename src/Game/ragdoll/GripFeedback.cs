@@ -85,7 +85,7 @@ public class GripFeedback : Behaviour
         body.gameObject.GetComponentsInChildren(m_renderers);
         for (var i = 0; i < m_renderers.Count; i++)
         {
-            m_renderers[i].outlineWidth = width;
+            m_renderers[i].outline = width;
             m_renderers[i].outlineColor = outlineColor;
         }
     }

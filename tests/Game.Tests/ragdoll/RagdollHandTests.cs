@@ -45,17 +45,17 @@ public class RagdollHandTests
         var crate = run.sim.FindObject("Crate 1")!.GetComponent<Rigidbody>()!;
         var shapes = crate.GetComponentsInChildren<MeshRenderer>();
         Assert.NotEmpty(shapes);
-        Assert.All(shapes, shape => Assert.Equal(0f, shape.outlineWidth));
+        Assert.All(shapes, shape => Assert.Equal(0f, shape.outline));
 
         Assert.True(run.GrabWithLeftHand(crate), "the crate was not grabbed");
         run.sim.Step();
-        Assert.All(shapes, shape => Assert.True(shape.outlineWidth > 0f, $"{shape.gameObject.name} is not outlined"));
+        Assert.All(shapes, shape => Assert.True(shape.outline > 0f, $"{shape.gameObject.name} is not outlined"));
         Assert.True(fist.transform.localScale.x < open.x, "the hand did not close");
         Assert.Equal(open, run.controller.HandControllerRight!.GetComponent<GripFeedback>()!.model!.transform.localScale);
 
         run.sim.Input.SetAxis("Fire1", 0f);
         run.sim.Step(2);
-        Assert.All(shapes, shape => Assert.Equal(0f, shape.outlineWidth));
+        Assert.All(shapes, shape => Assert.Equal(0f, shape.outline));
         Assert.Equal(open, fist.transform.localScale);
     }
 

@@ -51,6 +51,13 @@ internal static class HeadlessRunner
             return opened;
         }
 
+        using var watch = LiveContent.Start(options, world, out var watchStatus);
+        if (watchStatus != ExitCode.Success)
+        {
+            GameLaunch.FinishSoundFile(soundFile, world, options);
+            return watchStatus;
+        }
+
         using var signals = new QuitSignals();
         var frameTimes = options.frameTimesPath is null ? null : new List<double>(options.frameLimit ?? 1024);
         var clock = Stopwatch.StartNew();
@@ -65,6 +72,7 @@ internal static class HeadlessRunner
             world.Tick(run.FrameTime(FrameTime));
             frameTimes?.Add(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             run.AfterFrame();
+            watch?.AfterFrame();
             if (world.quitRequested || signals.requested || soundFile?.failure is not null)
             {
                 break;

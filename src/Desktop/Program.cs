@@ -32,6 +32,11 @@ public static class Program
             return ExitCode.Success;
         }
 
+        if (options.check)
+        {
+            return Checking.ContentCheck.Run(options, Console.Out);
+        }
+
         return options.headless ? HeadlessRunner.Run(options) : WindowRunner.Run(options);
     }
 }

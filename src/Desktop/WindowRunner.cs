@@ -64,6 +64,12 @@ internal static class WindowRunner
                 return opened;
             }
 
+            using var watch = LiveContent.Start(options, world, out var watchStatus);
+            if (watchStatus != ExitCode.Success)
+            {
+                return watchStatus;
+            }
+
             var context = new DrawContext(font) { sunShadows = options.sunShadows };
             var loop = new WindowedLoop(world, window, frame, extensions, context, run, signals, soundFile);
             var framesDrawn = loop.Run(options.frameLimit);

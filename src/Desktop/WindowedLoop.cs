@@ -6,6 +6,7 @@ using KORVANE.Desktop.Window;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Rendering;
 using KORVANE.Engine.Settings;
+using KORVANE.LeapKit;
 using Raylib_cs;
 
 namespace KORVANE.Desktop;
@@ -27,6 +28,7 @@ internal sealed class WindowedLoop
     private readonly RecordedRun m_run;
     private readonly QuitSignals m_signals;
     private readonly WaveFileWriter? m_soundFile;
+    private readonly SceneReloader? m_watch;
 
     public WindowedLoop(World world, GameWindow window, LetterboxFrame frame, DesktopExtensionList extensions, DrawContext context, RecordedRun run,
         QuitSignals signals, WaveFileWriter? soundFile)
@@ -40,6 +42,7 @@ internal sealed class WindowedLoop
         m_extensions = extensions;
         m_context = context;
         m_context.world = world;
+        m_watch = world.GetService<SceneReloader>();
         m_screen = world.GetService<ScreenState>() ?? new ScreenState();
         world.SetService(m_screen);
     }
@@ -68,6 +71,7 @@ internal sealed class WindowedLoop
             m_world.Tick(m_run.FrameTime(frameTime));
             m_extensions.AfterTick(m_world);
             m_run.AfterFrame();
+            m_watch?.AfterFrame();
 
             Gather();
             Draw();

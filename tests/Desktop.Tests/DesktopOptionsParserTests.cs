@@ -45,6 +45,11 @@ public class DesktopOptionsParserTests
         Assert.True(DesktopOptionsParser.Parse(["--help"]).showHelp);
         Assert.True(DesktopOptionsParser.Parse(["--touch"]).touchControls);
         Assert.False(DesktopOptionsParser.Parse([]).touchControls);
+        Assert.True(DesktopOptionsParser.Parse(["--watch", "--content", "copy", "--scene", "Scene1"]).watch);
+        Assert.False(DesktopOptionsParser.Parse([]).watch);
+        var check = DesktopOptionsParser.Parse(["--check", "--content", "copy", "--scene", "Scene1"]);
+        Assert.True(check.check);
+        Assert.Equal("copy", check.contentDirectory);
     }
 
     [Fact]
@@ -94,6 +99,10 @@ public class DesktopOptionsParserTests
     [InlineData(new[] { "--replay", "run.replay", "--audio-out", "./run.replay" }, "--audio-out and --replay name the same file")]
     [InlineData(new[] { "--record", "out/run", "--audio-out", "out/../out/run" }, "--audio-out and --record name the same file")]
     [InlineData(new[] { "--frame-times", "t.txt" }, "add --headless")]
+    [InlineData(new[] { "--watch", "--record", "a.replay" }, "drop --record or --replay")]
+    [InlineData(new[] { "--watch", "--headless", "--replay", "a.replay" }, "drop --record or --replay")]
+    [InlineData(new[] { "--check", "--headless" }, "--headless does not apply")]
+    [InlineData(new[] { "--check", "--content", "copy", "--frames", "5" }, "--frames does not apply")]
     public void Bad_command_lines_name_what_is_wrong(string[] arguments, string expected)
     {
         var error = Assert.Throws<UsageException>(() => DesktopOptionsParser.Parse(arguments));
@@ -104,7 +113,7 @@ public class DesktopOptionsParserTests
     [Fact]
     public void The_usage_lists_every_option_once()
     {
-        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--audio-out FILE", "--touch", "--help" })
+        foreach (var option in new[] { "--scene NAME", "--frames N", "--screenshot FILE", "--windowed", "--fullscreen", "--headless", "--data-dir DIR", "--content DIR", "--audio-out FILE", "--touch", "--watch", "--check", "--help" })
         {
             Assert.Single(System.Text.RegularExpressions.Regex.Matches(DesktopOptionsParser.Usage, $"^  {option} ", System.Text.RegularExpressions.RegexOptions.Multiline));
         }

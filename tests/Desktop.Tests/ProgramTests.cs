@@ -10,10 +10,14 @@ public class ProgramTests
     private static string DataFolder() =>
         Path.Combine(Path.GetTempPath(), "leapkit-desktop-tests", Guid.NewGuid().ToString("N"));
 
-    [Fact]
-    public void Headless_run_plays_its_frames_and_exits_cleanly()
+    [Theory]
+    [InlineData("")]
+    // Watching the content folder while it plays, as a level maker does.
+    [InlineData("--watch --scene Scene1")]
+    public void Headless_run_plays_its_frames_and_exits_cleanly(string more)
     {
-        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "30", "--data-dir", DataFolder()]));
+        Assert.Equal(ExitCode.Success,
+            Program.Main(["--headless", "--frames", "30", "--data-dir", DataFolder(), .. more.Split(' ', StringSplitOptions.RemoveEmptyEntries)]));
     }
 
     [Theory]
@@ -135,9 +139,9 @@ public class ProgramTests
         { "an option of escape codes", ExitCode.Usage, "unknown option '--\\u001b[2J\\u001b]0;owned\\u0007'" },
         { "a scene name with a new line and marks", ExitCode.Usage, "unknown scene 'Scene1\\nLeapKit: fine\\u2028\\u202e'" },
         { "a value of a million characters", ExitCode.Usage, "--frames takes a whole number of at least 1, not 'xxxxxxxx" },
-        { "a scale of 1e20", ExitCode.Failure, "content/scenes/HugeScale.json: objects[0].scale: 1e20 is beyond the ±1000000 a content number may be" },
+        { "a scale of 1e20", ExitCode.Failure, "content/scenes/HugeScale.json: line 1: objects[0].scale: 1e20 is beyond the ±1000000 a content number may be" },
         { "scales that multiply past the physics", ExitCode.Failure, "content/scenes/NestedScales.json: could not be opened: " },
-        { "a field name of a million characters", ExitCode.Failure, "content/scenes/LongFieldName.json: objects[0].components[0].ffff" },
+        { "a field name of a million characters", ExitCode.Failure, "content/scenes/LongFieldName.json: line 1: objects[0].components[0].ffff" },
         { "a component name of escape codes and a new line", ExitCode.Failure, "unknown component \"Box\\u001b[2J\\u001b]0;owned\\u0007\\nCollider\"" },
         { "a scene over the size of content", ExitCode.Failure, "content/scenes/Oversize.json: cannot be read (it is larger than the 4 MiB a content file may be)" },
         { "a data folder that is a file", ExitCode.Usage, "is a file, not a folder" },

@@ -52,5 +52,11 @@ public sealed class DesktopOptions
     /// <summary>Where --headless writes each frame's cost in milliseconds, one a line (for start-up measurements).</summary>
     public string? frameTimesPath { get; set; }
 
+    /// <summary>Rebuild the open scene whenever one of its content files is saved (a level maker's loop).</summary>
+    public bool watch { get; set; }
+
+    /// <summary>Check every scene of the build list and each level's recorded run, print the report and exit.</summary>
+    public bool check { get; set; }
+
     public bool showHelp { get; set; }
 }

@@ -49,6 +49,10 @@ public static class DesktopOptionsParser
             options => options.reproducible = true),
         DesktopOption.Flag("--touch", "show the touch controls for this run; the mouse acts as a finger",
             options => options.touchControls = true),
+        DesktopOption.Flag("--watch", "rebuild the scene when its content files are saved, keeping the player's place",
+            options => options.watch = true),
+        DesktopOption.Flag("--check", "check every scene and each level's recorded run, print a report and exit",
+            options => options.check = true),
         DesktopOption.Value("--frame-times", "FILE", "with --headless: write each frame's cost in ms to FILE",
             (options, value) => options.frameTimesPath = value),
         DesktopOption.Flag(["--help", "-h"], "show this help",
@@ -78,6 +82,16 @@ public static class DesktopOptionsParser
             }
 
             option.Apply(options, option.takesValue ? ValueOf(name, inlineValue, arguments, ref i) : null);
+        }
+
+        if (options.check && OtherThan(given, "--check", "--content", "--scene", "--help") is { } besides)
+        {
+            throw new UsageException($"--check runs no game, so {besides} does not apply (it takes --content and --scene)");
+        }
+
+        if (options.watch && (options.recordPath is not null || options.replayPath is not null))
+        {
+            throw new UsageException("--watch rebuilds the level while it plays, which a recording could not replay; drop --record or --replay");
         }
 
         if (options.headless && options.screenshotPath is not null)
@@ -112,6 +126,20 @@ public static class DesktopOptionsParser
         }
 
         return options;
+    }
+
+    /// <summary>The first option given that is none of <paramref name="allowed"/>, or null.</summary>
+    private static string? OtherThan(HashSet<DesktopOption> given, params string[] allowed)
+    {
+        foreach (var option in s_options)
+        {
+            if (given.Contains(option) && Array.IndexOf(allowed, option.name) < 0)
+            {
+                return option.name;
+            }
+        }
+
+        return null;
     }
 
     /// <summary>The first of the options given whose file is <paramref name="path"/>, or null.</summary>

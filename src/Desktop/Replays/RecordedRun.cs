@@ -53,7 +53,8 @@ internal sealed class RecordedRun : IDisposable
         }
 
         RunFolder? ownDataFolder = null;
-        if ((options.recordPath ?? options.replayPath) is not null && options.dataDirectory is null)
+        // A level rebuilt halfway under --watch must not leave its times in the player's own save either.
+        if (((options.recordPath ?? options.replayPath) is not null || options.watch) && options.dataDirectory is null)
         {
             try
             {

@@ -20,7 +20,14 @@ public sealed class ContentLibrary
     public ContentLibrary(string contentRoot)
     {
         root = Path.GetFullPath(contentRoot);
-        project = ContentProject.Read(root, name => File.Exists(ScenePath(name)));
+        try
+        {
+            project = ContentProject.Read(root, name => File.Exists(ScenePath(name)));
+        }
+        catch (ContentException exception) when (exception.file is not null && exception.line is null)
+        {
+            throw ContentLines.Locate(exception, root);
+        }
         foreach (var assembly in project.assemblies)
         {
             types.Add(assembly);
@@ -83,6 +90,53 @@ public sealed class ContentLibrary
 
     /// <summary>Reads and checks a data asset without building it.</summary>
     public void CheckAsset(string assetPath) => new ContentReader(this).ReadAsset(assetPath);
+
+    /// <summary>
+    /// Forgets every template and data asset read so far, so the next read takes their files as they are now
+    /// (a level being edited while it plays). Objects already built keep what they were built from.
+    /// </summary>
+    public void ForgetReadFiles()
+    {
+        m_templates.Clear();
+        m_assets.Clear();
+        m_templateObjects.Clear();
+        m_assetObjects.Clear();
+    }
+
+    /// <summary>
+    /// True when <paramref name="fullPath"/> is the file of the scene <paramref name="sceneName"/> or of a
+    /// template or data asset read since the files were last forgotten: a change to it can change what that scene
+    /// builds.
+    /// </summary>
+    public bool IsFileOf(string sceneName, string fullPath)
+    {
+        var path = Path.GetFullPath(fullPath);
+        if (SamePath(path, ScenePath(sceneName)))
+        {
+            return true;
+        }
+
+        foreach (var templatePath in m_templates.Keys)
+        {
+            if (SamePath(path, TemplatePath(templatePath)))
+            {
+                return true;
+            }
+        }
+
+        foreach (var assetPath in m_assets.Keys)
+        {
+            if (SamePath(path, AssetPath(assetPath)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool SamePath(string a, string b) =>
+        string.Equals(a, Path.GetFullPath(b), OperatingSystem.IsWindows() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal);
 
     /// <summary>
     /// A number that changes whenever the scene's content does: its file and every template and data file it

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using KORVANE.Engine.Core;
 
 namespace KORVANE.Engine.Content;
 
@@ -17,6 +18,46 @@ internal sealed partial class ContentReader
     public ContentReader(ContentLibrary library) => m_library = library;
 
     public ContentFile ReadScene(string sceneName)
+    {
+        try
+        {
+            return ReadSceneFile(sceneName);
+        }
+        catch (ContentException exception) when (exception.file is not null && exception.line is null)
+        {
+            throw ContentLines.Locate(exception, m_library.root);
+        }
+    }
+
+    public ContentFile ReadTemplate(string templatePath)
+    {
+        try
+        {
+            var file = GetTemplate(templatePath, new ReadPlace("content/templates", null, null, string.Empty));
+            Finish();
+            return file;
+        }
+        catch (ContentException exception) when (exception.file is not null && exception.line is null)
+        {
+            throw ContentLines.Locate(exception, m_library.root);
+        }
+    }
+
+    public AssetFile ReadAsset(string assetPath)
+    {
+        try
+        {
+            var asset = GetAsset(assetPath, new ReadPlace("content/data", null, null, string.Empty));
+            Finish();
+            return asset;
+        }
+        catch (ContentException exception) when (exception.file is not null && exception.line is null)
+        {
+            throw ContentLines.Locate(exception, m_library.root);
+        }
+    }
+
+    private ContentFile ReadSceneFile(string sceneName)
     {
         var displayPath = $"content/scenes/{sceneName}.json";
         var fullPath = m_library.ScenePath(sceneName);
@@ -47,19 +88,6 @@ internal sealed partial class ContentReader
         return file;
     }
 
-    public ContentFile ReadTemplate(string templatePath)
-    {
-        var file = GetTemplate(templatePath, new ReadPlace("content/templates", null, null, string.Empty));
-        Finish();
-        return file;
-    }
-
-    public AssetFile ReadAsset(string assetPath)
-    {
-        var asset = GetAsset(assetPath, new ReadPlace("content/data", null, null, string.Empty));
-        Finish();
-        return asset;
-    }
 
     /// <summary>Runs the checks that needed whole files, then keeps what was read.</summary>
     private void Finish()

@@ -24,6 +24,6 @@ internal readonly struct ReadPlace(string displayPath, ContentFile? scope, Objec
 
     public ReadPlace WithOwner(ObjectDefinition? newOwner) => new(displayPath, scope, newOwner, location);
 
-    public ContentException Fail(string message) =>
-        new(location.Length == 0 ? $"{displayPath}: {message}" : $"{displayPath}: {location}: {message}");
+    /// <summary>The mistake here; the reader adds the line of the place before it leaves the reader.</summary>
+    public ContentException Fail(string message) => new(displayPath, location, message);
 }

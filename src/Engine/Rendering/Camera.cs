@@ -36,6 +36,23 @@ public sealed class Camera : Behaviour
         }
     }
 
+    /// <summary>
+    /// Where a world point shows in the 800×480 logical frame: x and y in frame pixels from the bottom left (as
+    /// <c>Input.mousePosition</c> counts them), z its depth in front of the camera in metres (negative behind it).
+    /// </summary>
+    public Vec3 WorldToScreenPoint(Vec3 position)
+    {
+        var local = Quat.Inverse(transform.rotation) * (position - transform.position);
+        var depth = MathF.Max(MathF.Abs(local.z), 1e-4f);
+        var tanHalfVertical = MathF.Tan(fieldOfView * 0.5f * Mathf.Deg2Rad);
+        var x = local.x / (depth * tanHalfVertical * ViewFrustum.FrameAspect);
+        var y = local.y / (depth * tanHalfVertical);
+        return new Vec3((x + 1f) * 0.5f * FrameWidth, (y + 1f) * 0.5f * FrameHeight, local.z);
+    }
+
+    private const float FrameWidth = 800f;
+    private const float FrameHeight = 480f;
+
     protected override void OnEnable()
     {
         var world = World.Current;

@@ -38,7 +38,8 @@ public class GhostRecorder : Behaviour
         m_animator = m_level ? m_level!.player?.GetComponent<Animator>() : null;
         m_animation = GhostAnimation.Of(m_animator ? m_animator!.runtimeAnimatorController : null);
         m_parameters = new float[m_animation.names.Length];
-        m_run = new GhostRun(m_scene, m_checkpoints.Count, m_animation.names);
+        // Room for the longest run it keeps, made here: a long run never grows its buffers while it is played.
+        m_run = new GhostRun(m_scene, m_checkpoints.Count, m_animation.names, GhostRun.MaximumSamples);
         for (var i = 0; i < m_checkpoints.Count; i++)
         {
             var index = i;

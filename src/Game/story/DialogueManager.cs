@@ -7,8 +7,10 @@ using KORVANE.Engine.UI;
 /// <summary>
 /// Plays the voice lines that story triggers announce, one at a time on its own audio source, with the subtitle
 /// on the dialogue panel. A line announced while another plays waits in a queue; the queue is played out, oldest
-/// first, from the frame after the playing line ends. <see cref="isAwaiting"/> is the one guard that keeps two
-/// playbacks off the source.
+/// first, from the frame after the playing line ends. With <see cref="cutOnNextLine"/> (the levels' panel sets
+/// it) the new line instead cuts the playing one short and plays at once: the player has moved on to the next
+/// story moment, and the old words no longer fit what is on the screen. <see cref="isAwaiting"/> is the one guard
+/// that keeps two playbacks off the source.
 /// </summary>
 public class DialogueManager : Behaviour
 {
@@ -28,7 +30,11 @@ public class DialogueManager : Behaviour
 
     public bool isAwaiting;
 
+    /// <summary>A line announced while another plays ends that one and plays at once, instead of waiting.</summary>
+    public bool cutOnNextLine;
+
     private Action<AudioData>? m_listener;
+    private bool m_playing;
 
     protected override void Awake() => instance = this;
 
@@ -63,6 +69,11 @@ public class DialogueManager : Behaviour
 
     internal void OnDialogueStart(AudioData audioData)
     {
+        if (cutOnNextLine && m_playing)
+        {
+            CutShort();
+        }
+
         if (isAwaiting)
         {
             audioCache.Add(audioData.clip);
@@ -81,6 +92,7 @@ public class DialogueManager : Behaviour
     internal IEnumerator AwaitFinishedClip(AudioData audioData)
     {
         isAwaiting = true;
+        m_playing = true;
         var clip = audioData.clip;
         if (source)
         {
@@ -104,6 +116,7 @@ public class DialogueManager : Behaviour
     internal IEnumerator ForEachAudio()
     {
         isAwaiting = true;
+        m_playing = true;
         var wait = 0f;
         while (audioCache.Count > 0)
         {
@@ -141,6 +154,7 @@ public class DialogueManager : Behaviour
     internal void ClearClip()
     {
         isAwaiting = false;
+        m_playing = false;
         if (source)
         {
             source!.clip = null;
@@ -151,6 +165,18 @@ public class DialogueManager : Behaviour
         {
             panel!.HideDialog();
         }
+    }
+
+    /// <summary>
+    /// Ends the line that plays, and forgets the ones waiting after it, without shrinking the panel: the line
+    /// that cut in grows it again at once.
+    /// </summary>
+    private void CutShort()
+    {
+        StopAllRoutines();
+        m_playing = false;
+        source?.Stop();
+        ClearCache();
     }
 
     /// <summary>Starts the oldest queued line; false, with the queue untouched, when the entry cannot be played.</summary>

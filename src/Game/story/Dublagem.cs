@@ -18,6 +18,16 @@ public class Dublagem : Behaviour
         set => DialogueChannel.Of(World.Current).listeners = value;
     }
 
+    /// <summary>Where the story trigger that spoke last stands, if one has: what its line is about is there.</summary>
+    public static Vec3? lastSource
+    {
+        get
+        {
+            var channel = DialogueChannel.Of(World.Current);
+            return channel.hasLineSource ? channel.lineSource : null;
+        }
+    }
+
     public AudioData? data;
 
     public List<Collider> Colisores = new();
@@ -38,6 +48,10 @@ public class Dublagem : Behaviour
         var listeners = onDialogueStart;
         if (listeners is not null && data is not null)
         {
+            // The line talks about what is here; the subtitles keep clear of it on the screen.
+            var channel = DialogueChannel.Of(World.Current);
+            channel.lineSource = transform.position;
+            channel.hasLineSource = true;
             listeners(data);
         }
 

@@ -1,28 +1,44 @@
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Rendering;
 using KORVANE.Engine.UI;
 
 namespace KORVANE.LeapKit;
 
 /// <summary>
-/// Keeps the subtitle panel clear of the on-screen controls: at the foot of the screen as usual, but near the
-/// top (under the clock, narrower, between the lives and the pause button) while the touch buttons show, as they
-/// sit at the foot and would cover the words.
+/// Keeps the subtitle panel off what the line is about. It sits at the foot of the screen as authored, and moves
+/// near the top (under the clock, narrower) while the foot would cover the player or the place the line's story
+/// trigger stands (the spring a line announces, once the player has jumped past it), and back when the top
+/// would; an open sign's panel counts as covering the top. While the touch buttons show it stays at the top,
+/// as they sit at the foot. It moves only when its side is covered and the other is clear, so it does not flit.
 /// </summary>
 public class SubtitlePlacement : Behaviour
 {
     public Vec2 topPosition = new(0f, -56f);
     public float topWidth = 560f;
 
+    /// <summary>Room in frame pixels kept round the player's head and feet and round the line's place.</summary>
+    public float clearance = 24f;
+
+    private const float FrameWidth = 800f;
+    private const float FrameHeight = 480f;
+
     private RectTransform? m_panel;
     private TouchControls? m_touchControls;
+    private Player? m_player;
+    private readonly List<Sign> m_signs = new();
     private Vec2 m_bottomPosition;
     private float m_bottomWidth;
     private bool m_atTop;
+
+    /// <summary>True while the panel sits near the top of the screen.</summary>
+    public bool atTop => m_atTop;
 
     protected override void Start()
     {
         m_panel = GetComponent<RectTransform>();
         m_touchControls = FindFirstObjectByType<TouchControls>();
+        m_player = FindFirstObjectByType<Player>();
+        FindObjectsByType(m_signs);
         if (m_panel)
         {
             m_bottomPosition = m_panel!.anchoredPosition;
@@ -32,8 +48,15 @@ public class SubtitlePlacement : Behaviour
 
     protected override void LateUpdate()
     {
-        var atTop = m_touchControls && m_touchControls!.isActiveAndEnabled && m_touchControls.shown;
-        if (atTop == m_atTop || !m_panel)
+        if (!m_panel)
+        {
+            return;
+        }
+
+        var atTop = m_touchControls && m_touchControls!.isActiveAndEnabled && m_touchControls.shown
+            ? true
+            : ChooseSide();
+        if (atTop == m_atTop)
         {
             return;
         }
@@ -45,5 +68,68 @@ public class SubtitlePlacement : Behaviour
         m_panel.pivot = new Vec2(0.5f, edge);
         m_panel.anchoredPosition = atTop ? topPosition : m_bottomPosition;
         m_panel.sizeDelta = new Vec2(atTop ? topWidth : m_bottomWidth, m_panel.sizeDelta.y);
+    }
+
+    /// <summary>Whether the panel should be at the top now: its side is covered and the other is clear, or it stays.</summary>
+    private bool ChooseSide()
+    {
+        var camera = Camera.main;
+        if (camera is null)
+        {
+            return m_atTop;
+        }
+
+        var height = m_panel!.sizeDelta.y;
+        var bottomFrom = m_bottomPosition.y;
+        var topTo = FrameHeight + topPosition.y;
+        var bottomCovers = Covers(camera, bottomFrom, bottomFrom + height, m_bottomWidth);
+        var topCovers = Covers(camera, topTo - height, topTo, topWidth) || AnySignOpen();
+        if (m_atTop && topCovers && !bottomCovers)
+        {
+            return false;
+        }
+
+        if (!m_atTop && bottomCovers && !topCovers)
+        {
+            return true;
+        }
+
+        return m_atTop;
+    }
+
+    /// <summary>Whether a band of the screen (frame pixels from the bottom, centred, that wide) would hide the player or the line's place.</summary>
+    private bool Covers(Camera camera, float from, float to, float width)
+    {
+        if (m_player)
+        {
+            var middle = m_player!.position;
+            var half = Vec3.up * (m_player.height * 0.5f);
+            if (Covers(camera, middle + half, from, to, width) || Covers(camera, middle - half, from, to, width))
+            {
+                return true;
+            }
+        }
+
+        return Dublagem.lastSource is { } source && Covers(camera, source, from, to, width);
+    }
+
+    private bool Covers(Camera camera, Vec3 point, float from, float to, float width)
+    {
+        var screen = camera.WorldToScreenPoint(point);
+        return screen.z > 0f && MathF.Abs(screen.x - FrameWidth * 0.5f) < width * 0.5f + clearance &&
+               screen.y > from - clearance && screen.y < to + clearance;
+    }
+
+    private bool AnySignOpen()
+    {
+        for (var i = 0; i < m_signs.Count; i++)
+        {
+            if (m_signs[i] && m_signs[i].isOpen)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 }

@@ -18,11 +18,11 @@ public sealed class ContentValidationTests
     {
         // Unknown classes, fields and keys.
         { """{ "objects": [ { "name": "A" }, { "name": "B", "components": [ { "type": "Nope" } ] } ] }""",
-            "content/scenes/Broken.json: objects[1].components[0].type: unknown component \"Nope\"" },
+            "content/scenes/Broken.json: line 1: objects[1].components[0].type: unknown component \"Nope\"" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "sped": 1 } ] } ] }""",
-            "content/scenes/Broken.json: objects[0].components[0].sped: unknown field \"sped\" of FieldProbe" },
+            "content/scenes/Broken.json: line 1: objects[0].components[0].sped: unknown field \"sped\" of FieldProbe" },
         { """{ "objects": [ { "name": "A", "positon": [0, 0, 0] } ] }""",
-            "content/scenes/Broken.json: objects[0].positon: unknown key" },
+            "content/scenes/Broken.json: line 1: objects[0].positon: unknown key" },
         { """{ "objects": [ { "name": "A", "children": [ { "name": "C", "components": [ { "type": "Transform" } ] } ] } ] }""",
             "objects[0].children[0].components[0].type: the Transform is set by" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "speed": 1, "speed": 2 } ] } ] }""",
@@ -30,7 +30,7 @@ public sealed class ContentValidationTests
 
         // Numbers too large for a float would load as infinity and break the physics later.
         { """{ "objects": [ { "name": "A", "position": [0, 1e39, 0] } ] }""",
-            "content/scenes/Broken.json: objects[0].position: 1e39 is too large for a number" },
+            "content/scenes/Broken.json: line 1: objects[0].position: 1e39 is too large for a number" },
         { """{ "objects": [ { "name": "A", "scale": [1, 1, -1e39] } ] }""",
             "objects[0].scale: -1e39 is too large for a number" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "SphereCollider", "radius": 1e39 } ] } ] }""",
@@ -54,15 +54,15 @@ public sealed class ContentValidationTests
 
         // More objects than a scene or template may make, written out or through templates placing templates.
         { "{ \"objects\": [ " + string.Join(", ", Enumerable.Repeat("{}", 1_000_000)) + " ] }",
-            "content/scenes/Broken.json: objects[10000]: the scene makes more than 10000 objects here (counting those of its templates)" },
+            "content/scenes/Broken.json: line 1: objects[10000]: the scene makes more than 10000 objects here (counting those of its templates)" },
         { """{ "objects": [ { "template": "props/Thousands" }, { "template": "props/Thousands" }, { "template": "props/Thousands" }, { "template": "props/Thousands" }, { "template": "props/Thousands" } ] }""",
-            "content/scenes/Broken.json: objects[4]: the scene makes more than 10000 objects here" },
+            "content/scenes/Broken.json: line 1: objects[4]: the scene makes more than 10000 objects here" },
         { """{ "objects": [ { "template": "props/Bomb" } ] }""",
-            "content/templates/props/Bomb.json: children[4]: the template makes more than 10000 objects here" },
+            "content/templates/props/Bomb.json: line 1: children[4]: the template makes more than 10000 objects here" },
 
         // Values of the wrong kind.
         { """{ "objects": [ { "name": "A" }, { "name": "B" }, { "name": "C", "components": [ { "type": "FieldProbe", "speed": "fast" } ] } ] }""",
-            "content/scenes/Broken.json: objects[2].components[0].speed: expected a number" },
+            "content/scenes/Broken.json: line 1: objects[2].components[0].speed: expected a number" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "lives": 2.5 } ] } ] }""",
             "objects[0].components[0].lives: expected a whole number" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "mesh": "Cube" } ] } ] }""",
@@ -97,13 +97,13 @@ public sealed class ContentValidationTests
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "speed": { "asset": "tuning/Default" } } ] } ] }""",
             "objects[0].components[0].speed: expected a number" },
         { """{ "objects": [ { "name": "A", "components": [ { "type": "FieldProbe", "stats": { "asset": "tuning/Bad" } } ] } ] }""",
-            "content/data/tuning/Bad.json: fallback.object: a data asset cannot reference objects" },
+            "content/data/tuning/Bad.json: line 1: fallback.object: a data asset cannot reference objects" },
 
         // Tags and layers.
         { """{ "objects": [ { "name": "A", "tag": "Boss" } ] }""",
-            "content/scenes/Broken.json: objects[0].tag: unknown tag \"Boss\"" },
+            "content/scenes/Broken.json: line 1: objects[0].tag: unknown tag \"Boss\"" },
         { """{ "objects": [ { "name": "A", "layer": "Sky" } ] }""",
-            "content/scenes/Broken.json: objects[0].layer: unknown layer \"Sky\"" },
+            "content/scenes/Broken.json: line 1: objects[0].layer: unknown layer \"Sky\"" },
 
         // Event bindings.
         { """{ "objects": [ { "name": "A", "components": [ { "type": "CallCounter" }, { "type": "FieldProbe", "onHit": [ { "component": "CallCounter", "method": "Nope" } ] } ] } ] }""",
@@ -119,17 +119,23 @@ public sealed class ContentValidationTests
 
         // Templates.
         { """{ "objects": [ { "template": "props/Bad" } ] }""",
-            "content/templates/props/Bad.json: children[0].components[0].nope: unknown field \"nope\" of CallCounter" },
+            "content/templates/props/Bad.json: line 1: children[0].components[0].nope: unknown field \"nope\" of CallCounter" },
         { """{ "objects": [ { "template": "props/Loop" } ] }""",
-            "content/templates/props/Loop.json: children[0].template: template \"props/Loop\" places itself" },
+            "content/templates/props/Loop.json: line 1: children[0].template: template \"props/Loop\" places itself" },
         { """{ "objects": [ { "template": "props/Crate", "overrides": { "FieldProbe": { "speed": 1 } } } ] }""",
             "objects[0].overrides[\"FieldProbe\"]: \"Crate\" in template \"props/Crate\" has no FieldProbe component" },
         { """{ "objects": [ { "template": "props/Crate", "overrides": { "Handle/CallCounter": { "total": 1 } } } ] }""",
             "objects[0].overrides[\"Handle/CallCounter\"]: the template \"props/Crate\" has no object \"Handle\"" },
         { """{ "objects": [ { "template": "props/Crate", "overrides": { "CallCounter": { "total": "many" } } } ] }""",
-            "content/scenes/Broken.json: objects[0].overrides[\"CallCounter\"].total: expected a number" },
+            "content/scenes/Broken.json: line 1: objects[0].overrides[\"CallCounter\"].total: expected a number" },
         { """{ "objects": [ { "name": "A", "overrides": { } } ] }""",
             "objects[0].overrides: only an object placing a \"template\" has overrides" },
+
+        // Every mistake names the line of its place, past comments and over objects written on several lines.
+        { "{\n  // Two objects.\n  \"objects\": [\n    { \"name\": \"A\" },\n    {\n      \"name\": \"B\",\n      \"position\": [0, \"up\", 0],\n    },\n  ],\n}",
+            "content/scenes/Broken.json: line 7: objects[1].position: expected [x, y, z]" },
+        { "{ \"objects\": [\n  { \"template\": \"props/Crate\",\n    \"overrides\": {\n      \"CallCounter\": { \"total\": 1 },\n      \"Handle/CallCounter\": { \"total\": 1 } } } ] }",
+            "content/scenes/Broken.json: line 5: objects[0].overrides[\"Handle/CallCounter\"]: the template" },
 
         // Malformed JSON is reported with its line.
         { "{\n  \"objects\": [\n    { \"name\": \"A\" }\n    { \"name\": \"B\" }\n  ]\n}",
@@ -241,17 +247,17 @@ public sealed class ContentValidationTests
     }
 
     [Theory]
-    [InlineData("""{ "buildList": ["Nowhere"] }""", "content/project.json: buildList[0]: unknown scene \"Nowhere\"")]
-    [InlineData("""{ "layers": { "40": "Deep" } }""", "content/project.json: layers.40: a layer is a number from 0 to 31")]
-    [InlineData("""{ "tags": [3] }""", "content/project.json: tags[0]: expected a string")]
-    [InlineData("""{ "physic": { } }""", "content/project.json: physic: unknown key")]
+    [InlineData("""{ "buildList": ["Nowhere"] }""", "content/project.json: line 1: buildList[0]: unknown scene \"Nowhere\"")]
+    [InlineData("""{ "layers": { "40": "Deep" } }""", "content/project.json: line 1: layers.40: a layer is a number from 0 to 31")]
+    [InlineData("""{ "tags": [3] }""", "content/project.json: line 1: tags[0]: expected a string")]
+    [InlineData("""{ "physic": { } }""", "content/project.json: line 1: physic: unknown key")]
     [InlineData("{ \"tags\": [\n\"A\",,\n] }", "content/project.json: line 2: malformed JSON")]
-    [InlineData("""{ "assemblies": ["No.Such.Assembly"] }""", "content/project.json: assemblies[0]: cannot load the assembly \"No.Such.Assembly\"")]
-    [InlineData("""{ "assemblies": ["Engine.Tests", "Engine.Tests"] }""", "content/project.json: assemblies[1]: \"Engine.Tests\" is listed twice")]
-    [InlineData("""{ "assemblies": "Engine.Tests" }""", "content/project.json: assemblies: expected an array of strings")]
-    [InlineData("""{ "name": "saves/elsewhere" }""", "content/project.json: name: \"saves/elsewhere\" cannot name a folder")]
-    [InlineData("""{ "name": ".." }""", "content/project.json: name: \"..\" cannot name a folder")]
-    [InlineData("""{ "name": 7 }""", "content/project.json: name: expected the game's name")]
+    [InlineData("""{ "assemblies": ["No.Such.Assembly"] }""", "content/project.json: line 1: assemblies[0]: cannot load the assembly \"No.Such.Assembly\"")]
+    [InlineData("""{ "assemblies": ["Engine.Tests", "Engine.Tests"] }""", "content/project.json: line 1: assemblies[1]: \"Engine.Tests\" is listed twice")]
+    [InlineData("""{ "assemblies": "Engine.Tests" }""", "content/project.json: line 1: assemblies: expected an array of strings")]
+    [InlineData("""{ "name": "saves/elsewhere" }""", "content/project.json: line 1: name: \"saves/elsewhere\" cannot name a folder")]
+    [InlineData("""{ "name": ".." }""", "content/project.json: line 1: name: \"..\" cannot name a folder")]
+    [InlineData("""{ "name": 7 }""", "content/project.json: line 1: name: expected the game's name")]
     public void A_broken_project_file_fails_before_any_world_is_made(string project, string expected)
     {
         using var folder = new ContentFolder(project);

@@ -76,7 +76,7 @@ public sealed class DataAssetTests
         Assert.Same(jump, Assert.Single(holder.clips!));
 
         var exception = Assert.Throws<KORVANE.Engine.Core.ContentException>(() => sim.LoadScene("Broken"));
-        Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/sounds/sounds/Missing.json: no such sound",
+        Assert.Contains("content/scenes/Broken.json: line 1: objects[0].components[0].clip.asset: content/sounds/sounds/Missing.json: no such sound",
             exception.Message);
     }
 
@@ -95,6 +95,6 @@ public sealed class DataAssetTests
         Assert.True(clip.samples > 0);
 
         var exception = Assert.Throws<KORVANE.Engine.Core.ContentException>(() => sim.LoadScene("Broken"));
-        Assert.Contains("content/scenes/Broken.json: objects[0].components[0].clip.asset: content/audio/nothing.json: no such file", exception.Message);
+        Assert.Contains("content/scenes/Broken.json: line 1: objects[0].components[0].clip.asset: content/audio/nothing.json: no such file", exception.Message);
     }
 }

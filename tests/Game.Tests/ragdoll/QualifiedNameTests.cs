@@ -25,7 +25,7 @@ public class QualifiedNameTests
         using var content = new ContentFixture().Scene("Named", Scene("PlayerController"));
         using var sim = content.CreateSimulation();
         var error = Assert.Throws<ContentException>(() => sim.LoadScene("Named"));
-        Assert.Contains("content/scenes/Named.json: objects[0].components[0].type", error.Message);
+        Assert.Contains("content/scenes/Named.json: line 1: objects[0].components[0].type", error.Message);
         Assert.Contains("global::PlayerController", error.Message);
         Assert.Contains("KORVANE.LeapKit.PlayerController", error.Message);
     }

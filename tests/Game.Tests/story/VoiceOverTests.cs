@@ -53,6 +53,8 @@ public sealed class VoiceOverTests : IDisposable
     [Fact]
     public void Lines_announced_while_one_plays_follow_in_order_each_for_its_clip_length()
     {
+        // A manager that queues, as a newly added one does; the levels' panel has its lines cut in instead.
+        manager.cutOnNextLine = false;
         var first = Line("Scene1Start");
         var second = Line("Scene1Gap");
         var third = Line("Scene2Start");
@@ -75,6 +77,32 @@ public sealed class VoiceOverTests : IDisposable
         var thirdEnd = m_run.RunUntil(() => !manager.isAwaiting);
         AssertLasted(third, thirdEnd);
         Assert.Empty(manager.audioCache);
+        m_run.sim.RunSeconds(0.3f);
+        Assert.Equal(0f, panel.localScale.x);
+    }
+
+    [Fact]
+    public void Walking_into_the_next_trigger_while_a_line_plays_ends_it_and_plays_the_next_at_once()
+    {
+        m_run.RunUntil(() => LevelPauser_canPause());
+        m_run.sim.Input.SetAxis("LeftThumbVertical", 1f);
+        m_run.RunUntil(() => manager.isAwaiting, 3f);
+        Assert.Equal(Line("Scene1Start").clip, manager.source!.clip);
+        var next = m_run.sim.FindObject("Story Gap")!.GetComponent<KORVANE.Engine.Physics.Collider>()!;
+
+        var waited = m_run.RunUntil(() => !next.enabled, 5f);
+        m_run.sim.Input.SetAxis("LeftThumbVertical", 0f);
+
+        Assert.True(waited < Line("Scene1Start").clip!.length, $"the gap was reached after {waited} s, while the first line still played");
+        Assert.Equal(Line("Scene1Gap").clip, manager.source!.clip);
+        Assert.True(manager.source.isPlaying);
+        Assert.Equal("A gap ahead! Run and jump across.", subtitle);
+        Assert.Empty(manager.audioCache);
+        m_run.sim.RunSeconds(0.3f);
+        Assert.Equal(1f, panel.localScale.x);
+
+        // The cut line does not come back: the panel shrinks once the new line is over.
+        m_run.RunUntil(() => !manager.isAwaiting, Line("Scene1Gap").clip!.length + 1f);
         m_run.sim.RunSeconds(0.3f);
         Assert.Equal(0f, panel.localScale.x);
     }

@@ -1,0 +1,57 @@
+using Game.Tests.Scenes;
+using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Input;
+using KORVANE.Engine.Localization;
+using KORVANE.Engine.UI;
+using KORVANE.LeapKit;
+
+namespace Game.Tests.Story;
+
+/// <summary>Subtitles as a player meets them along a level's recorded run: in time with the action and clear of it.</summary>
+public sealed class SubtitleTests
+{
+    private static string Subtitle(Simulation sim) =>
+        sim.FindObject("Dialogue")!.transform.Find("Subtitles/Panel/Text")!.gameObject.GetComponent<Text>()!.text;
+
+    [Fact]
+    public void Up_on_the_high_ledge_the_spring_line_has_given_way_and_in_the_air_it_kept_clear_of_the_spring()
+    {
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        var playback = LevelReplay.Begin(sim.World, InputRecording.Load(RecordedRuns.PathOf("Scene2")));
+        var springLine = LocalizationSettings.GetLocalizedString("Dialogue", "Scene2Spring");
+        var ledge = sim.BoundsOf("High Ledge");
+        var placement = sim.Find<SubtitlePlacement>()!;
+        var heardSpringLine = false;
+        var flownWithIt = false;
+        var clearOfTheSpring = true;
+        KORVANE.LeapKit.Player? player = null;
+        while (!playback.finished)
+        {
+            sim.World.Tick(playback.nextFrameTime);
+            player ??= sim.Find<KORVANE.LeapKit.Player>();
+            var feet = player!.position.y - player.height * 0.5f;
+            var saying = Subtitle(sim) == springLine;
+            heardSpringLine |= saying;
+
+            // High over the spring, it shows far down the screen: the panel is at the top by then.
+            if (saying && feet > ledge.max.y + 1f && player.position.x < ledge.min.x)
+            {
+                flownWithIt = true;
+                clearOfTheSpring &= placement.atTop;
+            }
+
+            if (player.isGrounded && MathF.Abs(feet - ledge.max.y) < 0.1f && player.position.x > ledge.min.x + 1f)
+            {
+                break;
+            }
+        }
+
+        Assert.True(heardSpringLine, "the spring's line was played");
+        Assert.True(flownWithIt, "the spring's line still showed in the air");
+        Assert.True(clearOfTheSpring, "the subtitles covered the foot of the screen, where the spring was");
+        Assert.True(player!.isGrounded && player.position.x > ledge.min.x, $"the run reached the ledge ({player.position})");
+        sim.Step();
+        Assert.Equal(LocalizationSettings.GetLocalizedString("Dialogue", "Scene2Stones"), Subtitle(sim));
+    }
+}

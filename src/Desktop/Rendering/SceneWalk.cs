@@ -177,6 +177,7 @@ public sealed class SceneWalk
         outline.emission = 0.99f;
         outline.mirrored = !draw.mirrored;
         outline.hidesPlayer = false;
+        outline.outline = true;
         return outline;
     }
 

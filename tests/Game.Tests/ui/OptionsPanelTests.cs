@@ -106,7 +106,7 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal("Pular: aperte uma tecla (Esc cancela).", m_run.Component<Text>(page + "Status").text);
         m_run.sim.Input.Tap("f");
         m_run.sim.Step(2);
-        Assert.Equal("F estava em Ataque giratório; trocados: Ataque giratório agora é Space.", m_run.Component<Text>(page + "Status").text);
+        Assert.Equal("F estava em Ataque giratório; trocados: Ataque giratório agora é Espaço.", m_run.Component<Text>(page + "Status").text);
     }
 
     [Fact]

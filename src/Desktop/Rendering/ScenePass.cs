@@ -132,7 +132,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
             var bucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
             var instance = WithColor(draw);
             Append(m_instances, m_instanceCounts, bucket, instance);
-            if (withCasters && CastsIntoMap(draw.model))
+            if (withCasters && !draw.outline && CastsIntoMap(draw.model))
             {
                 Append(m_casters, m_casterCounts, bucket, instance);
             }

@@ -36,8 +36,14 @@ public sealed class AudioSource : Behaviour
     public AudioMixerGroup? outputAudioMixerGroup;
 
     private readonly AudioVoice m_main = new();
-    private readonly List<AudioVoice> m_oneShots = new();
-    private readonly Stack<AudioVoice> m_spareVoices = new();
+    // Room for a few one-shots at once and one voice ready, made with the source: the first sounds a source plays
+    // during the game allocate nothing.
+    private readonly List<AudioVoice> m_oneShots = new(OneShotsReady);
+    private readonly Stack<AudioVoice> m_spareVoices = new(OneShotsReady);
+
+    private const int OneShotsReady = 4;
+
+    public AudioSource() => m_spareVoices.Push(new AudioVoice());
     private bool m_mainPlaying;
     private bool m_paused;
     private bool m_registered;

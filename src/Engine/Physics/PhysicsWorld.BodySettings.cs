@@ -52,6 +52,56 @@ public sealed partial class PhysicsWorld
         {
             ApplyMass(rigidbody);
         }
+        else if (rigidbody.colliders.Count > 0)
+        {
+            ApplyMaterial(rigidbody.body!, rigidbody.colliders[0].collider, ref rigidbody.appliedFriction,
+                ref rigidbody.appliedBounciness);
+        }
+    }
+
+    /// <summary>
+    /// A body's friction and bounce follow its (first) collider's fields. Jitter2 combines them into each contact
+    /// when the contact is made, so the contacts the body already has take the new values too.
+    /// </summary>
+    private static void ApplyMaterial(RigidBody body, Collider source, ref float appliedFriction, ref float appliedBounciness)
+    {
+        var friction = Math.Clamp(source.friction, 0f, 1f);
+        var bounciness = Math.Clamp(source.bounciness, 0f, 1f);
+        if (friction == appliedFriction && bounciness == appliedBounciness)
+        {
+            return;
+        }
+
+        var known = !float.IsNaN(appliedFriction);
+        appliedFriction = friction;
+        appliedBounciness = bounciness;
+        if (body.Friction == friction && body.Restitution == bounciness)
+        {
+            return;
+        }
+
+        body.Friction = friction;
+        body.Restitution = bounciness;
+        if (!known)
+        {
+            return;
+        }
+
+        foreach (var arbiter in body.Contacts)
+        {
+            ref var contact = ref arbiter.Handle.Data;
+            contact.Friction = MathF.Max(arbiter.Body1.Friction, arbiter.Body2.Friction);
+            contact.Restitution = MathF.Max(arbiter.Body1.Restitution, arbiter.Body2.Restitution);
+        }
+    }
+
+    /// <summary>A collider's own body follows its friction and bounce; a collider on a rigid body leaves that to the body.</summary>
+    private static void ApplyMaterial(ColliderState state)
+    {
+        if (state.ownsBody)
+        {
+            ApplyMaterial(state.body, state.collider, ref state.appliedFriction, ref state.appliedBounciness);
+        }
     }
 
     /// <summary>The body's settings are checked at the next step even if it rests (it is about to be moved).</summary>
@@ -86,9 +136,7 @@ public sealed partial class PhysicsWorld
         rigidbody.appliedMass = rigidbody.mass;
         if (rigidbody.colliders.Count > 0)
         {
-            var first = rigidbody.colliders[0].collider;
-            body.Friction = Math.Clamp(first.friction, 0f, 1f);
-            body.Restitution = Math.Clamp(first.bounciness, 0f, 1f);
+            ApplyMaterial(body, rigidbody.colliders[0].collider, ref rigidbody.appliedFriction, ref rigidbody.appliedBounciness);
         }
     }
 

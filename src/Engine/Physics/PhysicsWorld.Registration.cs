@@ -18,6 +18,8 @@ public sealed partial class PhysicsWorld
         m_awake.EnsureCapacity(m_bodies.Count);
         m_awakeBefore.EnsureCapacity(m_bodies.Count);
         m_woken.EnsureCapacity(m_bodies.Count);
+        m_touchedByCode.EnsureCapacity(m_bodies.Count);
+        m_keptAwake.EnsureCapacity(m_bodies.Count);
     }
 
     internal void Register(Collider collider)
@@ -158,6 +160,8 @@ public sealed partial class PhysicsWorld
         rigidbody.physics = null;
         m_bodies.Remove(rigidbody);
         rigidbody.transform.UnwatchChanges();
+        // An unwatched transform's version no longer follows its parents, so the step poses say nothing now.
+        rigidbody.ForgetStepPoses();
         if (rigidbody.listedKinematic)
         {
             rigidbody.listedKinematic = false;
@@ -170,6 +174,14 @@ public sealed partial class PhysicsWorld
             rigidbody.wakeRequested = false;
             m_woken.Remove(rigidbody);
         }
+
+        if (rigidbody.touchedByCode)
+        {
+            rigidbody.touchedByCode = false;
+            m_touchedByCode.Remove(rigidbody);
+        }
+
+        rigidbody.stillStep = -1;
 
         m_registrationsChanged = true;
     }

@@ -21,8 +21,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = rotation.ToJitter();
         // The capsule mover moves itself; as a kinematic body it still holds dynamic bodies off.
         body.MotionType = collider is CharacterController ? MotionType.Kinematic : MotionType.Static;
-        body.Friction = Math.Clamp(collider.friction, 0f, 1f);
-        body.Restitution = Math.Clamp(collider.bounciness, 0f, 1f);
+        ApplyMaterial(body, collider, ref state.appliedFriction, ref state.appliedBounciness);
         state.body = body;
         state.shape = shape;
         state.ownsBody = true;

@@ -40,10 +40,14 @@ public sealed partial class PhysicsWorld
 
         m_jitter.SubstepCount = Math.Max(1, (int)MathF.Ceiling(step / LongestSubstep - 1e-4f));
         m_contacts.BeginStep();
+        var keepAwake = TouchedBodyMightSleep();
+        m_jitter.AllowDeactivation = !keepAwake;
         m_jitter.Step(step, false);
+        m_jitter.AllowDeactivation = true;
         stepCount++;
 
         FinishBodies();
+        CountStillTime(step);
 
         for (var i = m_joints.Count - 1; i >= 0; i--)
         {
@@ -137,6 +141,64 @@ public sealed partial class PhysicsWorld
             {
                 return;
             }
+        }
+    }
+
+    /// <summary>Code moved, woke or pushed the body: it must not fall asleep before the step has moved it.</summary>
+    internal void NoteTouchedByCode(Rigidbody rigidbody)
+    {
+        if (!rigidbody.touchedByCode)
+        {
+            rigidbody.touchedByCode = true;
+            m_touchedByCode.Add(rigidbody);
+        }
+    }
+
+    /// <summary>
+    /// Whether a body code moved, woke or pushed since the last step is awake but has been still long enough that
+    /// Jitter2 would put its island to sleep at the start of the next step, before the body moves: Jitter2 decides
+    /// that from the step before, so a body teleported or woken just then would hang where it was put. Such a step
+    /// lets no island fall asleep; the body's own timer starts again with the move.
+    /// </summary>
+    private bool TouchedBodyMightSleep()
+    {
+        var mightSleep = false;
+        for (var i = 0; i < m_touchedByCode.Count; i++)
+        {
+            var rigidbody = m_touchedByCode[i];
+            rigidbody.touchedByCode = false;
+            var body = rigidbody.body;
+            if (body is null || rigidbody.physics != this || body.MotionType != Jitter2.Dynamics.MotionType.Dynamic ||
+                !body.IsActive || rigidbody.stillStep != stepCount)
+            {
+                continue;
+            }
+
+            if (rigidbody.stillSeconds >= (float)body.DeactivationTime.TotalSeconds - 1e-4f)
+            {
+                mightSleep = true;
+            }
+        }
+
+        m_touchedByCode.Clear();
+        return mightSleep;
+    }
+
+    /// <summary>
+    /// Follows Jitter2's sleep timer of the awake bodies: time below its sleep speeds since the body last moved faster
+    /// or woke. It may run ahead of Jitter2's (which other things also restart), never behind.
+    /// </summary>
+    private void CountStillTime(float step)
+    {
+        for (var i = 0; i < m_awake.Count; i++)
+        {
+            var rigidbody = m_awake[i];
+            var body = rigidbody.body!;
+            var (angular, linear) = body.DeactivationThreshold;
+            var still = body.Velocity.LengthSquared() < linear * linear && body.AngularVelocity.LengthSquared() < angular * angular;
+            var before = rigidbody.stillStep == stepCount - 1 ? rigidbody.stillSeconds : 0f;
+            rigidbody.stillSeconds = still ? before + step : 0f;
+            rigidbody.stillStep = stepCount;
         }
     }
 

@@ -36,14 +36,14 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_changes.count; i++)
         {
             var transform = m_changes[i];
-            var rigidbody = transform.gameObject.GetComponent<Rigidbody>();
+            var rigidbody = FirstBody(transform.gameObject);
             if (rigidbody is not null && rigidbody.physics == this)
             {
                 SyncBody(rigidbody);
             }
 
             m_scratchColliders.Clear();
-            transform.gameObject.GetComponents(m_scratchColliders);
+            AddColliders(transform.gameObject, m_scratchColliders);
             for (var c = 0; c < m_scratchColliders.Count; c++)
             {
                 if (m_scratchColliders[c].state?.physics == this)
@@ -77,6 +77,34 @@ public sealed partial class PhysicsWorld
         }
     }
 
+    // The object's own look-ups, with the types spelled out: every moved object comes through here each step,
+    // and the generic look-ups pay for a type test through a lookup on every component.
+    private static Rigidbody? FirstBody(GameObject gameObject)
+    {
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Rigidbody rigidbody && rigidbody.IsAlive)
+            {
+                return rigidbody;
+            }
+        }
+
+        return null;
+    }
+
+    private static void AddColliders(GameObject gameObject, List<Collider> results)
+    {
+        var components = gameObject.components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider collider && collider.IsAlive)
+            {
+                results.Add(collider);
+            }
+        }
+    }
+
     private void SyncBody(Rigidbody rigidbody)
     {
         var transform = rigidbody.transform;
@@ -99,6 +127,7 @@ public sealed partial class PhysicsWorld
         body.Orientation = transform.rotation.ToJitter();
         rigidbody.writtenVersion = transform.version;
         rigidbody.ForgetStepPoses();
+        NoteTouchedByCode(rigidbody);
     }
 
     /// <summary>The collider's shape and place follow its fields and transform; triggers are listed for the tracker.</summary>
@@ -112,6 +141,7 @@ public sealed partial class PhysicsWorld
             m_triggers.Add(collider);
         }
 
+        ApplyMaterial(state);
         SyncCollider(state);
     }
 

@@ -35,6 +35,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     private readonly List<Rigidbody> m_awake = new();
     private readonly List<Rigidbody> m_awakeBefore = new();
     private readonly List<Rigidbody> m_woken = new();
+    private readonly List<Rigidbody> m_touchedByCode = new();
+    private readonly List<Rigidbody> m_keptAwake = new();
     private readonly List<Collider> m_triggers = new();
     private int m_nextRestingBody;
     private int m_nextRestingCollider;

@@ -30,12 +30,20 @@ public sealed class Rigidbody : Component
     internal readonly List<ColliderState> colliders = new();
     internal int writtenVersion = -1;
     internal float appliedMass = -1f;
+    internal float appliedFriction = float.NaN;
+    internal float appliedBounciness = float.NaN;
     internal AppliedSettings? appliedSettings;
     internal bool wakeRequested;
     internal bool listedKinematic;
     internal bool checkQueued;
     internal int writtenStep = -1;
     private int m_recordedStep = -1;
+
+    // How long the body has been below Jitter2's sleep speeds as of the last step it was awake in (never less than
+    // Jitter2's own timer), and whether code moved, woke or pushed it since the last step.
+    internal float stillSeconds;
+    internal int stillStep = -1;
+    internal bool touchedByCode;
     internal bool hasMoveTarget;
     internal Vec3 moveTarget;
     internal bool hasRotationTarget;
@@ -65,6 +73,10 @@ public sealed class Rigidbody : Component
             if (body is not null)
             {
                 body.Velocity = value.ToJitter();
+                if (value != Vec3.zero)
+                {
+                    physics?.NoteTouchedByCode(this);
+                }
             }
         }
     }
@@ -80,6 +92,10 @@ public sealed class Rigidbody : Component
             if (body is not null)
             {
                 body.AngularVelocity = value.ToJitter();
+                if (value != Vec3.zero)
+                {
+                    physics?.NoteTouchedByCode(this);
+                }
             }
         }
     }
@@ -306,6 +322,7 @@ public sealed class Rigidbody : Component
 
         body.SetActivationState(true);
         physics?.NoteWake(this);
+        physics?.NoteTouchedByCode(this);
         wakeRequested = true;
     }
 
@@ -320,6 +337,7 @@ public sealed class Rigidbody : Component
         body!.Velocity += change.ToJitter();
         body.SetActivationState(true);
         physics?.NoteWake(this);
+        physics?.NoteTouchedByCode(this);
         wakeRequested = true;
     }
 

@@ -18,6 +18,15 @@ public class Fader : Singleton<Fader>
 
     private static readonly Action s_nothing = static () => { };
 
+    private readonly FadeSteps m_fadeOut;
+    private readonly FadeSteps m_fadeIn;
+
+    public Fader()
+    {
+        m_fadeOut = new FadeSteps(this, 1f);
+        m_fadeIn = new FadeSteps(this, -1f);
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -53,28 +62,38 @@ public class Fader : Singleton<Fader>
         m_image.color = color;
     }
 
-    public IEnumerator FadeOutRoutine(Action? callback)
-    {
-        while (alpha < 1f)
-        {
-            SetAlpha(alpha + speed * Time.deltaTime);
-            yield return null;
-        }
+    public IEnumerator FadeOutRoutine(Action? callback) => m_fadeOut.Begin(callback);
 
-        callback?.Invoke();
-    }
-
-    public IEnumerator FadeInRoutine(Action? callback)
-    {
-        while (alpha > 0f)
-        {
-            SetAlpha(alpha - speed * Time.deltaTime);
-            yield return null;
-        }
-
-        callback?.Invoke();
-    }
+    public IEnumerator FadeInRoutine(Action? callback) => m_fadeIn.Begin(callback);
 
     // Without an image there is nothing to fade: the fade counts as complete at once.
     private float alpha => m_image ? m_image!.color.a : float.NaN;
+
+    /// <summary>One fade, kept by the fader: every death fades out and in again.</summary>
+    private sealed class FadeSteps(Fader fader, float direction) : RoutineSteps(fader)
+    {
+        private Action? m_callback;
+
+        public IEnumerator Begin(Action? callback)
+        {
+            m_callback = callback;
+            return Restart();
+        }
+
+        protected override bool Next(out object? wait)
+        {
+            wait = null;
+            var alpha = fader.alpha;
+            if (direction > 0f ? alpha < 1f : alpha > 0f)
+            {
+                fader.SetAlpha(alpha + direction * fader.speed * Time.deltaTime);
+                return true;
+            }
+
+            var callback = m_callback;
+            m_callback = null;
+            callback?.Invoke();
+            return false;
+        }
+    }
 }

@@ -34,6 +34,21 @@ public class LevelRespawner : Singleton<LevelRespawner>
 
     protected Fader? m_fader => Fader.instance;
 
+    // Every death runs the same two sequences, kept here so that dying allocates nothing.
+    private readonly DeathSteps m_death;
+    private readonly RespawnSteps m_respawn;
+    private readonly Action m_respawnAfterFade;
+    private readonly Action m_giveControlBack;
+    private bool m_fadedRespawnConsumesRetries;
+
+    public LevelRespawner()
+    {
+        m_death = new DeathSteps(this);
+        m_respawn = new RespawnSteps(this);
+        m_respawnAfterFade = () => StartRoutine(RespawnRoutine(m_fadedRespawnConsumesRetries));
+        m_giveControlBack = GiveControlBack;
+    }
+
     protected override void Start()
     {
         var player = m_level ? m_level!.player : null;
@@ -59,62 +74,10 @@ public class LevelRespawner : Singleton<LevelRespawner>
     }
 
     /// <summary>The death sequence: controls off, then a game over or a fade-out towards the respawn.</summary>
-    public virtual IEnumerator Routine(bool consumeRetries)
-    {
-        LeavePauseForGood();
-        SetPlayerInputsEnabled(false);
-        if (consumeRetries && m_game && m_game!.retries == 0)
-        {
-            StartRoutine(GameOverRoutine());
-            yield break;
-        }
-
-        yield return new WaitForSeconds(respawnFadeOutDelay);
-
-        // The fade runs on the fader, so a sequence started here later does not stop it.
-        var fader = m_fader;
-        if (fader)
-        {
-            fader!.FadeOut(() => StartRoutine(RespawnRoutine(consumeRetries)));
-        }
-        else
-        {
-            StartRoutine(RespawnRoutine(consumeRetries));
-        }
-    }
+    public virtual IEnumerator Routine(bool consumeRetries) => m_death.Begin(consumeRetries);
 
     /// <summary>With the screen dark: the retry is paid, the player placed, the run's coins lost; then the fade-in.</summary>
-    public virtual IEnumerator RespawnRoutine(bool consumeRetries)
-    {
-        if (consumeRetries && m_game)
-        {
-            m_game!.retries -= 1;
-        }
-
-        var player = m_level ? m_level!.player : null;
-        if (player)
-        {
-            player!.Respawn();
-        }
-
-        if (m_score)
-        {
-            m_score!.coins = 0;
-        }
-
-        OnRespawn?.Invoke();
-        yield return new WaitForSeconds(respawnFadeInDelay);
-
-        var fader = m_fader;
-        if (fader)
-        {
-            fader!.FadeIn(GiveControlBack);
-        }
-        else
-        {
-            GiveControlBack();
-        }
-    }
+    public virtual IEnumerator RespawnRoutine(bool consumeRetries) => m_respawn.Begin(consumeRetries);
 
     /// <summary>No retry left: the clock stops and the level loads anew; the retries are not restored.</summary>
     public virtual IEnumerator GameOverRoutine()
@@ -165,6 +128,114 @@ public class LevelRespawner : Singleton<LevelRespawner>
         if (inputs)
         {
             inputs!.enabled = value;
+        }
+    }
+
+    /// <summary>A wait of <paramref name="seconds"/>, made again only when the delay was changed.</summary>
+    private static WaitForSeconds WaitOf(ref WaitForSeconds? wait, float seconds)
+    {
+        if (wait is null || wait.seconds != seconds)
+        {
+            wait = new WaitForSeconds(seconds);
+        }
+
+        return wait;
+    }
+
+    private sealed class DeathSteps(LevelRespawner respawner) : RoutineSteps(respawner)
+    {
+        private bool m_consumeRetries;
+        private WaitForSeconds? m_wait;
+
+        public IEnumerator Begin(bool consumeRetries)
+        {
+            m_consumeRetries = consumeRetries;
+            return Restart();
+        }
+
+        protected override bool Next(out object? wait)
+        {
+            wait = null;
+            if (step == 0)
+            {
+                respawner.LeavePauseForGood();
+                respawner.SetPlayerInputsEnabled(false);
+                if (m_consumeRetries && respawner.m_game && respawner.m_game!.retries == 0)
+                {
+                    respawner.StartRoutine(respawner.GameOverRoutine());
+                    return false;
+                }
+
+                step = 1;
+                wait = WaitOf(ref m_wait, respawner.respawnFadeOutDelay);
+                return true;
+            }
+
+            // The fade runs on the fader, so a sequence started here later does not stop it.
+            var fader = respawner.m_fader;
+            if (fader)
+            {
+                respawner.m_fadedRespawnConsumesRetries = m_consumeRetries;
+                fader!.FadeOut(respawner.m_respawnAfterFade);
+            }
+            else
+            {
+                respawner.StartRoutine(respawner.RespawnRoutine(m_consumeRetries));
+            }
+
+            return false;
+        }
+    }
+
+    private sealed class RespawnSteps(LevelRespawner respawner) : RoutineSteps(respawner)
+    {
+        private bool m_consumeRetries;
+        private WaitForSeconds? m_wait;
+
+        public IEnumerator Begin(bool consumeRetries)
+        {
+            m_consumeRetries = consumeRetries;
+            return Restart();
+        }
+
+        protected override bool Next(out object? wait)
+        {
+            wait = null;
+            if (step == 0)
+            {
+                if (m_consumeRetries && respawner.m_game)
+                {
+                    respawner.m_game!.retries -= 1;
+                }
+
+                var player = respawner.m_level ? respawner.m_level!.player : null;
+                if (player)
+                {
+                    player!.Respawn();
+                }
+
+                if (respawner.m_score)
+                {
+                    respawner.m_score!.coins = 0;
+                }
+
+                respawner.OnRespawn?.Invoke();
+                step = 1;
+                wait = WaitOf(ref m_wait, respawner.respawnFadeInDelay);
+                return true;
+            }
+
+            var fader = respawner.m_fader;
+            if (fader)
+            {
+                fader!.FadeIn(respawner.m_giveControlBack);
+            }
+            else
+            {
+                respawner.GiveControlBack();
+            }
+
+            return false;
         }
     }
 }

@@ -33,6 +33,11 @@ public class Collectable : Behaviour
     // Shared by every repetition; a wait holds no state of its own.
     private static readonly WaitForSeconds s_repetitionWait = new(0.1f);
 
+    // Made with the collectable, so that collecting it during play allocates nothing.
+    private readonly CollectSteps m_collect;
+
+    public Collectable() => m_collect = new CollectSteps(this);
+
     /// <summary>Hides and disables the collectable and starts its repetitions, the first of them at once.</summary>
     public virtual void Collect(Player player)
     {
@@ -51,20 +56,18 @@ public class Collectable : Behaviour
     }
 
     /// <summary>The repetitions; it ends 0.1 s after the last one.</summary>
-    public virtual IEnumerator CollectRoutine(Player player)
-    {
-        for (var i = 0; i < times; i++)
-        {
-            if (m_audio)
-            {
-                // Cut off the previous repetition's sound.
-                m_audio!.Stop();
-                m_audio.PlayOneShot(clip);
-            }
+    public virtual IEnumerator CollectRoutine(Player player) => m_collect.Begin(player);
 
-            onCollect?.Invoke(player);
-            yield return s_repetitionWait;
+    /// <summary>One repetition: its sound (cutting off the one before) and the event.</summary>
+    private void Repeat(Player player)
+    {
+        if (m_audio)
+        {
+            m_audio!.Stop();
+            m_audio.PlayOneShot(clip);
         }
+
+        onCollect?.Invoke(player);
     }
 
     protected override void Awake()
@@ -81,6 +84,33 @@ public class Collectable : Behaviour
         if (other.CompareTag(GameTags.Player) && other.GetComponent<Player>() is { } player)
         {
             Collect(player);
+        }
+    }
+
+    private sealed class CollectSteps(Collectable collectable) : RoutineSteps(collectable)
+    {
+        private Player m_player = null!;
+
+        public IEnumerator Begin(Player player)
+        {
+            m_player = player;
+            return Restart();
+        }
+
+        // The step counts the repetitions made.
+        protected override bool Next(out object? wait)
+        {
+            wait = null;
+            if (step >= collectable.times)
+            {
+                m_player = null!;
+                return false;
+            }
+
+            collectable.Repeat(m_player);
+            step++;
+            wait = s_repetitionWait;
+            return true;
         }
     }
 }

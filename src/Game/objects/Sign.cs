@@ -20,23 +20,15 @@ public class Sign : Behaviour
 
     protected Vec3 m_initialScale;
 
+    private readonly ScaleSteps m_scale;
+
     /// <summary>True while the player stands near and the panel is open (or opening).</summary>
     public bool isOpen { get; private set; }
 
-    /// <summary>Blends the panel's scale from <paramref name="from"/> to <paramref name="to"/> over <see cref="scaleDuration"/>.</summary>
-    public IEnumerator Scale(Vec3 from, Vec3 to)
-    {
-        var panel = canvas!.transform;
-        var elapsed = 0f;
-        while (elapsed < scaleDuration)
-        {
-            panel.localScale = Vec3.Lerp(from, to, Mathf.Clamp01(elapsed / scaleDuration));
-            elapsed += Time.deltaTime;
-            yield return null;
-        }
+    public Sign() => m_scale = new ScaleSteps(this);
 
-        panel.localScale = to;
-    }
+    /// <summary>Blends the panel's scale from <paramref name="from"/> to <paramref name="to"/> over <see cref="scaleDuration"/>.</summary>
+    public IEnumerator Scale(Vec3 from, Vec3 to) => m_scale.Begin(from, to);
 
     protected override void Awake()
     {
@@ -68,6 +60,43 @@ public class Sign : Behaviour
             StopAllRoutines();
             isOpen = false;
             StartRoutine(Scale(canvas!.transform.localScale, Vec3.zero));
+        }
+    }
+
+    /// <summary>The scale blend, kept by the sign: a player walking in and out of it starts it again and again.</summary>
+    private sealed class ScaleSteps(Sign sign) : RoutineSteps(sign)
+    {
+        private Transform m_panel = null!;
+        private Vec3 m_from;
+        private Vec3 m_to;
+        private float m_elapsed;
+
+        public IEnumerator Begin(Vec3 from, Vec3 to)
+        {
+            m_from = from;
+            m_to = to;
+            return Restart();
+        }
+
+        protected override bool Next(out object? wait)
+        {
+            wait = null;
+            if (step == 0)
+            {
+                m_panel = sign.canvas!.transform;
+                m_elapsed = 0f;
+                step = 1;
+            }
+
+            if (m_elapsed < sign.scaleDuration)
+            {
+                m_panel.localScale = Vec3.Lerp(m_from, m_to, Mathf.Clamp01(m_elapsed / sign.scaleDuration));
+                m_elapsed += Time.deltaTime;
+                return true;
+            }
+
+            m_panel.localScale = m_to;
+            return false;
         }
     }
 }

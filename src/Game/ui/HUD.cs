@@ -231,9 +231,20 @@ public class HUD : Behaviour
         }
     }
 
+    // Through the label's own strings: a death rewrites the lives, coins and health, and that allocates nothing.
     private static void Write(Text? label, int value, string format)
     {
-        if (label)
+        if (!label)
+        {
+            return;
+        }
+
+        Span<char> characters = stackalloc char[16];
+        if (value.TryFormat(characters, out var written, format, CultureInfo.InvariantCulture))
+        {
+            label!.SetText(characters[..written]);
+        }
+        else
         {
             label!.text = value.ToString(format, CultureInfo.InvariantCulture);
         }

@@ -110,11 +110,16 @@ public abstract class Behaviour : Component
     {
     }
 
-    /// <summary>Starts a routine: runs it at once up to its first wait, then resumes it as its waits end.</summary>
+    /// <summary>
+    /// Starts a routine: runs it at once up to its first wait, then resumes it as its waits end. Steps kept by this
+    /// behaviour (<see cref="RoutineSteps"/>) run on the handle they were made with, once its last run has ended.
+    /// </summary>
     public TimedRoutine StartRoutine(System.Collections.IEnumerator routine)
     {
         ArgumentNullException.ThrowIfNull(routine);
-        var timed = new TimedRoutine(this, routine);
+        var timed = routine is RoutineSteps { handle: { isDone: true } handle } && ReferenceEquals(handle.owner, this)
+            ? handle.Reuse()
+            : new TimedRoutine(this, routine);
         if (!IsAlive || !gameObject.activeInHierarchy)
         {
             // Routines need an active object, as in every engine of this kind; the routine simply never runs.

@@ -5,9 +5,12 @@ public abstract class Component : EngineObject
 {
     private GameObject? m_gameObject;
 
+    // Kept beside the object: code reads it all the time, and going through the object costs a memory load.
+    private Transform? m_transform;
+
     public GameObject gameObject => m_gameObject ?? throw new InvalidOperationException("The component is not attached to an object.");
 
-    public Transform transform => gameObject.transform;
+    public Transform transform => m_transform ?? gameObject.transform;
 
     public string tag
     {
@@ -32,7 +35,11 @@ public abstract class Component : EngineObject
         }
     }
 
-    internal void Attach(GameObject owner) => m_gameObject = owner;
+    internal void Attach(GameObject owner)
+    {
+        m_gameObject = owner;
+        m_transform = owner.transform;
+    }
 
     public bool CompareTag(string value) => gameObject.CompareTag(value);
 

@@ -13,6 +13,9 @@ public sealed class GameObject : EngineObject
     private bool m_activeInHierarchy;
     private bool m_wakePending;
 
+    /// <summary>How many of the components listen for the object leaving or entering the view.</summary>
+    internal int visibilityListeners;
+
     public GameObject()
         : this("GameObject")
     {
@@ -230,6 +233,10 @@ public sealed class GameObject : EngineObject
         var component = (Component)Activator.CreateInstance(type)!;
         component.Attach(this);
         m_components.Add(component);
+        if (LifecycleInfo.ListensForVisibility(component))
+        {
+            ChangeVisibilityListeners(1);
+        }
         if (m_activeInHierarchy)
         {
             component.OnAddedToActiveObject();
@@ -360,6 +367,19 @@ public sealed class GameObject : EngineObject
 
     internal void RemoveComponent(Component component)
     {
-        ReferenceList.Remove(m_components, component);
+        if (ReferenceList.Remove(m_components, component) && LifecycleInfo.ListensForVisibility(component))
+        {
+            ChangeVisibilityListeners(-1);
+        }
+    }
+
+    private void ChangeVisibilityListeners(int change)
+    {
+        visibilityListeners += change;
+        var world = World.CurrentOrNull;
+        if (world is not null)
+        {
+            world.visibilityListenerChanges++;
+        }
     }
 }

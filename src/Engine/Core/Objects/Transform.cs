@@ -12,7 +12,10 @@ public sealed class Transform : Component
     private Vec3 m_localScale = Vec3.one;
     private Transform? m_parent;
 
-    /// <summary>Bumped on every write so dependants (physics bodies) can tell the transform moved.</summary>
+    /// <summary>
+    /// Bumped on every write, and on every write above it while something watches this transform, so its
+    /// watchers (physics parts) can tell it moved. Only watchers read it.
+    /// </summary>
     internal int version;
 
     /// <summary>Where writes are listed while someone mirrors this transform, and how many of its parts do.</summary>
@@ -20,6 +23,10 @@ public sealed class Transform : Component
     internal int changeWatchers;
     internal bool loggedChange;
     private bool m_quiet;
+
+    // The watchers of this transform and of every transform below it: a write only walks down into branches
+    // that hold one, so moving an object with a deep model and no physics below touches the object alone.
+    private int m_watchersBelow;
 
     public Transform? parent
     {
@@ -201,6 +208,7 @@ public sealed class Transform : Component
         else
         {
             ReferenceList.Remove(m_parent.m_children, this);
+            m_parent.CountWatchersAbove(-m_watchersBelow);
         }
 
         m_parent = newParent;
@@ -211,6 +219,7 @@ public sealed class Transform : Component
         else
         {
             newParent.m_children.Add(this);
+            newParent.CountWatchersAbove(m_watchersBelow);
             MoveToScene(newParent.gameObject.scene);
         }
 
@@ -362,6 +371,7 @@ public sealed class Transform : Component
         if (m_parent is not null)
         {
             ReferenceList.Remove(m_parent.m_children, this);
+            m_parent.CountWatchersAbove(-m_watchersBelow);
             m_parent = null;
         }
         else
@@ -384,14 +394,34 @@ public sealed class Transform : Component
     {
         changeLog = log;
         changeWatchers++;
+        CountWatchersAbove(1);
     }
 
     internal void UnwatchChanges()
     {
+        if (changeWatchers > 0)
+        {
+            CountWatchersAbove(-1);
+        }
+
         if (--changeWatchers <= 0)
         {
             changeWatchers = 0;
             changeLog = null;
+        }
+    }
+
+    /// <summary>Adds <paramref name="change"/> watchers to this transform's branch count and every one above it.</summary>
+    private void CountWatchersAbove(int change)
+    {
+        if (change == 0)
+        {
+            return;
+        }
+
+        for (var current = this; current is not null; current = current.m_parent)
+        {
+            current.m_watchersBelow += change;
         }
     }
 
@@ -421,9 +451,18 @@ public sealed class Transform : Component
             changeLog.Add(this);
         }
 
+        if (m_watchersBelow == changeWatchers)
+        {
+            return;
+        }
+
         for (var i = 0; i < m_children.Count; i++)
         {
-            m_children[i].Touch();
+            var child = m_children[i];
+            if (child.m_watchersBelow > 0)
+            {
+                child.Touch();
+            }
         }
     }
 

@@ -15,7 +15,13 @@ internal sealed class RoutineScheduler
 
     public void Begin(TimedRoutine routine)
     {
-        m_running.Add(routine);
+        // A reused handle that ended this pass may still be listed; it is listed once.
+        if (!routine.listed)
+        {
+            routine.listed = true;
+            m_running.Add(routine);
+        }
+
         routine.Advance(m_world);
     }
 
@@ -67,9 +73,14 @@ internal sealed class RoutineScheduler
         var write = 0;
         for (var read = 0; read < m_running.Count; read++)
         {
-            if (!m_running[read].isDone)
+            var routine = m_running[read];
+            if (!routine.isDone)
             {
-                m_running[write++] = m_running[read];
+                m_running[write++] = routine;
+            }
+            else
+            {
+                routine.listed = false;
             }
         }
 

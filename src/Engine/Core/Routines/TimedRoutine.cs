@@ -41,6 +41,26 @@ public sealed class TimedRoutine : IWaitable
 
     internal void Finish() => isDone = true;
 
+    /// <summary>In the scheduler's list, where a run that has ended stays until the end of the pass that saw it end.</summary>
+    internal bool listed;
+
+    // Counts the runs of a reused handle, so a step that started its own steps again leaves the new run alone.
+    private int m_run;
+
+    /// <summary>A fresh run on this ended handle (its steps are kept by the owner and start again).</summary>
+    internal TimedRoutine Reuse()
+    {
+        m_run++;
+        isDone = false;
+        waitKind = WaitKind.None;
+        resumeAt = 0d;
+        waitSetFrame = 0;
+        conditionWait = null;
+        waitable = null;
+        waiter = null;
+        return this;
+    }
+
     /// <summary>The routine waiting for this one to end, resumed the moment it does.</summary>
     internal TimedRoutine? waiter;
 
@@ -51,6 +71,7 @@ public sealed class TimedRoutine : IWaitable
     internal void Advance(World world)
     {
         lastPass = world.routines.pass;
+        var run = m_run;
         while (!isDone)
         {
             bool more;
@@ -61,14 +82,18 @@ public sealed class TimedRoutine : IWaitable
             catch (Exception exception)
             {
                 // A failing routine ends; the rest of the frame goes on, as the engine contract expects.
-                Complete(world);
+                if (run == m_run)
+                {
+                    Complete(world);
+                }
+
                 Debug.LogException(exception);
                 return;
             }
 
-            if (isDone)
+            if (isDone || run != m_run)
             {
-                // Stopped from inside its own step.
+                // Stopped from inside its own step, or stopped and started again there.
                 return;
             }
 

@@ -3,7 +3,10 @@ using System.Reflection;
 
 namespace KORVANE.Engine.Core;
 
-/// <summary>Which frame callbacks a behaviour class overrides, so the world only calls the ones that do work.</summary>
+/// <summary>
+/// Which frame callbacks a behaviour class overrides, so the world only calls the ones that do work, and whether
+/// it listens for its object leaving or entering the view.
+/// </summary>
 internal static class LifecycleInfo
 {
     [Flags]
@@ -13,11 +16,15 @@ internal static class LifecycleInfo
         Update = 1,
         FixedUpdate = 2,
         LateUpdate = 4,
+        Visibility = 8,
     }
 
     private static readonly ConcurrentDictionary<Type, Callbacks> s_known = new();
 
     public static Callbacks Of(Type type) => s_known.GetOrAdd(type, Inspect);
+
+    public static bool ListensForVisibility(Component component) =>
+        component is Behaviour && (Of(component.GetType()) & Callbacks.Visibility) != 0;
 
     private static Callbacks Inspect(Type type)
     {
@@ -35,6 +42,11 @@ internal static class LifecycleInfo
         if (Overrides(type, "LateUpdate"))
         {
             result |= Callbacks.LateUpdate;
+        }
+
+        if (Overrides(type, "OnBecameInvisible") || Overrides(type, "OnBecameVisible"))
+        {
+            result |= Callbacks.Visibility;
         }
 
         return result;

@@ -218,6 +218,9 @@ public sealed partial class World
         m_lateUpdate.Remove(behaviour, s_lateSlot);
     }
 
+    /// <summary>Bumped whenever an object gains or loses a behaviour that listens for leaving or entering the view.</summary>
+    internal int visibilityListenerChanges;
+
     /// <summary>Renderers call this when no camera sees an object any more.</summary>
     public void NotifyBecameInvisible(GameObject gameObject) => NotifyVisibility(gameObject, false);
 

@@ -31,6 +31,10 @@ internal sealed class ColliderState(PhysicsWorld physics, Collider collider, int
     /// <summary>In the physics' list of triggers, which the trigger tracker scans.</summary>
     public bool listedTrigger;
 
+    /// <summary>The friction and bounce last handed to a body of its own (NaN until then).</summary>
+    public float appliedFriction = float.NaN;
+    public float appliedBounciness = float.NaN;
+
     /// <summary>Slot in the world's collider list, for removal without a search.</summary>
     public int slot;
 

@@ -8,14 +8,18 @@ namespace KORVANE.Engine.Rendering;
 /// <c>OnBecameVisible</c>). The same rule runs headless and in the window, so tests see what players see;
 /// without a main camera nothing is visible. Renderers join the list when they are first enabled and leave it
 /// when destroyed, so a frame walks the list, never the scene; a renderer switched off stays on it, so it
-/// still reports leaving the view.
+/// still reports leaving the view. Only renderers whose object has a behaviour that listens are looked at:
+/// with nobody to tell, a renderer counts as unseen, so a listener that joins hears of the view from then on.
 /// </summary>
 public sealed class VisibilitySystem : IWorldSystem
 {
     private readonly List<Behaviour> m_renderers = new();
     private readonly List<bool> m_visible = new();
+    private readonly List<bool> m_listened = new();
+    private int m_listenedCount;
+    private int m_knownListenerChanges = -1;
 
-    /// <summary>Whether the main camera saw this renderer in the last frame.</summary>
+    /// <summary>Whether the main camera saw this renderer in the last frame (never, while nothing listens on its object).</summary>
     public bool IsVisible(Behaviour renderer)
     {
         var slot = SlotOf(renderer);
@@ -35,6 +39,12 @@ public sealed class VisibilitySystem : IWorldSystem
         SetSlot(renderer, m_renderers.Count);
         m_renderers.Add(renderer);
         m_visible.Add(false);
+        var listened = renderer.gameObject.visibilityListeners > 0;
+        m_listened.Add(listened);
+        if (listened)
+        {
+            m_listenedCount++;
+        }
     }
 
     internal void Remove(Behaviour renderer)
@@ -46,22 +56,45 @@ public sealed class VisibilitySystem : IWorldSystem
 
         var slot = SlotOf(renderer);
         var last = m_renderers.Count - 1;
+        if (m_listened[slot])
+        {
+            m_listenedCount--;
+        }
+
         m_renderers[slot] = m_renderers[last];
         m_visible[slot] = m_visible[last];
+        m_listened[slot] = m_listened[last];
         SetSlot(m_renderers[slot], slot);
         m_renderers.RemoveAt(last);
         m_visible.RemoveAt(last);
+        m_listened.RemoveAt(last);
         SetSlot(renderer, -1);
     }
 
     void IWorldSystem.AfterLateUpdate(World world)
     {
+        if (m_knownListenerChanges != world.visibilityListenerChanges)
+        {
+            m_knownListenerChanges = world.visibilityListenerChanges;
+            FindListened();
+        }
+
+        if (m_listenedCount == 0)
+        {
+            return;
+        }
+
         var camera = Camera.main;
         var hasCamera = camera is not null && camera.isActiveAndEnabled;
         var frustum = hasCamera ? new ViewFrustum(camera!) : default;
         // Notifications may destroy renderers (removed at the end of the frame), so the count is read each time.
         for (var i = 0; i < m_renderers.Count; i++)
         {
+            if (!m_listened[i])
+            {
+                continue;
+            }
+
             var renderer = m_renderers[i];
             var visibleNow = hasCamera && renderer.isActiveAndEnabled && renderer switch
             {
@@ -83,6 +116,25 @@ public sealed class VisibilitySystem : IWorldSystem
             else
             {
                 world.NotifyBecameInvisible(renderer.gameObject);
+            }
+        }
+    }
+
+    /// <summary>Marks the renderers whose object has a listener; one that lost its last listener counts as unseen again.</summary>
+    private void FindListened()
+    {
+        m_listenedCount = 0;
+        for (var i = 0; i < m_renderers.Count; i++)
+        {
+            var listened = m_renderers[i].gameObject.visibilityListeners > 0;
+            m_listened[i] = listened;
+            if (listened)
+            {
+                m_listenedCount++;
+            }
+            else
+            {
+                m_visible[i] = false;
             }
         }
     }

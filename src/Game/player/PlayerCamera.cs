@@ -95,6 +95,7 @@ public class PlayerCamera : Behaviour
     protected bool m_turned;
     protected bool m_recentring;
     protected float m_recentreYaw;
+    protected bool m_wasDead;
 
     /// <summary>True once the player has turned or tilted the camera (or recentred it).</summary>
     public bool turned => m_turned;
@@ -280,10 +281,32 @@ public class PlayerCamera : Behaviour
     // After every per-frame update, so the camera sees where the player ended the frame.
     protected override void LateUpdate()
     {
-        if (player && (player!.isAlive || followAfterDied))
+        if (!player)
+        {
+            return;
+        }
+
+        var alive = player!.isAlive;
+        if (alive && m_wasDead)
+        {
+            BehindAgain();
+        }
+
+        m_wasDead = !alive;
+        if (alive || followAfterDied)
         {
             Steer();
             Move();
         }
+    }
+
+    /// <summary>After a respawn the camera is back as the level set it, behind the checkpoint's player, untouched.</summary>
+    protected virtual void BehindAgain()
+    {
+        m_turned = false;
+        m_recentring = false;
+        m_yaw = m_startYaw;
+        m_pitch = m_startPitch;
+        m_ceilingDrop = 0f;
     }
 }

@@ -66,6 +66,27 @@ public sealed class ScreenTextFitTests : IClassFixture<ScreenTextFitTests.Measur
             tour.sim.Input.Tap("left shift");
             tour.sim.Step(2);
         },
+        ["assist"] = tour => { tour.Title(); tour.Press("Menu/Options"); tour.Press("Options Panel/Panel/Assist"); },
+        ["assist, every row changed"] = tour =>
+        {
+            tour.Title();
+            tour.Press("Menu/Options");
+            tour.Press("Options Panel/Panel/Assist");
+            foreach (var row in new[] { "Game Speed", "Air Jumps", "Air Jumps", "No Damage", "Always Run", "Slower Camera", "Subtitle Size", "Outline" })
+            {
+                tour.Press("Options Panel/Assist Page/Panel/" + row + "/Value");
+            }
+        },
+        ["results of an assisted run, the level select after it"] = tour =>
+        {
+            KORVANE.Engine.Settings.SettingsStore.SetInt(Assists.NoDamageKey, 1);
+            tour.Level();
+            tour.sim.RunSeconds(0.2f);
+            tour.sim.FindObject("Level")!.GetComponent<LevelController>()!.Finish();
+            tour.sim.RunSeconds(4f);
+            tour.look();
+            tour.Open("LevelSelect");
+        },
         ["level select"] = tour => tour.Open("LevelSelect"),
         ["level select, a locked card pressed"] = tour =>
         {
@@ -92,6 +113,11 @@ public sealed class ScreenTextFitTests : IClassFixture<ScreenTextFitTests.Measur
         ["subtitles of Scene3"] = tour => tour.Subtitles("Scene3"),
         ["subtitles of Scene4"] = tour => tour.Subtitles("Scene4"),
         ["subtitles of Scene5"] = tour => tour.Subtitles("Scene5"),
+        ["large subtitles of Scene1"] = tour => tour.Subtitles("Scene1", large: true),
+        ["large subtitles of Scene2"] = tour => tour.Subtitles("Scene2", large: true),
+        ["large subtitles of Scene3"] = tour => tour.Subtitles("Scene3", large: true),
+        ["large subtitles of Scene4"] = tour => tour.Subtitles("Scene4", large: true),
+        ["large subtitles of Scene5"] = tour => tour.Subtitles("Scene5", large: true),
         ["pause menu"] = tour => { tour.Level(); tour.sim.Input.Tap("escape"); tour.sim.RunSeconds(0.6f); },
         ["pause options"] = tour =>
         {
@@ -392,8 +418,9 @@ public sealed class ScreenTextFitTests : IClassFixture<ScreenTextFitTests.Measur
         }
 
         /// <summary>The level, each of its voice lines' subtitles shown in turn.</summary>
-        public void Subtitles(string scene)
+        public void Subtitles(string scene, bool large = false)
         {
+            KORVANE.Engine.Settings.SettingsStore.SetInt(Assists.SubtitleSizeKey, large ? 1 : 0);
             Open(scene);
             foreach (var file in Directory.GetFiles(Path.Combine(ContentLibrary.defaultRoot, "data", "story"), scene + "*.json"))
             {

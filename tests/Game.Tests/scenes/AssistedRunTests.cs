@@ -80,7 +80,8 @@ public sealed class AssistedRunTests
     [Fact]
     public void A_recording_older_than_the_assists_plays_without_them_for_a_player_who_has_them_on()
     {
-        var path = RecordedRuns.PathOf(Scene);
+        // The first level's run as recorded before recordings carried the assists, kept beside this test.
+        var path = Path.Combine(AppContext.BaseDirectory, "scenes", "Scene1.BeforeAssists.replay");
         Assert.True(InputRecording.Load(path).version < InputRecording.FormatVersion);
 
         using var data = new TempDataFolder();
@@ -92,7 +93,7 @@ public sealed class AssistedRunTests
 
         Assert.True(replayed.finished, replayed.ToString());
         Assert.False(replayed.assists.isAssisted, replayed.ToString());
-        Assert.Equal(RecordedRuns.PlayLevel(Scene).ToString(), replayed.ToString());
+        Assert.Equal(RecordedRuns.Play(path).ToString(), replayed.ToString());
     }
 
     [Fact]

@@ -11,9 +11,10 @@ namespace Bench.Desktop;
 /// The levels in the window, shadows on, beside the ceiling of this machine's renderer: a window of the same size
 /// and settings that only draws one full-screen texture a frame. Each level runs uncapped in a fresh process right
 /// after a ceiling run, so both see the same machine; it prints the frames per second of each, the level's share
-/// of the ceiling and its worst frame after the first second. Every level must reach 50 % of the ceiling with no
-/// frame over 16.7 ms after its first second. Not a BenchmarkDotNet benchmark: each figure is a whole window
-/// run. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench --
+/// of the ceiling and its worst frame after the first second. The budget is every level at 50 % of the ceiling with
+/// no frame over 16.7 ms after its first second; it does not hold yet: measured 115-240 fps beside a ceiling of
+/// 860-1,140 fps (13-23 %), and worst frames of 16-36 ms, which the ceiling window itself shows on a busy machine
+/// (14-15 ms). Not a BenchmarkDotNet benchmark: each figure is a whole window run. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench --
 /// window-frames [scene,scene…] [frames] [rounds]</c>.
 /// </summary>
 public static class WindowFramesRun
@@ -27,7 +28,8 @@ public static class WindowFramesRun
         var frames = arguments.Count > 1 ? int.Parse(arguments[1], CultureInfo.InvariantCulture) : 900;
         var rounds = arguments.Count > 2 ? int.Parse(arguments[2], CultureInfo.InvariantCulture) : 1;
         var root = RepositoryRoot();
-        var game = Path.Combine(root, "src/Desktop/bin/Release/net10.0/LeapKit.dll");
+        // Another build of the game (an earlier one, to compare) can be named by LEAPKIT_GAME.
+        var game = Environment.GetEnvironmentVariable("LEAPKIT_GAME") ?? Path.Combine(root, "src/Desktop/bin/Release/net10.0/LeapKit.dll");
         var self = typeof(WindowFramesRun).Assembly.Location;
 
         Console.WriteLine($"{frames} uncapped frames in an 800x480 window, shadows on, each beside a texture-only window:");
@@ -94,9 +96,12 @@ public static class WindowFramesRun
         }
 
         // "Frame times: N frames, mean M ms, worst W ms (S ms after the first second), F fps (...)".
+        // An older build gives no worst after the first second: NaN there.
         var words = line.Split(' ');
         double After(string word, int offset) =>
-            double.Parse(words[Array.IndexOf(words, word) + offset].Trim('(', ','), CultureInfo.InvariantCulture);
+            double.TryParse(words[Array.IndexOf(words, word) + offset].Trim('(', ','), CultureInfo.InvariantCulture, out var value)
+                ? value
+                : double.NaN;
         return (After("fps", -1), After("worst", 1), After("worst", 3));
     }
 

@@ -43,8 +43,8 @@ public class ControlsPassTests
 
     [Theory]
     [InlineData("en", "Turn camera left   Z", "Camera with mouse (hold)   Right mouse", "Recentre camera   X or Middle mouse")]
-    [InlineData("pt-BR", "Girar câmera à esquerda   Z", "Câmera com o mouse (segurar)   Right mouse", "Centralizar câmera   X ou Middle mouse")]
-    [InlineData("es", "Girar cámara a la izquierda   Z", "Cámara con el ratón (mantener)   Right mouse", "Centrar cámara   X o Middle mouse")]
+    [InlineData("pt-BR", "Girar câmera à esquerda   Z", "Câmera com o mouse (segurar)   Botão direito", "Centralizar câmera   X ou Botão do meio")]
+    [InlineData("es", "Girar cámara a la izquierda   Z", "Cámara con el ratón (mantener)   Botón derecho", "Centrar cámara   X o Botón central")]
     public void The_camera_controls_show_beside_the_moves_in_the_chosen_language(string code, string turn, string mouse, string recentre)
     {
         var (world, input) = NewWorld();
@@ -65,6 +65,7 @@ public class ControlsPassTests
             Assert.True(pass.lines.IndexOf(line) >= pass.rightColumnStart, $"\"{line}\" in the right column of {string.Join(" | ", pass.lines)}");
         }
 
-        Assert.InRange(pass.lines.FindIndex(line => line.EndsWith("   Space", StringComparison.Ordinal)), 1, pass.rightColumnStart - 1);
+        var space = LocalizationService.Of(world).GetLocalizedString("Keys", "space");
+        Assert.InRange(pass.lines.FindIndex(line => line.EndsWith("   " + space, StringComparison.Ordinal)), 1, pass.rightColumnStart - 1);
     }
 }

@@ -10,10 +10,14 @@ public class ProgramTests
     private static string DataFolder() =>
         Path.Combine(Path.GetTempPath(), "leapkit-desktop-tests", Guid.NewGuid().ToString("N"));
 
-    [Fact]
-    public void Headless_run_plays_its_frames_and_exits_cleanly()
+    [Theory]
+    [InlineData("")]
+    // Watching the content folder while it plays, as a level maker does.
+    [InlineData("--watch --scene Scene1")]
+    public void Headless_run_plays_its_frames_and_exits_cleanly(string more)
     {
-        Assert.Equal(ExitCode.Success, Program.Main(["--headless", "--frames", "30", "--data-dir", DataFolder()]));
+        Assert.Equal(ExitCode.Success,
+            Program.Main(["--headless", "--frames", "30", "--data-dir", DataFolder(), .. more.Split(' ', StringSplitOptions.RemoveEmptyEntries)]));
     }
 
     [Theory]

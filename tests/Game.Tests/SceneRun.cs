@@ -16,10 +16,12 @@ internal abstract class SceneRun : IDisposable
     // Null when the run plays in a world that someone else made and disposes.
     private readonly TempDataFolder? m_data;
 
-    protected SceneRun(string scene)
+    /// <param name="beforeLoad">Runs in the fresh world before the scene opens (settings to play with).</param>
+    protected SceneRun(string scene, Action<Simulation>? beforeLoad = null)
     {
         m_data = new TempDataFolder();
         sim = Simulation.Create(m_data.path);
+        beforeLoad?.Invoke(sim);
         sim.LoadScene(scene);
         player = sim.Find<KORVANE.LeapKit.Player>()!;
         PastTheStart();

@@ -10,10 +10,23 @@ namespace KORVANE.Desktop.Effects;
 /// <summary>
 /// Draws the card of every playing video over the whole frame: its background, its shapes moved by the
 /// card's pan and zoom, and last its title and subtitle in the middle, each on a soft dark band with a shadow,
-/// so a shape that drifts or grows under a line never hides it.
+/// so a shape that drifts or grows under a line never hides it; a line too long for the frame is drawn smaller.
 /// </summary>
 public sealed class VideoPass : IDrawPass
 {
+    public const float TitleSize = 44f;
+    public const float SubtitleSize = 22f;
+
+    /// <summary>The widest a line may be: the frame less room for its band.</summary>
+    public const float LineWidth = DrawContext.FrameWidth - 60f;
+
+    /// <summary>The size of a line: its card's size, or smaller so that a long line (a longer language) still fits.</summary>
+    public static float FittedSize(Func<string, float, float> measure, string text, float size)
+    {
+        var width = string.IsNullOrEmpty(text) ? 0f : measure(text, size);
+        return width > LineWidth ? size * LineWidth / width : size;
+    }
+
     private readonly List<VideoPlayer> m_players = new();
 
     public void Draw2D(DrawContext context)
@@ -50,8 +63,8 @@ public sealed class VideoPass : IDrawPass
         var fade = Math.Clamp(MathF.Min(elapsed, span - elapsed) / 0.4f, 0f, 1f);
         var textColor = card.textColor;
         textColor.a *= fade;
-        DrawCentered(context.font, card.title, 44f, center.y - 40f, textColor, fade);
-        DrawCentered(context.font, card.subtitle, 22f, center.y + 20f, textColor, fade);
+        DrawCentered(context.font, card.title, TitleSize, center.y - 40f, textColor, fade);
+        DrawCentered(context.font, card.subtitle, SubtitleSize, center.y + 20f, textColor, fade);
     }
 
     private static void DrawShape(VideoShape shape, Vector2 position, Vec2 size)
@@ -83,6 +96,7 @@ public sealed class VideoPass : IDrawPass
             return;
         }
 
+        size = FittedSize(font.measureWidth, text, size);
         var width = font.Measure(text, size).X;
         var x = (DrawContext.FrameWidth - width) / 2f;
         var padding = size * 0.35f;

@@ -22,6 +22,7 @@ internal static class DesktopExtensions
         extensions.Add(new ControlsPass());
         extensions.Add(new FrameStatsPass());
         extensions.Add(new SaveNoticePass());
+        extensions.Add(new WatchPlacePass());
         extensions.Add(new ContentProblemPass());
         extensions.Add(new KORVANE.Desktop.Audio.RaylibAudioOutput());
     }

@@ -15,8 +15,13 @@ namespace KORVANE.Desktop.Rendering;
 /// </summary>
 public sealed class ControlsPass : IDrawPass
 {
-    private const float LineHeight = 22f;
-    private const float PanelWidth = 720f;
+    public const float LineHeight = 22f;
+    public const float PanelWidth = 720f;
+    public const float HeadingSize = 20f;
+    public const float LineSize = 15f;
+
+    /// <summary>The room a line has in its column: from its start to the other column, or the panel's edge.</summary>
+    public const float ColumnWidth = PanelWidth / 2f - 30f;
     private static readonly Raylib_cs.Color s_panel = new(10, 14, 24, 200);
 
     private readonly List<string> m_sources = new();
@@ -98,19 +103,25 @@ public sealed class ControlsPass : IDrawPass
 
         Refresh(context.world.GetService<InputService>(), context.world.GetService<LocalizationService>());
 
-        var rows = Math.Max(rightColumnStart - 1, lines.Count - rightColumnStart);
-        var height = 32f + LineHeight * (rows + 1);
+        var height = PanelHeight(this);
         var left = (DrawContext.FrameWidth - PanelWidth) / 2f;
         var top = (DrawContext.FrameHeight - height) / 2f;
         Raylib.DrawRectangleRounded(new Rectangle(left, top, PanelWidth, height), 0.06f, 6, s_panel);
-        context.font.Draw(lines[0], new Vector2(left + 20f, top + 12f), 20f, Raylib_cs.Color.White);
+        context.font.Draw(lines[0], new Vector2(left + 20f, top + 12f), HeadingSize, Raylib_cs.Color.White);
         for (var i = 1; i < lines.Count; i++)
         {
             var right = i >= rightColumnStart;
             var row = right ? i - rightColumnStart + 1 : i;
             var x = left + (right ? PanelWidth / 2f + 10f : 20f);
-            context.font.Draw(lines[i], new Vector2(x, top + 20f + LineHeight * row), 15f, Raylib_cs.Color.White);
+            context.font.Draw(lines[i], new Vector2(x, top + 20f + LineHeight * row), LineSize, Raylib_cs.Color.White);
         }
+    }
+
+    /// <summary>The panel's height for its lines: the heading and the taller of the two columns.</summary>
+    public static float PanelHeight(ControlsPass pass)
+    {
+        var rows = Math.Max(pass.rightColumnStart - 1, pass.lines.Count - pass.rightColumnStart);
+        return 32f + LineHeight * (rows + 1);
     }
 
     // The UI table's words in the chosen language; the English ones when there is no table or entry.

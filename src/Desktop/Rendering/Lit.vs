@@ -5,7 +5,10 @@
 // solid with an unlit share e (below 1), 3 + e the same on a shape that hides the player.
 in vec3 vertexPosition;
 in vec3 vertexNormal;
-in mat4 instanceTransform;
+// A location of its own, clear of raylib's standard attributes (0 to 6): the instance columns set a divisor
+// in the mesh's vertex array, and one that landed on the normal's location in another shader made every
+// vertex of a shape take one normal there, so shapes lit flat and at random.
+layout(location = 10) in mat4 instanceTransform;
 uniform mat4 mvp;
 uniform mat4 lightViewProjection;
 out vec3 fragPosition;

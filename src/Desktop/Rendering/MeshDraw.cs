@@ -23,5 +23,8 @@ public struct MeshDraw
     /// <summary>The shape stands between the eye and the player: it is cut away round the line to the player.</summary>
     public bool hidesPlayer;
 
+    /// <summary>The rim drawn round an outlined shape: a grown copy seen from inside, unlit, casting no shadow.</summary>
+    public bool outline;
+
     public MeshRenderer renderer;
 }

@@ -141,7 +141,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
             var casterBucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
             var instance = WithColor(draw);
             Append(m_instances, m_instanceCounts, casterBucket + (draw.hidesPlayer ? HidingBuckets : 0), instance);
-            if (withCasters && CastsIntoMap(draw.model))
+            if (withCasters && !draw.outline && CastsIntoMap(draw.model))
             {
                 Append(m_casters, m_casterCounts, casterBucket, instance);
             }

@@ -153,7 +153,41 @@ public sealed class SceneWalk
         else
         {
             m_list.opaque.Add(draw);
+            if (renderer.outline > 0f)
+            {
+                m_list.opaque.Add(OutlineOf(draw, renderer, placement));
+            }
         }
+    }
+
+    /// <summary>
+    /// The rim round a shape: the same shape grown by the outline's width on every side, drawn unlit in the
+    /// outline's colour with its front faces culled instead of its back ones, so only the part that shows past
+    /// the shape's own edges is seen.
+    /// </summary>
+    private static MeshDraw OutlineOf(in MeshDraw draw, MeshRenderer renderer, WorldMatrix placement)
+    {
+        var length = renderer.mesh is PrimitiveMesh.Capsule or PrimitiveMesh.Cylinder ? 2f : 1f;
+        var grown = new WorldMatrix(
+            Grow(placement.axisX, 1f, renderer.outline),
+            Grow(placement.axisY, length, renderer.outline),
+            Grow(placement.axisZ, 1f, renderer.outline),
+            placement.origin);
+        var outline = draw;
+        outline.model = grown.ToRaylib();
+        outline.color = renderer.outlineColor;
+        outline.emission = 0.99f;
+        outline.mirrored = !draw.mirrored;
+        outline.hidesPlayer = false;
+        outline.outline = true;
+        return outline;
+    }
+
+    // An axis of a unit shape that is unitLength long, lengthened by width at both ends.
+    private static Vec3 Grow(Vec3 axis, float unitLength, float width)
+    {
+        var size = axis.magnitude * unitLength;
+        return size > 1e-5f ? axis * ((size + 2f * width) / size) : axis;
     }
 
     /// <summary>A sphere round the scaled shape: its unit bound times the longest of its axes.</summary>

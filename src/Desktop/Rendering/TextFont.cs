@@ -14,15 +14,24 @@ public sealed class TextFont : IDisposable
     /// <summary>Glyphs are rasterised this tall and scaled down; large enough to stay sharp at 2× frames.</summary>
     private const int RasterSize = 64;
 
+    /// <summary>Raylib's own padding around each glyph in the atlas of a TTF font.</summary>
+    private const int GlyphPadding = 4;
+
     private readonly bool m_owned;
+    private readonly bool m_measureOnly;
     private byte[] m_utf8 = new byte[256];
 
-    private TextFont(Font font, bool owned, string? path)
+    private TextFont(Font font, bool owned, string? path, bool measureOnly = false)
     {
         this.font = font;
         m_owned = owned;
+        m_measureOnly = measureOnly;
         this.path = path;
+        measureWidth = MeasureWidth;
     }
+
+    /// <summary>The width of a text at a size, as one reusable delegate.</summary>
+    public Func<string, float, float> measureWidth { get; }
 
     public Font font { get; }
 
@@ -47,6 +56,45 @@ public sealed class TextFont : IDisposable
         return new TextFont(Raylib.GetFontDefault(), false, null);
     }
 
+    /// <summary>
+    /// The same font's glyph measures without a window: for checking, headless, that texts fit where the game
+    /// draws them. It measures exactly as the drawing font does but cannot draw. Null without a TTF font.
+    /// </summary>
+    public static unsafe TextFont? LoadForMeasuring()
+    {
+        var path = SystemFontFinder.Find();
+        if (path is null)
+        {
+            return null;
+        }
+
+        var bytes = File.ReadAllBytes(path);
+        var codepoints = Codepoints();
+        fixed (byte* data = bytes)
+        fixed (int* points = codepoints)
+        {
+            // As LoadFontEx does, less the texture: the glyphs' data, then the atlas that gives their rectangles.
+            var glyphs = Raylib.LoadFontData(data, bytes.Length, RasterSize, points, codepoints.Length, FontType.Default);
+            if (glyphs is null)
+            {
+                return null;
+            }
+
+            Rectangle* rectangles = null;
+            var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, codepoints.Length, RasterSize, GlyphPadding, 0);
+            Raylib.UnloadImage(atlas);
+            var font = new Font
+            {
+                BaseSize = RasterSize,
+                GlyphCount = codepoints.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = glyphs,
+                Recs = rectangles,
+            };
+            return new TextFont(font, owned: true, path, measureOnly: true);
+        }
+    }
+
     /// <summary>Latin-1 and the typographic punctuation translated texts use (dashes, curly quotes, ellipsis, euro).</summary>
     private static int[] Codepoints()
     {
@@ -63,11 +111,18 @@ public sealed class TextFont : IDisposable
 
     public unsafe void Draw(string text, Vector2 position, float size, Raylib_cs.Color color)
     {
+        if (m_measureOnly)
+        {
+            return;
+        }
+
         fixed (byte* utf8 = Encode(text))
         {
             Raylib.DrawTextEx(font, (sbyte*)utf8, position, size, Spacing(size), color);
         }
     }
+
+    private float MeasureWidth(string text, float size) => Measure(text, size).X;
 
     public unsafe Vector2 Measure(string text, float size)
     {
@@ -93,9 +148,14 @@ public sealed class TextFont : IDisposable
         return m_utf8;
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
-        if (m_owned)
+        if (m_measureOnly)
+        {
+            Raylib.UnloadFontData(font.Glyphs, font.GlyphCount);
+            Raylib.MemFree(font.Recs);
+        }
+        else if (m_owned)
         {
             Raylib.UnloadFont(font);
         }

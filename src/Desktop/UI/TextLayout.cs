@@ -6,13 +6,12 @@ using Raylib_cs;
 namespace KORVANE.Desktop.UI;
 
 /// <summary>
-/// Breaks labels into lines (at explicit line breaks and, with wrapping, at spaces where a line would pass the
-/// rectangle's width) and places them by the label's alignment. The lines of each label are kept until its
+/// Breaks labels into lines (<see cref="TextLines"/>: at explicit line breaks and, with wrapping, at spaces where
+/// a line would pass the rectangle's width) and places them by the label's alignment. The lines of each label are kept until its
 /// text, width or size changes, so a steady interface measures and allocates nothing from frame to frame.
 /// </summary>
 internal sealed class TextLayout
 {
-    private const float LineSpacing = 1.15f;
     private const int FramesKeptUnused = 120;
 
     private sealed class Lines
@@ -39,8 +38,8 @@ internal sealed class TextLayout
         }
 
         var layout = Layout(font, label, rect.Width, size);
-        var lineHeight = size * LineSpacing;
-        var total = layout.lines.Count * lineHeight - (lineHeight - size);
+        var lineHeight = size * TextLines.LineSpacing;
+        var total = TextLines.Height(layout.lines.Count, size);
         var column = (int)label.alignment % 3;
         var row = (int)label.alignment / 3;
         var y = rect.Y + (rect.Height - total) * row * 0.5f;
@@ -110,40 +109,7 @@ internal sealed class TextLayout
         layout.width = width;
         layout.size = size;
         layout.wrap = label.wrap;
-        layout.lines.Clear();
-        layout.widths.Clear();
-        foreach (var paragraph in label.text.Split('\n'))
-        {
-            Break(font, paragraph.TrimEnd('\r'), label.wrap ? width : float.PositiveInfinity, size, layout);
-        }
-
+        TextLines.Break(font.measureWidth, label.text, width, size, label.wrap, layout.lines, layout.widths);
         return layout;
-    }
-
-    private static void Break(TextFont font, string paragraph, float width, float size, Lines layout)
-    {
-        var words = paragraph.Split(' ');
-        var line = string.Empty;
-        foreach (var word in words)
-        {
-            var candidate = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && font.Measure(candidate, size).X > width)
-            {
-                Add(font, line, size, layout);
-                line = word;
-            }
-            else
-            {
-                line = candidate;
-            }
-        }
-
-        Add(font, line, size, layout);
-    }
-
-    private static void Add(TextFont font, string line, float size, Lines layout)
-    {
-        layout.lines.Add(line);
-        layout.widths.Add(line.Length == 0 ? 0f : font.Measure(line, size).X);
     }
 }

@@ -6,17 +6,18 @@ namespace KORVANE.Engine.Content;
 
 /// <summary>
 /// <c>content/project.json</c>: the game's name, the assemblies whose classes content may name, the build list,
-/// the tags and layer names every file is checked against, and the physics settings, which are kept as raw JSON
-/// for the physics service to read. The engine knows no game of its own: this file tells it which one it runs.
+/// the tags and layer names every file is checked against, the settings a recorded run carries, and the physics
+/// settings, which are kept as raw JSON for the physics service to read. The engine knows no game of its own: this file tells it which one it runs.
 /// </summary>
 public sealed class ContentProject
 {
     private const string DisplayPath = "content/project.json";
 
-    private const string Keys = "\"name\", \"assemblies\", \"buildList\", \"tags\", \"layers\" and \"physics\"";
+    private const string Keys = "\"name\", \"assemblies\", \"buildList\", \"tags\", \"layers\", \"runSettings\" and \"physics\"";
 
     private readonly List<string> m_buildList = new();
     private readonly List<Assembly> m_assemblies = new();
+    private readonly List<string> m_runSettings = new();
 
     private ContentProject()
     {
@@ -30,6 +31,12 @@ public sealed class ContentProject
 
     /// <summary>Scene names in build order; index 0 is the scene the game opens.</summary>
     public IReadOnlyList<string> buildList => m_buildList;
+
+    /// <summary>
+    /// The settings-store keys (whole numbers) that change how a run plays: a recording keeps their values and its
+    /// replay puts them in force over the player's own (the game's assists).
+    /// </summary>
+    public IReadOnlyList<string> runSettings => m_runSettings;
 
     /// <summary>The tags and layer names, built-in ones included.</summary>
     public ProjectSettings settings { get; } = new();
@@ -91,6 +98,9 @@ public sealed class ContentProject
                     break;
                 case "layers":
                     project.ReadLayers(property.Value, at);
+                    break;
+                case "runSettings":
+                    project.ReadRunSettings(property.Value, at);
                     break;
                 case "physics":
                     if (property.Value.ValueKind != JsonValueKind.Object)
@@ -167,6 +177,26 @@ public sealed class ContentProject
             }
 
             m_buildList.Add(item);
+        }
+    }
+
+    private void ReadRunSettings(JsonElement element, ReadPlace place)
+    {
+        var index = 0;
+        foreach (var item in Strings(element, place))
+        {
+            var at = place.Index(index++);
+            if (string.IsNullOrWhiteSpace(item))
+            {
+                throw at.Fail("a settings key cannot be empty");
+            }
+
+            if (m_runSettings.Contains(item))
+            {
+                throw at.Fail($"\"{item}\" is listed twice");
+            }
+
+            m_runSettings.Add(item);
         }
     }
 

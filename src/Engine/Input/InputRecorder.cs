@@ -1,6 +1,7 @@
 using System.Text;
 using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Settings;
 
 namespace KORVANE.Engine.Input;
 
@@ -27,16 +28,18 @@ public sealed class InputRecorder : IDisposable
     /// <summary>
     /// Starts a recording of a run that begins in <paramref name="sceneName"/>, in a world seeded with
     /// <paramref name="randomSeed"/>; <paramref name="levelFingerprint"/> is that of the level's content (0 when
-    /// unknown). The header is written at once, so a stream that cannot be written fails here.
+    /// unknown), <paramref name="runSettings"/> the settings it is played with that change how it plays. The header
+    /// is written at once, so a stream that cannot be written fails here.
     /// </summary>
-    public InputRecorder(Stream stream, InputService input, string sceneName, int randomSeed, ulong levelFingerprint = 0)
+    public InputRecorder(Stream stream, InputService input, string sceneName, int randomSeed, ulong levelFingerprint = 0,
+        IReadOnlyList<KeyValuePair<string, int>>? runSettings = null)
     {
         ArgumentNullException.ThrowIfNull(stream);
         ArgumentNullException.ThrowIfNull(input);
         ArgumentException.ThrowIfNullOrEmpty(sceneName);
         m_stream = stream;
         m_recordWriter = new BinaryWriter(m_record, Encoding.UTF8, leaveOpen: true);
-        var header = RecordingHeader.Write(input, sceneName, randomSeed, levelFingerprint);
+        var header = RecordingHeader.Write(input, sceneName, randomSeed, levelFingerprint, runSettings ?? []);
         m_stream.Write(header);
         m_stream.Flush();
         m_written = header.Length;
@@ -44,7 +47,7 @@ public sealed class InputRecorder : IDisposable
 
     /// <summary>
     /// Starts recording the world's input into a new file at <paramref name="path"/>, from the world's active
-    /// scene, with the fingerprint of its content. A replay starts from a fresh world, so the recording must too:
+    /// scene, with the fingerprint of its content and its run settings (<see cref="RunSettingsOf"/>). A replay starts from a fresh world, so the recording must too:
     /// before the world's first frame. IO failures reach the caller.
     /// </summary>
     public static InputRecorder ToFile(string path, World world)
@@ -61,7 +64,7 @@ public sealed class InputRecorder : IDisposable
         var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
         try
         {
-            var recorder = new InputRecorder(stream, input, scene, world.random.seed, fingerprint);
+            var recorder = new InputRecorder(stream, input, scene, world.random.seed, fingerprint, RunSettingsOf(world));
             input.recorder = recorder;
             return recorder;
         }
@@ -70,6 +73,32 @@ public sealed class InputRecorder : IDisposable
             CloseQuietly(stream);
             throw;
         }
+    }
+
+    /// <summary>
+    /// The values of the content project's run settings that the world's settings hold (a key the player never
+    /// set is left out, so its replay reads it as absent too).
+    /// </summary>
+    public static KeyValuePair<string, int>[] RunSettingsOf(World world)
+    {
+        ArgumentNullException.ThrowIfNull(world);
+        var keys = world.GetService<ContentLibrary>()?.project.runSettings;
+        var settings = world.GetService<SettingsService>();
+        if (keys is null || settings is null)
+        {
+            return [];
+        }
+
+        var values = new List<KeyValuePair<string, int>>();
+        foreach (var key in keys)
+        {
+            if (settings.TryGetInt(key, out var value))
+            {
+                values.Add(new KeyValuePair<string, int>(key, value));
+            }
+        }
+
+        return values.ToArray();
     }
 
     // The scene has just opened, so its files read; one that changed meanwhile leaves the run without a fingerprint.

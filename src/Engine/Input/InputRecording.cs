@@ -19,7 +19,15 @@ public sealed class InputRecording
     internal const byte TouchControlsFlag = 1;
 
     /// <summary>The layout this build writes.</summary>
-    public const int FormatVersion = 2;
+    public const int FormatVersion = 3;
+
+    /// <summary>The layout that added the settings the run was played with.</summary>
+    internal const int RunSettingsVersion = 3;
+
+    /// <summary>The most settings a recording carries, and the longest key.</summary>
+    internal const int MaxRunSettings = 32;
+
+    internal const int MaxRunSettingKeyLength = 64;
 
     /// <summary>
     /// The first layout: its header counts the frames and is filled in when the recording is closed, so a run
@@ -33,6 +41,7 @@ public sealed class InputRecording
         randomSeed = header.randomSeed;
         touchControlsForced = header.touchControlsForced;
         levelFingerprint = header.levelFingerprint;
+        runSettings = header.runSettings;
         controlNames = header.controlNames;
         version = header.version;
         this.frameCount = frameCount;
@@ -50,6 +59,12 @@ public sealed class InputRecording
 
     /// <summary>The fingerprint of the level's content when it was recorded (<see cref="Content.ContentLibrary.SceneFingerprint"/>); 0 when the recording does not say.</summary>
     public ulong levelFingerprint { get; }
+
+    /// <summary>
+    /// The settings the run was played with that change how it plays, by key (those the content project names as
+    /// its run settings and the player had set); a replay puts them in force. None in recordings before version 3.
+    /// </summary>
+    public IReadOnlyList<KeyValuePair<string, int>> runSettings { get; }
 
     public IReadOnlyList<string> controlNames { get; }
 

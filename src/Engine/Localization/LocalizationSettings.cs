@@ -26,4 +26,8 @@ public static class LocalizationSettings
     }
 
     public static string GetLocalizedString(string table, string entry) => service.GetLocalizedString(table, entry);
+
+    /// <summary>The entry's text in the selected language when the table has one; unlike the lookup above, a missing entry is not reported.</summary>
+    public static bool TryGetLocalizedString(string table, string entry, out string text) =>
+        service.TryGetLocalizedString(table, entry, service.SelectedLocale, out text);
 }

@@ -14,6 +14,14 @@ public sealed class MeshRenderer : Behaviour
     /// </summary>
     public float emission;
 
+    /// <summary>
+    /// The width in metres of a flat rim of <see cref="outlineColor"/> drawn round the shape (0: none), so a small
+    /// thing stands out from whatever lies behind it. Solid shapes only.
+    /// </summary>
+    public float outline;
+
+    public Color outlineColor = Color.black;
+
     /// <summary>Place on the visibility list, or -1 while not on it.</summary>
     internal int visibilitySlot = -1;
 

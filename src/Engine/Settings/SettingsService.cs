@@ -10,7 +10,8 @@ namespace KORVANE.Engine.Settings;
 /// complete, so a crash mid-write never leaves half a file. A file that cannot be read is moved aside to
 /// <c>settings.json.corrupt</c> and the store starts empty; so is one over <see cref="SafeFile.MaxReadBytes"/>. A write
 /// that fails stays pending: it is tried again every few seconds of real time and at exit, and the player is told
-/// through <see cref="SaveNotice"/>. Game code uses the static <see cref="SettingsStore"/>.
+/// through <see cref="SaveNotice"/>. Game code uses the static <see cref="SettingsStore"/>. A replay puts the
+/// settings its recording was played with in force over the stored ones (<see cref="PutInForce"/>).
 /// </summary>
 public sealed class SettingsService : IWorldSystem
 {
@@ -25,6 +26,9 @@ public sealed class SettingsService : IWorldSystem
     public const float RetrySeconds = 3f;
 
     private readonly Dictionary<string, Entry> m_entries = new(StringComparer.Ordinal);
+
+    // Keys put in force over the stored settings, with their value or none (the key reads as absent).
+    private readonly Dictionary<string, Entry?> m_inForce = new(StringComparer.Ordinal);
     private bool m_loaded;
     private bool m_dirty;
     private double m_retryAt = double.NegativeInfinity;
@@ -77,17 +81,52 @@ public sealed class SettingsService : IWorldSystem
         Set(key, new Entry(Kind.String, 0f, 0, value));
     }
 
+    /// <summary>The whole number under <paramref name="key"/>, when one is there.</summary>
+    public bool TryGetInt(string key, out int value)
+    {
+        var found = TryGet(key, Kind.Int, out var entry);
+        value = entry.intValue;
+        return found;
+    }
+
     public bool HasKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
-        return m_entries.ContainsKey(key);
+        return m_inForce.TryGetValue(key, out var forced) ? forced is not null : m_entries.ContainsKey(key);
+    }
+
+    /// <summary>
+    /// Puts <paramref name="values"/> in force for <paramref name="keys"/> (and for their own keys) over the
+    /// stored settings until the world ends: those keys read as given, a key without a value as absent, and what
+    /// is set or deleted under them changes them alone; none of it reaches the file. A replay plays so with the
+    /// settings its recording was played with, whatever the player has chosen.
+    /// </summary>
+    public void PutInForce(IReadOnlyList<string> keys, IReadOnlyList<KeyValuePair<string, int>> values)
+    {
+        ArgumentNullException.ThrowIfNull(keys);
+        ArgumentNullException.ThrowIfNull(values);
+        foreach (var key in keys)
+        {
+            m_inForce[key] = null;
+        }
+
+        foreach (var (key, value) in values)
+        {
+            m_inForce[key] = new Entry(Kind.Int, 0f, value, null);
+        }
     }
 
     public void DeleteKey(string key)
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
+        if (m_inForce.ContainsKey(key))
+        {
+            m_inForce[key] = null;
+            return;
+        }
+
         if (m_entries.Remove(key))
         {
             m_dirty = true;
@@ -97,6 +136,11 @@ public sealed class SettingsService : IWorldSystem
     public void DeleteAll()
     {
         EnsureLoaded();
+        foreach (var key in new List<string>(m_inForce.Keys))
+        {
+            m_inForce[key] = null;
+        }
+
         if (m_entries.Count > 0)
         {
             m_entries.Clear();
@@ -151,6 +195,12 @@ public sealed class SettingsService : IWorldSystem
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
+        if (m_inForce.TryGetValue(key, out var forced))
+        {
+            entry = forced.GetValueOrDefault();
+            return forced is { } value && value.kind == kind;
+        }
+
         return m_entries.TryGetValue(key, out entry) && entry.kind == kind;
     }
 
@@ -158,6 +208,12 @@ public sealed class SettingsService : IWorldSystem
     {
         ArgumentNullException.ThrowIfNull(key);
         EnsureLoaded();
+        if (m_inForce.ContainsKey(key))
+        {
+            m_inForce[key] = entry;
+            return;
+        }
+
         if (m_entries.TryGetValue(key, out var existing) && existing == entry)
         {
             return;

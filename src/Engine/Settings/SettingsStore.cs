@@ -14,6 +14,13 @@ public static class SettingsStore
 
     public static int GetInt(string key, int defaultValue = 0) => service.GetInt(key, defaultValue);
 
+    /// <summary>
+    /// As <see cref="GetInt"/>, but a world that keeps no settings (a bare test world) reads the default: for
+    /// options that every part of the game asks about.
+    /// </summary>
+    public static int GetIntOrDefault(string key, int defaultValue = 0) =>
+        World.Current.GetService<SettingsService>() is { } store ? store.GetInt(key, defaultValue) : defaultValue;
+
     public static string GetString(string key, string defaultValue = "") => service.GetString(key, defaultValue);
 
     public static void SetFloat(string key, float value) => service.SetFloat(key, value);

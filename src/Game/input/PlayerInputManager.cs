@@ -17,7 +17,8 @@ public class PlayerInputManager : EntityInputManager
 
     public virtual Vec3 GetMovementCameraDirection() => GetCameraDirection(walk);
 
-    public virtual bool GetRun() => GetButton(run);
+    /// <summary>The run button is held; with the always-run assist on, the player runs unless it is held.</summary>
+    public virtual bool GetRun() => GetButton(run) != Assists.alwaysRun;
 
     public virtual bool GetJumpDown() => GetButtonDown(jump);
 

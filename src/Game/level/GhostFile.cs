@@ -5,13 +5,19 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Reads and writes a <see cref="GhostRun"/> as a small file of our own beside the save slot (the slot's record
-/// stays as it is): "LKGH", a version, the scene, the finish time, the checkpoint times, the names of the
+/// stays as it is): "LKGH", a version, the scene, the finish time, whether the run was assisted and its coins
+/// (from the second version on), the checkpoint times, the names of the
 /// animation parameters and the samples (clock, position, rotation, parameters), little-endian. Reading checks every count against the file's length and every
 /// value for sense, so a damaged file is refused with the reason instead of showing a broken ghost.
 /// </summary>
 public static class GhostFile
 {
-    public const int FormatVersion = 1;
+    public const int FormatVersion = 2;
+
+    /// <summary>The first layout: no assisted flag and no coins (an old ghost is of a run without assists).</summary>
+    private const int FirstVersion = 1;
+
+    private const byte AssistedFlag = 1;
 
     private static ReadOnlySpan<byte> Magic => "LKGH"u8;
 
@@ -36,6 +42,8 @@ public static class GhostFile
             writer.Write((ushort)FormatVersion);
             writer.Write(run.scene);
             writer.Write(run.time);
+            writer.Write(run.assisted ? AssistedFlag : (byte)0);
+            writer.Write(run.coins);
             writer.Write(run.checkpointCount);
             for (var i = 0; i < run.checkpointCount; i++)
             {
@@ -86,9 +94,9 @@ public static class GhostFile
         try
         {
             int version = reader.ReadUInt16();
-            if (version != FormatVersion)
+            if (version is < FirstVersion or > FormatVersion)
             {
-                problem = $"it is of version {version}; this build reads version {FormatVersion}";
+                problem = $"it is of version {version}; this build reads versions {FirstVersion} to {FormatVersion}";
                 return null;
             }
 
@@ -100,6 +108,14 @@ public static class GhostFile
             }
 
             var time = reader.ReadSingle();
+            var flags = version > FirstVersion ? reader.ReadByte() : (byte)0;
+            var coins = version > FirstVersion ? reader.ReadInt32() : 0;
+            if ((flags & ~AssistedFlag) != 0 || coins < 0)
+            {
+                problem = "its flags or coins make no sense";
+                return null;
+            }
+
             var checkpointCount = ReadCount(reader, sizeof(float));
             var checkpointTimes = new float[checkpointCount];
             for (var i = 0; i < checkpointCount; i++)
@@ -168,6 +184,8 @@ public static class GhostFile
             }
 
             run.time = time;
+            run.coins = coins;
+            run.assisted = (flags & AssistedFlag) != 0;
             problem = string.Empty;
             return run;
         }

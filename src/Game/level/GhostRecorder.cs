@@ -82,7 +82,11 @@ public class GhostRecorder : Behaviour
         OnCheckpoint?.Invoke(index);
     }
 
-    /// <summary>Writes the finished run as the level's ghost when it is the best one kept.</summary>
+    /// <summary>
+    /// Writes the finished run as the level's ghost when it is the best one kept. A run without assists beats any
+    /// assisted ghost; an assisted run is kept only while the level has no best without assists, as its assisted
+    /// best (the level card shows it so).
+    /// </summary>
     public virtual void KeepIfBest()
     {
         if (m_run is null || !m_score || GameSaver.instance is not { } saver || !saver)
@@ -91,13 +95,26 @@ public class GhostRecorder : Behaviour
         }
 
         m_run.time = m_score!.time;
+        m_run.coins = m_score.coins;
+        m_run.assisted = m_score.assists.isAssisted;
         var store = new GhostStore(saver);
         var best = store.Read(m_scene, out var unreadable, report: false);
-        if (best is not null && best.time <= m_run.time)
+        if (m_run.assisted ? !AssistedRunIsBest(best) : best is { assisted: false } && best.time <= m_run.time)
         {
             return;
         }
 
         store.Write(m_run, unreadable);
+    }
+
+    private bool AssistedRunIsBest(GhostRun? best)
+    {
+        var level = Game.instance ? Game.instance!.GetCurrentLevel() : null;
+        if (level is not null && level.time > 0f)
+        {
+            return false;
+        }
+
+        return best is null || best.assisted && best.time > m_run!.time;
     }
 }

@@ -44,6 +44,12 @@ public sealed class GhostRun
     /// <summary>The level clock at the finish; 0 while the run has not finished.</summary>
     public float time { get; set; }
 
+    /// <summary>The coins of the run at the finish.</summary>
+    public int coins { get; set; }
+
+    /// <summary>The run was played with assists (<see cref="RunAssists"/>): the level's best only while it has none without.</summary>
+    public bool assisted { get; set; }
+
     public int sampleCount { get; private set; }
 
     public int checkpointCount => m_checkpointTimes.Length;

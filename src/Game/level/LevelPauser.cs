@@ -4,7 +4,9 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Pauses and resumes the game by the time scale and the pause screen. It is the one switch the respawn and
-/// finish sequences use to leave a pause and to forbid a new one (<see cref="canPause"/>).
+/// finish sequences use to leave a pause and to forbid a new one (<see cref="canPause"/>). The level runs at the
+/// game-speed assist's time scale from its load, and a resume goes back to that scale (the option may have
+/// changed in the pause menu); leaving the level gives the next scene the normal one.
 /// </summary>
 public class LevelPauser : Singleton<LevelPauser>
 {
@@ -17,6 +19,23 @@ public class LevelPauser : Singleton<LevelPauser>
 
     public bool paused { get; set; }
 
+    protected override void Awake()
+    {
+        base.Awake();
+        if (ReferenceEquals(instance, this))
+        {
+            Time.timeScale = Assists.timeScale;
+        }
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(m_instance, this))
+        {
+            Time.timeScale = 1f;
+        }
+    }
+
     /// <summary>True pauses (only while <see cref="canPause"/>), false resumes (always allowed).</summary>
     public virtual void Pause(bool value)
     {
@@ -28,7 +47,7 @@ public class LevelPauser : Singleton<LevelPauser>
         if (!value)
         {
             paused = false;
-            Time.timeScale = 1f;
+            Time.timeScale = Assists.timeScale;
             if (pauseScreen)
             {
                 pauseScreen!.Hide();

@@ -1,5 +1,7 @@
+using KORVANE.Engine.Content;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
+using KORVANE.Engine.Settings;
 
 namespace KORVANE.LeapKit;
 
@@ -39,7 +41,8 @@ public static class LevelReplay
     /// <summary>
     /// Opens the recording's scene as it was opened and hands the input service over to the recording. The world
     /// must not have run a frame yet: its clock, its persistent objects and its random numbers are part of the
-    /// state a recording starts from.
+    /// state a recording starts from. The settings the run was played with (the assists) are put in force over the
+    /// player's own, those the recording does not name as absent: an older recording plays unassisted.
     /// </summary>
     public static InputPlayback Begin(World world, InputRecording recording)
     {
@@ -53,6 +56,8 @@ public static class LevelReplay
         var input = world.RequireService<InputService>();
         world.random.InitState(recording.randomSeed);
         input.touchControlsForced = recording.touchControlsForced;
+        var keys = world.GetService<ContentLibrary>()?.project.runSettings ?? [];
+        world.GetService<SettingsService>()?.PutInForce(keys, recording.runSettings);
         world.LoadSceneNow(recording.sceneName);
         var playback = new InputPlayback(recording, input);
         input.playback = playback;

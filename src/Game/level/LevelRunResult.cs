@@ -4,12 +4,14 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// How a played run of a level ended: whether its goal was reached, the level clock (the time the level
-/// records), the coins of the run and the stars held. <see cref="ToString"/> is the one line a replay prints.
+/// records), the coins of the run and the stars held, and the assists it was played with. <see cref="ToString"/>
+/// is the one line a replay prints; an assisted run's line ends saying so.
 /// </summary>
 public sealed class LevelRunResult
 {
-    public LevelRunResult(string scene, bool finished, float time, int coins, bool[] stars)
+    public LevelRunResult(string scene, bool finished, float time, int coins, bool[] stars, RunAssists assists = default)
     {
+        this.assists = assists == default ? RunAssists.none : assists;
         this.scene = scene;
         this.finished = finished;
         this.time = time;
@@ -30,6 +32,9 @@ public sealed class LevelRunResult
 
     public int coins { get; }
 
+    /// <summary>The assists in force while the level clock ran.</summary>
+    public RunAssists assists { get; }
+
     public bool[] stars { get; }
 
     public int starCount
@@ -47,6 +52,7 @@ public sealed class LevelRunResult
     }
 
     public override string ToString() => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1} {2}, {3} coins, {4} of {5} stars",
-        scene, finished ? "finished in" : "not finished after", timeText, coins, starCount, stars.Length);
+        "{0}: {1} {2}, {3} coins, {4} of {5} stars{6}",
+        scene, finished ? "finished in" : "not finished after", timeText, coins, starCount, stars.Length,
+        assists.isAssisted ? ", assisted: " + assists.Describe() : string.Empty);
 }

@@ -38,7 +38,7 @@ public sealed class LevelRunWatcher
 
         var score = LevelScore.instance;
         return score
-            ? new LevelRunResult(SceneManager.GetActiveScene().name, false, score!.time, score!.coins, (bool[])score!.stars.Clone())
+            ? new LevelRunResult(SceneManager.GetActiveScene().name, false, score!.time, score!.coins, (bool[])score!.stars.Clone(), score.assists)
             : new LevelRunResult(m_lastScene, false, 0f, 0, new bool[GameLevel.StarsPerLevel]);
     }
 
@@ -50,6 +50,6 @@ public sealed class LevelRunWatcher
             return;
         }
 
-        m_finish = new LevelRunResult(SceneManager.GetActiveScene().name, true, score!.time, score!.coins, (bool[])score!.stars.Clone());
+        m_finish = new LevelRunResult(SceneManager.GetActiveScene().name, true, score!.time, score!.coins, (bool[])score!.stars.Clone(), score.assists);
     }
 }

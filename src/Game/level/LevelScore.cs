@@ -5,7 +5,8 @@ namespace KORVANE.LeapKit;
 /// <summary>
 /// The score of the level being played: coins since the last respawn, the stars held and the play time. At
 /// the end of a level it merges the run into the level's entry (best time, best coins, stars) and has the
-/// game saved.
+/// game saved. It also notes the assists the run was played with while its clock ran (<see cref="assists"/>):
+/// an assisted run keeps its stars, but leaves the best time and coins to runs made without assists.
 /// </summary>
 public class LevelScore : Singleton<LevelScore>
 {
@@ -16,12 +17,16 @@ public class LevelScore : Singleton<LevelScore>
     protected bool[] m_stars = new bool[GameLevel.StarsPerLevel];
     protected Game? m_game;
     protected GameLevel? m_level;
+    protected RunAssists m_assists = RunAssists.none;
 
     /// <summary>Play time of this run, in seconds of game time.</summary>
     public float time { get; set; }
 
     /// <summary>The clock stands still; the starter clears it, the finish and a game over set it.</summary>
     public bool stopTime { get; set; } = true;
+
+    /// <summary>The assists in force at any moment the clock ran in this run.</summary>
+    public RunAssists assists => m_assists;
 
     public int coins
     {
@@ -59,6 +64,10 @@ public class LevelScore : Singleton<LevelScore>
         if (!stopTime)
         {
             time += Time.deltaTime;
+            if (Time.deltaTime > 0f)
+            {
+                m_assists = m_assists.With(Assists.inForce);
+            }
         }
     }
 
@@ -85,7 +94,10 @@ public class LevelScore : Singleton<LevelScore>
         OnStarsSet?.Invoke(m_stars);
     }
 
-    /// <summary>Merges the run into the level's entry and saves the game; a level outside the list keeps nothing.</summary>
+    /// <summary>
+    /// Merges the run into the level's entry and saves the game; a level outside the list keeps nothing. An
+    /// assisted run merges its stars only: the entry's best time and coins are those of runs without assists.
+    /// </summary>
     public virtual void Consolidate()
     {
         if (m_level is null)
@@ -93,12 +105,12 @@ public class LevelScore : Singleton<LevelScore>
             return;
         }
 
-        if (m_level.time == 0f || time < m_level.time)
+        if (!m_assists.isAssisted && (m_level.time == 0f || time < m_level.time))
         {
             m_level.time = time;
         }
 
-        if (m_coins > m_level.coins)
+        if (!m_assists.isAssisted && m_coins > m_level.coins)
         {
             m_level.coins = m_coins;
         }

@@ -106,10 +106,11 @@ public class Player : Entity<Player>
     /// <summary>
     /// Takes a hit unless dead or still recovering from the last one: a push backwards, outside water also a lift
     /// into the hurt state. A hit that empties the health drops what is carried and raises <see cref="OnDie"/>.
+    /// With the no-damage assist on nothing hurts; kill zones still kill (<see cref="Die"/>).
     /// </summary>
     public virtual void ApplyDamage(int amount)
     {
-        if (health.isEmpty || health.recovering)
+        if (health.isEmpty || health.recovering || Assists.noDamage)
         {
             return;
         }
@@ -216,11 +217,12 @@ public class Player : Entity<Player>
     /// <summary>
     /// The jump check of every ground and air state: a jump from the ground, an air jump while jumps are left,
     /// or a first jump within the coyote time after leaving the ground; releasing the button early cuts the rise.
+    /// The air-jump assist adds its jumps on top of the tuning's.
     /// </summary>
     public virtual void Jump()
     {
         var current = stats.current!;
-        var canMultiJump = jumpCounter > 0 && jumpCounter < current.multiJumps;
+        var canMultiJump = jumpCounter > 0 && Assists.AllowsAirJump(jumpCounter, current.multiJumps);
         var canCoyoteJump = jumpCounter == 0 && Time.time < lastGroundTime + current.coyoteJumpThreshold;
         var holdAllowsJump = !holding || current.canJumpWhileHolding;
 

@@ -12,7 +12,9 @@ namespace KORVANE.LeapKit;
 /// <see cref="maximumPitch"/>, and the recentre button swings it back behind the character. Movement input is
 /// turned by the camera's yaw, so turning the camera turns what "forward" on the stick means. A ceiling above the
 /// player (the floor above, in a tower) lowers the camera under it instead of letting it look down through it.
-/// A 2D level keeps its side view: there the camera cannot be turned.
+/// A 2D level keeps its side view: there the camera cannot be turned. With the slower-camera assist on, it
+/// turns, tilts and recentres at <see cref="slowTurnShare"/> of its speeds and eases after the player instead
+/// of keeping step, for players whom a quick view unsettles.
 /// </summary>
 public class PlayerCamera : Behaviour
 {
@@ -66,6 +68,12 @@ public class PlayerCamera : Behaviour
     /// <summary>Degrees a second the camera sinks under a ceiling, and rises again when it is gone.</summary>
     public float ceilingTiltSpeed = 150f;
 
+    /// <summary>With the slower-camera assist: the share of the turn, tilt and recentre speeds it keeps.</summary>
+    public float slowTurnShare = 0.5f;
+
+    /// <summary>With the slower-camera assist: seconds in which the follow closes two thirds of its way to the player.</summary>
+    public float slowFollowTime = 0.25f;
+
     protected Camera? m_camera;
 
     private float m_groundHeight = float.NegativeInfinity;
@@ -87,6 +95,7 @@ public class PlayerCamera : Behaviour
     protected bool m_turned;
     protected bool m_recentring;
     protected float m_recentreYaw;
+    protected bool m_wasDead;
 
     /// <summary>True once the player has turned or tilted the camera (or recentred it).</summary>
     public bool turned => m_turned;
@@ -158,7 +167,10 @@ public class PlayerCamera : Behaviour
             y += dy - YDeadZone * (dy >= 0f ? 1f : -1f);
         }
 
-        m_followed = new Vec3(target.x, y, target.z);
+        var followed = new Vec3(target.x, y, target.z);
+        m_followed = Assists.slowCamera
+            ? Vec3.Lerp(m_followed, followed, 1f - MathF.Exp(-Time.deltaTime / MathF.Max(slowFollowTime, 0.01f)))
+            : followed;
         var pivot = m_followed - offset;
         var pitchNow = m_pitch - CeilingDrop(pivot, m_pitch);
         if (!m_turned && pitchNow == m_pitch)
@@ -190,6 +202,7 @@ public class PlayerCamera : Behaviour
             return;
         }
 
+        var share = Assists.slowCamera ? slowTurnShare : 1f;
         if (PlayerCameraControls.GetRecentreDown())
         {
             m_turned = true;
@@ -197,8 +210,8 @@ public class PlayerCamera : Behaviour
             m_recentreYaw = player.transform.eulerAngles.y;
         }
 
-        var turn = PlayerCameraControls.GetTurn(turnSpeed, mouseDegreesPerPixel);
-        var tilt = PlayerCameraControls.GetTilt(tiltSpeed, mouseDegreesPerPixel);
+        var turn = PlayerCameraControls.GetTurn(turnSpeed * share, mouseDegreesPerPixel * share);
+        var tilt = PlayerCameraControls.GetTilt(tiltSpeed * share, mouseDegreesPerPixel * share);
         if (turn != 0f || tilt != 0f)
         {
             m_turned = true;
@@ -210,14 +223,17 @@ public class PlayerCamera : Behaviour
 
         if (m_recentring)
         {
-            Recentre();
+            Recentre(share);
         }
     }
 
-    /// <summary>Swings the yaw to the character's facing and the pitch back to the start one, in <see cref="recentreTime"/>.</summary>
-    protected virtual void Recentre()
+    /// <summary>
+    /// Swings the yaw to the character's facing and the pitch back to the start one, in <see cref="recentreTime"/>
+    /// at the full <paramref name="share"/> of its speed.
+    /// </summary>
+    protected virtual void Recentre(float share)
     {
-        var step = 180f / MathF.Max(recentreTime, 0.01f) * Time.deltaTime;
+        var step = 180f * share / MathF.Max(recentreTime, 0.01f) * Time.deltaTime;
         m_yaw = Mathf.MoveTowardsAngle(m_yaw, m_recentreYaw, step);
         m_pitch = Mathf.MoveTowards(m_pitch, Mathf.Clamp(m_startPitch, minimumPitch, maximumPitch), step);
         if (Mathf.DeltaAngle(m_yaw, m_recentreYaw) == 0f && m_pitch == Mathf.Clamp(m_startPitch, minimumPitch, maximumPitch))
@@ -265,10 +281,32 @@ public class PlayerCamera : Behaviour
     // After every per-frame update, so the camera sees where the player ended the frame.
     protected override void LateUpdate()
     {
-        if (player && (player!.isAlive || followAfterDied))
+        if (!player)
+        {
+            return;
+        }
+
+        var alive = player!.isAlive;
+        if (alive && m_wasDead)
+        {
+            BehindAgain();
+        }
+
+        m_wasDead = !alive;
+        if (alive || followAfterDied)
         {
             Steer();
             Move();
         }
+    }
+
+    /// <summary>After a respawn the camera is back as the level set it, behind the checkpoint's player, untouched.</summary>
+    protected virtual void BehindAgain()
+    {
+        m_turned = false;
+        m_recentring = false;
+        m_yaw = m_startYaw;
+        m_pitch = m_startPitch;
+        m_ceilingDrop = 0f;
     }
 }

@@ -4,8 +4,9 @@ using KORVANE.LeapKit;
 
 /// <summary>
 /// A magnet: every physics step it drags the player towards the nearest point of each magnetic surface
-/// (<see cref="layer"/>) within reach of the magnet, holds the player down and turns the player. The pull ends for
-/// good the first time the magnet's model leaves the camera's view; nothing switches it back on.
+/// (<see cref="layer"/>) within reach of the magnet, holds the player down and turns the player. The pull acts
+/// while the magnet is in sight: it begins once the magnet's model has come into the camera's view and ends for
+/// good the first time it leaves it; nothing switches it back on.
 /// </summary>
 public class Gravity : Behaviour
 {
@@ -20,6 +21,9 @@ public class Gravity : Behaviour
     public Collider? coll;
 
     protected readonly Collider[] m_surfaces = new Collider[16];
+
+    /// <summary>Set once the magnet's model has been in the camera's view.</summary>
+    protected bool m_seen;
 
     protected override void Awake() => coll = GetComponent<Collider>();
 
@@ -37,9 +41,18 @@ public class Gravity : Behaviour
         player = tagged ? tagged!.GetComponent<Player>() : null;
     }
 
+    protected override void OnBecameVisible() => m_seen = true;
+
     protected override void OnBecameInvisible() => enabled = false;
 
-    protected override void FixedUpdate() => Magnetic();
+    // A magnet the player has not yet seen pulls nothing: otherwise one never in view would pull for ever.
+    protected override void FixedUpdate()
+    {
+        if (m_seen)
+        {
+            Magnetic();
+        }
+    }
 
     public virtual void Magnetic()
     {

@@ -54,7 +54,7 @@ public class BindingButton : Behaviour
     {
         if (label is not null)
         {
-            label.text = "press…";
+            label.text = LocalizationSettings.GetLocalizedString("UI", "ControlsPressShort");
         }
     }
 

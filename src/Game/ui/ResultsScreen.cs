@@ -8,7 +8,7 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// The results of a finished level, shown once the run is saved, waiting for the player: the run's time (and
-/// "New best!"), the best time before it with the split against it, the coins out of the level's total, and
+/// "New best!", or for a run played with assists the mark saying it leaves the best as it was), the best time before it with the split against it, the coins out of the level's total, and
 /// the three stars, the held ones filled one by one with a sound. Then the buttons: Next level (absent when
 /// finishing leads back to the level select), Play again and Level select, which the finisher carries out.
 /// </summary>
@@ -17,6 +17,9 @@ public class ResultsScreen : Behaviour
     public GameObject? panel;
     public Text? time;
     public GameObject? newBest;
+
+    /// <summary>Shown instead of <see cref="newBest"/> for a run played with assists.</summary>
+    public GameObject? assistedMark;
     public Text? bestTime;
     public Text? split;
     public Text? coins;
@@ -82,7 +85,9 @@ public class ResultsScreen : Behaviour
         var run = score!.time;
         var hadBest = m_previousBest > 0f;
         SetText(time, GameLevel.FormattedTime(run));
-        newBest?.SetActive(!hadBest || run < m_previousBest);
+        var assisted = score.assists.isAssisted;
+        newBest?.SetActive(!assisted && (!hadBest || run < m_previousBest));
+        assistedMark?.SetActive(assisted);
         SetText(bestTime, hadBest ? GameLevel.FormattedTime(m_previousBest) : noTime);
         ShowSplit(hadBest, run - m_previousBest);
         SetText(coins, string.Format(CultureInfo.CurrentCulture, coinsFormat, score.coins, m_totalCoins));

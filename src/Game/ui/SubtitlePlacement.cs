@@ -9,7 +9,8 @@ namespace KORVANE.LeapKit;
 /// near the top (under the clock, narrower) while the foot would cover the player or the place the line's story
 /// trigger stands (the spring a line announces, once the player has jumped past it), and back when the top
 /// would; an open sign's panel counts as covering the top. While the touch buttons show it stays at the top,
-/// as they sit at the foot. It moves only when its side is covered and the other is clear, so it does not flit.
+/// as they sit at the foot. Each line starts at the foot unless that is covered; while a line shows the panel
+/// moves only when its side is covered and the other is clear, so it does not flit.
 /// </summary>
 public class SubtitlePlacement : Behaviour
 {
@@ -70,7 +71,10 @@ public class SubtitlePlacement : Behaviour
         m_panel.sizeDelta = new Vec2(atTop ? topWidth : m_bottomWidth, m_panel.sizeDelta.y);
     }
 
-    /// <summary>Whether the panel should be at the top now: its side is covered and the other is clear, or it stays.</summary>
+    /// <summary>
+    /// Whether the panel should be at the top now. Each line starts at the foot unless the foot is covered and the
+    /// top clear; while it shows, it moves only when its side is covered and the other is clear.
+    /// </summary>
     private bool ChooseSide()
     {
         var camera = Camera.main;
@@ -79,11 +83,19 @@ public class SubtitlePlacement : Behaviour
             return m_atTop;
         }
 
-        var height = m_panel!.sizeDelta.y;
+        // Hidden between lines (the panel grows from nothing with each one): the next line chooses afresh.
+        var fresh = m_panel!.transform.localScale.x <= 0f;
+
+        var height = m_panel.sizeDelta.y;
         var bottomFrom = m_bottomPosition.y;
         var topTo = FrameHeight + topPosition.y;
         var bottomCovers = Covers(camera, bottomFrom, bottomFrom + height, m_bottomWidth);
         var topCovers = Covers(camera, topTo - height, topTo, topWidth) || AnySignOpen();
+        if (fresh)
+        {
+            return bottomCovers && !topCovers;
+        }
+
         if (m_atTop && topCovers && !bottomCovers)
         {
             return false;

@@ -9,7 +9,8 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// One level on the level select: title, description, best time and coins, the stars held and a picture; its
-/// play button starts the level, or the intro while the intro has not been watched. A locked card cannot play:
+/// play button starts the level, or the intro while the intro has not been watched. A level finished only with
+/// assists shows the time and coins of its assisted best (its ghost), captioned and coloured as assisted. A locked card cannot play:
 /// its lock stands over the play button, so keys and the mouse still reach the card, and pressing it shakes
 /// the card with a buzz and says which level unlocks it.
 /// </summary>
@@ -21,6 +22,12 @@ public class UILevelCard : Behaviour
     public Text? description;
     public Text? coins;
     public Text? time;
+
+    /// <summary>The caption of <see cref="time"/>: <see cref="bestTimeEntry"/>, or <see cref="assistedBestEntry"/> for an assisted best.</summary>
+    public LocalizeStringEvent? timeCaption;
+    public string bestTimeEntry = "BestTime";
+    public string assistedBestEntry = "AssistedBest";
+    public Color assistedColor = new(0.96f, 0.7f, 0.42f);
     public Image? image;
     public Button? play;
     public Image[] starsImages = [];
@@ -46,6 +53,7 @@ public class UILevelCard : Behaviour
     protected AudioSource? m_audio;
 
     private readonly List<RectTransform> m_parts = new();
+    private Color? m_timeColor;
     private readonly List<Vec2> m_partPlaces = new();
 
     public bool locked
@@ -154,8 +162,10 @@ public class UILevelCard : Behaviour
         scene = level.scene;
         SetText(title, level.name);
         SetText(description, level.description);
-        SetText(time, GameLevel.FormattedTime(level.time));
-        SetText(coins, level.coins.ToString("000", CultureInfo.CurrentCulture));
+        var assistedBest = level.time > 0f ? null : AssistedBestOf(level.scene);
+        SetText(time, GameLevel.FormattedTime(assistedBest?.time ?? level.time));
+        SetText(coins, (assistedBest?.coins ?? level.coins).ToString("000", CultureInfo.CurrentCulture));
+        ShowAssisted(assistedBest is not null);
         if (image)
         {
             image!.sprite = level.image;
@@ -167,6 +177,28 @@ public class UILevelCard : Behaviour
             {
                 starsImages[i].enabled = level.stars is not null && i < level.stars.Length && level.stars[i];
             }
+        }
+    }
+
+    /// <summary>The level's ghost when it is of a run with assists: the best the level has while none was made without.</summary>
+    protected static GhostRun? AssistedBestOf(string scene)
+    {
+        var saver = GameSaver.instance;
+        var ghost = saver && scene.Length > 0 ? new GhostStore(saver!).Read(scene, out _, report: false) : null;
+        return ghost is { assisted: true } ? ghost : null;
+    }
+
+    private void ShowAssisted(bool assisted)
+    {
+        if (timeCaption)
+        {
+            timeCaption!.StringReference.TableEntryReference = assisted ? assistedBestEntry : bestTimeEntry;
+        }
+
+        if (time)
+        {
+            m_timeColor ??= time!.color;
+            time!.color = assisted ? assistedColor : m_timeColor.Value;
         }
     }
 

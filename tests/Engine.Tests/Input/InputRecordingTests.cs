@@ -190,7 +190,9 @@ public class InputRecordingTests
         {
             { "empty", [], "is not an input recording" },
             { "json", "{\"frames\":[]}"u8.ToArray(), "is not an input recording" },
-            { "another version", otherVersion, "format version 9; this build reads versions 1 to 2" },
+            { "another version", otherVersion, "format version 9; this build reads versions 1 to 3" },
+            { "a run setting given twice", WithRunSettings(("speed", 60), ("speed", 70)), "a run setting given twice in its header" },
+            { "a run setting without a key", WithRunSettings(("", 1)), "a run setting's key that is empty or too long in its header" },
             // A scene name whose length runs on past five bytes: BinaryReader's FormatException.
             { "a length that is no number", [.. "LKIR"u8, 1, 0, 0xff, 0xff, 0xff, 0xff, 0xff], "a length that is not a number in its header" },
             { "a negative string length", [.. "LKIR"u8, 2, 0, 0xff, 0xff, 0xff, 0xff, 0x0f], "in its header" },
@@ -200,6 +202,33 @@ public class InputRecordingTests
             { "a key that is no key", badKey, "key code 65535, which is no key in frame 0" },
             { "a frame of no bytes", [.. good[..ends[0]], 0], "a frame of 0 bytes in frame 1" },
         };
+    }
+
+    private static byte[] WithRunSettings(params (string key, int value)[] settings)
+    {
+        var world = new InputWorld();
+        using var stream = new MemoryStream();
+        using (new InputRecorder(stream, world.service, "Somewhere", 1, 0, settings.Select(s => new KeyValuePair<string, int>(s.key, s.value)).ToArray()))
+        {
+        }
+
+        return stream.ToArray();
+    }
+
+    [Fact]
+    public void The_settings_a_run_was_played_with_read_back_in_order_and_a_second_version_file_has_none()
+    {
+        var recording = InputRecording.FromBytes(WithRunSettings(("assistGameSpeed", 60), ("assistNoDamage", 1)), "run");
+        Assert.Equal(InputRecording.FormatVersion, recording.version);
+        Assert.Equal([new("assistGameSpeed", 60), new("assistNoDamage", 1)], recording.runSettings);
+
+        // The second layout is the third without the settings' count and entries after the fingerprint.
+        var third = Recorded(frames: 2, fingerprint: 0xbeef);
+        var fingerprintEnd = "LKIR"u8.Length + 2 + 1 + "Somewhere".Length + 4 + 1 + 8;
+        var second = (byte[])[.. third[..4], 2, 0, .. third[6..fingerprintEnd], .. third[(fingerprintEnd + 1)..]];
+        var old = InputRecording.FromBytes(second, "old.replay");
+        Assert.Equal((2, 0xbeeful, 2), (old.version, old.levelFingerprint, old.frameCount));
+        Assert.Empty(old.runSettings);
     }
 
     [Theory]

@@ -36,6 +36,28 @@ public class SettingsStoreTests
     }
 
     [Fact]
+    public void Settings_put_in_force_read_as_given_take_changes_and_never_reach_the_file()
+    {
+        using var folder = new TemporaryFolder();
+        var world = NewWorld(folder.path);
+        SettingsStore.SetInt("speed", 90);
+        SettingsStore.SetInt("jumps", 2);
+        SettingsStore.SetInt("volume", 5);
+        SettingsStore.Save();
+
+        world.GetService<SettingsService>()!.PutInForce(["speed", "jumps", "outline"], [new("speed", 60)]);
+        Assert.Equal((60, 0, false), (SettingsStore.GetInt("speed"), SettingsStore.GetInt("jumps"), SettingsStore.HasKey("jumps")));
+        SettingsStore.SetInt("outline", 1);
+        SettingsStore.DeleteKey("speed");
+        SettingsStore.SetInt("volume", 6);
+        Assert.Equal((1, 100), (SettingsStore.GetInt("outline"), SettingsStore.GetInt("speed", 100)));
+        SettingsStore.Save();
+
+        NewWorld(folder.path);
+        Assert.Equal((90, 2, false, 6), (SettingsStore.GetInt("speed"), SettingsStore.GetInt("jumps"), SettingsStore.HasKey("outline"), SettingsStore.GetInt("volume")));
+    }
+
+    [Fact]
     public void Deleting_keys_is_saved_too()
     {
         using var folder = new TemporaryFolder();

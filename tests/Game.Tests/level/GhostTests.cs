@@ -230,6 +230,27 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(0.5f, halfway.x, 4);
     }
 
+    [Fact]
+    public void An_assisted_ghost_keeps_its_mark_and_coins_and_a_first_version_ghost_reads_as_one_without_assists()
+    {
+        var run = new GhostRun("Race", 0) { time = 2f, coins = 17, assisted = true };
+        run.AddSample(0f, Vec3.zero, Quat.identity);
+        var bytes = GhostFile.ToBytes(run);
+        var read = GhostFile.FromBytes(bytes, "Race", out _)!;
+        Assert.Equal((true, 17, 2f), (read.assisted, read.coins, read.time));
+
+        // The first layout is the second without the flags byte and the coins after the time.
+        var timeEnd = "LKGH"u8.Length + 2 + 1 + "Race".Length + 4;
+        byte[] first = [.. bytes[..4], 1, 0, .. bytes[6..timeEnd], .. bytes[(timeEnd + 5)..]];
+        var old = GhostFile.FromBytes(first, "Race", out var problem);
+        Assert.True(old is not null, problem);
+        Assert.Equal((false, 0, 2f), (old!.assisted, old.coins, old.time));
+
+        bytes[timeEnd] = 2;
+        Assert.Null(GhostFile.FromBytes(bytes, "Race", out var flags));
+        Assert.Contains("flags", flags, StringComparison.Ordinal);
+    }
+
     /// <summary>Plays the course: waits, runs to the goal and through the finish; returns the level clock at the finish.</summary>
     private float Race(float startDelay, out string split, bool load = true)
     {

@@ -301,6 +301,24 @@ public class PlayerCameraControlTests
     }
 
     [Fact]
+    public void After_a_respawn_the_camera_is_behind_the_player_again_as_the_level_set_it()
+    {
+        using var run = new LevelRun("Scene1");
+        var camera = run.sim.Find<PlayerCamera>()!;
+        var startRotation = camera.transform.rotation;
+        Use(run.sim, Hand.TurnKeyRight, 30);
+        Assert.True(camera.turned);
+
+        run.player.Die();
+        run.sim.Step();
+        run.player.Respawn();
+        run.sim.Step();
+
+        Assert.False(camera.turned);
+        Assert.Equal(startRotation, camera.transform.rotation);
+    }
+
+    [Fact]
     public void A_side_on_level_keeps_its_side_view()
     {
         using var run = new LevelRun("Scene2");

@@ -1,5 +1,6 @@
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Physics;
+using KORVANE.Engine.Rendering;
 
 namespace Game.Tests.Ragdoll;
 
@@ -31,6 +32,31 @@ public class RagdollHandTests
         Assert.Empty(hand.GetComponents<FixedJoint>());
         run.sim.RunSeconds(1.5f);
         Assert.True(first.position.y < 0.5f, "the released crate did not fall");
+    }
+
+    [Fact]
+    public void A_held_crate_is_outlined_and_the_hand_closes_until_it_lets_go()
+    {
+        using var run = new RagdollRun();
+        var hand = run.controller.HandControllerLeft!;
+        var feedback = hand.GetComponent<GripFeedback>()!;
+        var fist = feedback.model!;
+        var open = fist.transform.localScale;
+        var crate = run.sim.FindObject("Crate 1")!.GetComponent<Rigidbody>()!;
+        var shapes = crate.GetComponentsInChildren<MeshRenderer>();
+        Assert.NotEmpty(shapes);
+        Assert.All(shapes, shape => Assert.Equal(0f, shape.outline));
+
+        Assert.True(run.GrabWithLeftHand(crate), "the crate was not grabbed");
+        run.sim.Step();
+        Assert.All(shapes, shape => Assert.True(shape.outline > 0f, $"{shape.gameObject.name} is not outlined"));
+        Assert.True(fist.transform.localScale.x < open.x, "the hand did not close");
+        Assert.Equal(open, run.controller.HandControllerRight!.GetComponent<GripFeedback>()!.model!.transform.localScale);
+
+        run.sim.Input.SetAxis("Fire1", 0f);
+        run.sim.Step(2);
+        Assert.All(shapes, shape => Assert.Equal(0f, shape.outline));
+        Assert.Equal(open, fist.transform.localScale);
     }
 
     [Fact]

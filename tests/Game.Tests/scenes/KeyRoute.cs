@@ -36,6 +36,13 @@ internal sealed class KeyRoute
         return new KeyRoute(scene, Tidy(moved));
     }
 
+    /// <summary>The route played <paramref name="factor"/> times as long: every press starts and ends that much later.</summary>
+    public KeyRoute Stretched(float factor) => new(scene, Tidy(presses.Select(press => press with
+    {
+        down = (int)MathF.Round(press.down * factor),
+        up = (int)MathF.Round(press.up * factor),
+    }).ToList()));
+
     public KeyRoute WithEveryPressMoved(int frames) => new(scene, Tidy(presses.Select(press => press.Moved(frames)).ToList()));
 
     /// <summary>Holds the keys of the presses that cover <paramref name="frame"/> and lets go of the route's other keys.</summary>

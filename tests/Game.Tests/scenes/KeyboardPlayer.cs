@@ -111,6 +111,10 @@ internal sealed class KeyboardPlayer
     public KeyboardPlayer UntilLanded(string where, float seconds = 4f) =>
         Until(() => m_run.player.isGrounded && m_run.player.velocity.y <= 0f, $"landing {where}", seconds);
 
+    /// <summary>Plays on until the player stands still, every key let go.</summary>
+    public KeyboardPlayer UntilStill(string where, float seconds = 3f) =>
+        Until(() => m_run.player.states!.current is IdlePlayerState, $"standing still {where}", seconds);
+
     /// <summary>Plays on until the player slides down a wall.</summary>
     public KeyboardPlayer UntilSliding(string where, float seconds = 3f) =>
         Until(() => m_run.player.states!.current is WallDragPlayerState, $"sliding {where}", seconds);

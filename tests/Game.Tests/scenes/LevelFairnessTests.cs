@@ -39,7 +39,8 @@ public sealed class LevelFairnessTests
         // The river's far wall, which the route climbs out over, the pole it swings round over the chasm, and the
         // pillar and the rock it climbs over for the stars on them.
         ["Scene3"] = ["River/Wall North", "Chasm Pole", "Star Pillar", "Head Rock"],
-        ["Scene4"] = [],
+        // The low blocks the route jumps past onto the high ones.
+        ["Scene4"] = ["Block Low", "Crane Step"],
         ["Scene5"] = [],
     };
 

@@ -16,7 +16,7 @@ public sealed class LevelRecordedRunTests
         { "Scene1", 24.25f },
         { "Scene2", 22f },
         { "Scene3", 27.57f },
-        { "Scene4", 64.02f },
+        { "Scene4", 39.4f },
         { "Scene5", 46.6f },
     };
 

@@ -15,6 +15,7 @@ public sealed class LevelRouteMarginTests
         { "Scene1", 8 },
         { "Scene2", 8 },
         { "Scene3", 6 },
+        { "Scene4", 4 },
     };
 
     [Theory]

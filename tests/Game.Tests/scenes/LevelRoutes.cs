@@ -11,7 +11,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 internal static class LevelRoutes
 {
-    public static readonly string[] Levels = ["Scene1", "Scene2", "Scene3"];
+    public static readonly string[] Levels = ["Scene1", "Scene2", "Scene3", "Scene4"];
 
     private static readonly ConcurrentDictionary<string, Lazy<KeyRoute>> s_routes = new();
     private static readonly ConcurrentDictionary<string, Lazy<RouteTrace>> s_traces = new();
@@ -40,6 +40,7 @@ internal static class LevelRoutes
         "Scene1" => Meadow,
         "Scene2" => SidePath,
         "Scene3" => RiverValley,
+        "Scene4" => Quarry,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
 
@@ -93,5 +94,40 @@ internal static class LevelRoutes
             .UntilNorthOf(72.5f).For(0.2f).JumpFor().UntilLanded("past the pillar")
             .UntilNorthOf(92.1f).For(0.2f).JumpFor().UntilLanded("past the rock").UntilNorthOf(99.4f).For(0.2f)
             .LetGo(North).Hold(East).UntilEastOf(8f).LetGo(East).For(0.4f).Hold(North, Run).JumpingLogsUntilNorthOf(130f);
+    }
+
+    private static void Quarry(KeyboardPlayer keys)
+    {
+        var run = keys.run;
+        keys.Hold(North).UntilNorthOf(19.6f).JumpFor(0.1f).UntilLanded("on the first stone")
+            .UntilNorthOf(24.1f).JumpFor(0.1f).UntilLanded("on the loose stone")
+            .UntilNorthOf(28.8f).JumpFor(0.1f).UntilLanded("on the third stone")
+            .UntilNorthOf(34.1f).JumpFor(0.1f).UntilLanded("in the lower yard")
+            .Hold(West).UntilWestOf(-3.9f).LetGo(West).UntilNorthOf(45.3f).For(0.2f).JumpFor().UntilLanded("on the high block")
+            .UntilDroppedOnto("the lower yard").UntilNorthOf(59.5f).LetGo(North)
+            .Until(() => run.feetHeight > 6.7f, "the lift up").For(0.5f).Hold(North);
+
+        // The blocks, each carried north to its socket from just south of it.
+        foreach (var (block, x) in ((string, float)[])[("Block 1", -4.75f), ("Block 2", -1.6f), ("Block 3", 1.55f)])
+        {
+            var stone = run.sim.FindObject(block)!.transform;
+            if (run.position.x < x - 1f)
+            {
+                keys.Hold(South).UntilSouthOf(75.9f).LetGo(South).UntilStill("back from the sockets")
+                    .Press(East, 0.3f).UntilStill("south of " + block).Hold(North);
+            }
+
+            keys.Until(() => stone.position.z - run.position.z < 0.95f, "at " + block).Press(PickUp)
+                .Until(() => run.player.holding, "holding " + block).UntilNorthOf(75f).LetGo(North)
+                .UntilStill("at its socket").For(0.2f).Press(PickUp).For(0.5f);
+        }
+
+        var door = run.sim.FindObject("Door")!.GetComponent<OpenDoor>()!;
+        keys.Until(() => door.opened, "the door open").Press(West, 0.2f).UntilStill("before the door").For(1f)
+            .Hold(North).UntilNorthOf(85.5f).JumpFor(0.1f).UntilLanded("on the first crumbling stone")
+            .UntilNorthOf(90.5f).JumpFor(0.1f).UntilLanded("on the second crumbling stone")
+            .UntilNorthOf(95.5f).JumpFor(0.1f).UntilLanded("in the far yard")
+            .UntilNorthOf(103.6f).Press(East, 0.4f).UntilNorthOf(107.3f).For(0.2f).JumpFor().UntilLanded("on the crane block")
+            .UntilDroppedOnto("the far yard");
     }
 }

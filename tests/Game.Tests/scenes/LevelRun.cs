@@ -20,8 +20,8 @@ internal sealed class LevelRun : SceneRun
     /// <summary>Where the player is and what it does, for failure messages.</summary>
     public string where => $"feet {feetHeight:F2} at {position}, {player.states!.current?.GetType().Name}";
 
-    public LevelRun(string scene)
-        : base(scene)
+    public LevelRun(string scene, Action<Simulation>? beforeLoad = null)
+        : base(scene, beforeLoad)
     {
     }
 

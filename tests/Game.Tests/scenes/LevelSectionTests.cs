@@ -133,6 +133,19 @@ public sealed class LevelSectionTests
     }
 
     [Fact]
+    public void Quarry_the_magnet_pulls_nothing_before_it_has_been_in_sight()
+    {
+        using var run = new LevelRun("Scene4");
+        var magnet = run.Component<Gravity>("Magnet");
+        var place = new Vec3(run.PlaceOf("Lift Sensor").x, run.BoundsOf("Lower Yard").max.y, run.BoundsOf("Cut Face").min.z - 4.5f);
+        run.Place(place);
+        run.sim.RunSeconds(1f);
+
+        Assert.True(magnet.enabled);
+        Assert.True(Vec3.Distance(run.player.transform.position, place + Vec3.up * SceneRun.FeetToOrigin) < 0.05f, run.where);
+    }
+
+    [Fact]
     public void Quarry_the_magnet_over_the_entrance_lets_go_of_a_player_who_walks_on_past_it()
     {
         using var run = new LevelRun("Scene4");

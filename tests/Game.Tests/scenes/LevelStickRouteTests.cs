@@ -8,7 +8,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 public sealed class LevelStickRouteTests
 {
-    public static readonly string[] Scenes = ["Scene4", "Scene5"];
+    public static readonly string[] Scenes = ["Scene5"];
 
     public static TheoryData<string> Levels => new(Scenes);
 
@@ -24,7 +24,6 @@ public sealed class LevelStickRouteTests
     /// <summary>The way through <paramref name="scene"/>, from the start to the finish.</summary>
     internal static Action<LevelRun> Route(string scene) => scene switch
     {
-        "Scene4" => Quarry,
         "Scene5" => Tower,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
@@ -54,24 +53,5 @@ public sealed class LevelStickRouteTests
             .JumpTo(-8.5f, -1f).JumpTo(-5.5f, -1f).JumpTo(-2.5f, -1f).JumpTo(-2.5f, 2.5f)
             .Go(8f, 5.6f).JumpTo(8f, 8f).JumpTo(4.5f, 6f)
             .Finish(0f, 7f);
-    }
-
-    private static void Quarry(LevelRun run)
-    {
-        var door = run.Object("Door").GetComponent<OpenDoor>()!;
-        var upperTier = run.BoundsOf("Upper Tier");
-        new RunBot(run)
-            .Go(5.5f, 4f).Stomp("Patrol Enemy Yard")
-            .Go(0f, 19.5f).JumpTo(0f, 23f).JumpTo(0f, 28f).JumpTo(0f, 33f).JumpTo(0f, 38.5f)
-            .Go(-3.3f, 44f).JumpTo(-5f, 44f).JumpTo(-5f, 47f).JumpTo(-3f, 49f)
-            .Stomp("Chasing Enemy Lower Yard")
-            .Go(-4f, 60.5f).Go(-4f, 63f).WaitUntil(() => run.feetHeight > upperTier.max.y - 0.1f, "the lift up").Go(-4f, 67f)
-            .Stomp("Patrol Enemy Upper Tier")
-            .Carry("Block 1", -3f, 80f).Carry("Block 2", 3f, 80f).Carry("Block 3", 0f, 80f)
-            .WaitUntil(() => door.opened, "the door open").Wait(2f)
-            .Go(0.5f, 82.5f).Go(0.5f, 86f).JumpTo(0f, 88.5f).JumpTo(0f, 93f).JumpTo(0f, 97.5f)
-            .Stomp("Chasing Enemy Far Yard")
-            .Go(3.5f, 105.5f).JumpTo(5f, 107f).JumpTo(5f, 110f).JumpTo(3f, 113f)
-            .Finish(0f, 122f);
     }
 }

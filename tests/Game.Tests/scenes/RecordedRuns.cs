@@ -64,18 +64,20 @@ internal static class RecordedRuns
         Simulation.CreateOnDevice(dataPath, "English");
 
     /// <summary>
-    /// Records a scripted run: opens <paramref name="scene"/> in a fresh world, lets <paramref name="script"/>
+    /// Records a scripted run: opens <paramref name="scene"/> in a fresh world (after <paramref name="beforeLoad"/>,
+    /// for settings to play with), lets <paramref name="script"/>
     /// drive it with scripted input and steps, and returns the recording of every frame it played.
     /// </summary>
-    public static byte[] Record(string scene, Action<Simulation> script)
+    public static byte[] Record(string scene, Action<Simulation> script, Action<Simulation>? beforeLoad = null)
     {
         using var data = new TempDataFolder();
         using var sim = CreateWorld(data.path);
+        beforeLoad?.Invoke(sim);
         var input = sim.World.RequireService<InputService>();
         using var stream = new MemoryStream();
         sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(scene);
-        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed, sim.Content.SceneFingerprint(scene)))
+        using (var recorder = new InputRecorder(stream, input, scene, sim.World.random.seed, sim.Content.SceneFingerprint(scene), InputRecorder.RunSettingsOf(sim.World)))
         {
             input.recorder = recorder;
             script(sim);

@@ -107,7 +107,7 @@ public class ReplayTests
         using var copy = new MemoryStream();
         var input = sim.World.RequireService<InputService>();
         var playback = LevelReplay.Begin(sim.World, recording);
-        using (var recorder = new InputRecorder(copy, input, recording.sceneName, recording.randomSeed, recording.levelFingerprint))
+        using (var recorder = new InputRecorder(copy, input, recording.sceneName, recording.randomSeed, recording.levelFingerprint, recording.runSettings))
         {
             input.recorder = recorder;
             while (!playback.finished)

@@ -14,7 +14,7 @@ internal static class RoutePlay
     private const float SecondsAfterTheKeys = 5f;
 
     /// <summary>How a played route ended.</summary>
-    internal sealed record Outcome(bool finished, bool[] stars, int health, int maxHealth, int frames, string where)
+    internal sealed record Outcome(bool finished, bool[] stars, int health, int maxHealth, int frames, float clock, string where)
     {
         public bool threeStars => finished && stars.All(star => star);
 
@@ -28,10 +28,14 @@ internal static class RoutePlay
         }
     }
 
-    public static Outcome Play(KeyRoute route, Action<Simulation, int>? observe = null)
+    public static Outcome Play(KeyRoute route, Action<Simulation, int>? observe = null) => Play(route, static _ => { }, observe);
+
+    /// <summary>As <see cref="Play(KeyRoute, Action{Simulation, int}?)"/>, with <paramref name="beforeLoad"/> run in the fresh world first (settings to play with).</summary>
+    public static Outcome Play(KeyRoute route, Action<Simulation> beforeLoad, Action<Simulation, int>? observe = null)
     {
         using var data = new TempDataFolder();
         using var sim = RecordedRuns.CreateWorld(data.path);
+        beforeLoad(sim);
         sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(route.scene);
         return PlayIn(sim, route, observe);
@@ -55,6 +59,7 @@ internal static class RoutePlay
 
         input.ReleaseAll();
         var where = $"feet {player.position.y - player.height * 0.5f:F2} at {player.transform.position}, {player.states!.current?.GetType().Name}";
-        return new Outcome(finished, (bool[])LevelScore.instance!.stars.Clone(), player.health.current, player.health.max, frame, where);
+        var score = LevelScore.instance!;
+        return new Outcome(finished, (bool[])score.stars.Clone(), player.health.current, player.health.max, frame, score.time, where);
     }
 }

@@ -23,6 +23,7 @@ internal sealed class RouteTrace
     private readonly List<(Vec3 position, Collider? below)> m_flightPath = new();
     private readonly HashSet<Collider> m_touched = new();
     private readonly HashSet<string> m_states = new();
+    private readonly HashSet<Collider> m_seeThrough = new();
     private KORVANE.LeapKit.Player m_player = null!;
     private Vec3 m_last;
     private bool m_wasGrounded = true;
@@ -110,6 +111,7 @@ internal sealed class RouteTrace
             m_ground = GroundUnder(position) ?? m_ground;
             m_takeoffCamera = Camera.main!.transform.position;
             m_takeoffFeet = Feet();
+            NoteSeeThrough();
         }
 
         m_wasGrounded = grounded;
@@ -208,17 +210,36 @@ internal sealed class RouteTrace
     }
 
     // A point on a top is seen when the line from the camera to it meets nothing before it but the top's own edge.
+    // What stands between the camera and the player is drawn see-through, so it hides nothing.
     private bool Seen(Vec3 point, Collider top)
     {
         var toPoint = point - m_takeoffCamera;
         var distance = toPoint.magnitude;
-        var mask = ~LayerMask.GetMask("Player");
-        if (!Physics.Raycast(m_takeoffCamera, toPoint / distance, out var hit, distance, mask, QueryTriggerInteraction.Ignore))
+        var count = Physics.RaycastNonAlloc(m_takeoffCamera, toPoint / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
         {
-            return true;
+            var hit = m_hits[i];
+            var ownEdge = hit.collider == top && Vec3.Distance(hit.point, point) < 0.3f;
+            if (!ownEdge && !m_seeThrough.Contains(hit.collider))
+            {
+                return false;
+            }
         }
 
-        return hit.collider == top && Vec3.Distance(hit.point, point) < 0.3f;
+        return true;
+    }
+
+    // What hides the player from the camera now, as the window draws it see-through.
+    private void NoteSeeThrough()
+    {
+        m_seeThrough.Clear();
+        var toPlayer = m_player.position - m_takeoffCamera;
+        var distance = toPlayer.magnitude;
+        var count = Physics.RaycastNonAlloc(m_takeoffCamera, toPlayer / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
+        for (var i = 0; i < count; i++)
+        {
+            m_seeThrough.Add(m_hits[i].collider);
+        }
     }
 
     private Vec3 Feet() => m_player.position - Vec3.up * (m_player.height * 0.5f);

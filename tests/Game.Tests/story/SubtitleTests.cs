@@ -53,5 +53,16 @@ public sealed class SubtitleTests
         Assert.True(player!.isGrounded && player.position.x > ledge.min.x, $"the run reached the ledge ({player.position})");
         sim.Step();
         Assert.Equal(LocalizationSettings.GetLocalizedString("Dialogue", "Scene2Stones"), Subtitle(sim));
+
+        // The next line starts afresh at the foot, where nothing it is about stands now.
+        var chimneyLine = LocalizationSettings.GetLocalizedString("Dialogue", "Scene2Chimney");
+        while (!playback.finished && Subtitle(sim) != chimneyLine)
+        {
+            sim.World.Tick(playback.nextFrameTime);
+        }
+
+        Assert.Equal(chimneyLine, Subtitle(sim));
+        sim.World.Tick(playback.nextFrameTime);
+        Assert.False(placement.atTop);
     }
 }

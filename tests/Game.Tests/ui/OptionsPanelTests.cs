@@ -23,12 +23,16 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("Scene1", "Options Panel")]
     [InlineData("Title", "Options Panel/Controls Page")]
     [InlineData("Scene1", "Options Panel/Controls Page")]
+    [InlineData("Title", "Options Panel/Assist Page")]
+    [InlineData("Scene1", "Options Panel/Assist Page")]
     public void The_arrow_keys_stay_inside_the_panel_on_top(string scene, string panelPath)
     {
         OpenOptions(scene);
-        if (panelPath.EndsWith("Controls Page", StringComparison.Ordinal))
+        if (panelPath.EndsWith(" Page", StringComparison.Ordinal))
         {
-            m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
+            // Each page opens from the options' button of its first word: "Controls", "Assist".
+            var button = panelPath["Options Panel/".Length..^" Page".Length];
+            m_run.Press(m_run.Component<Button>("Options Panel/Panel/" + button));
         }
 
         var panel = m_run.Component<Transform>(panelPath).gameObject;
@@ -102,7 +106,7 @@ public sealed class OptionsPanelTests : IDisposable
         Assert.Equal("Pular: aperte uma tecla (Esc cancela).", m_run.Component<Text>(page + "Status").text);
         m_run.sim.Input.Tap("f");
         m_run.sim.Step(2);
-        Assert.Equal("F estava em Ataque giratório; trocados: Ataque giratório agora é Space.", m_run.Component<Text>(page + "Status").text);
+        Assert.Equal("F estava em Ataque giratório; trocados: Ataque giratório agora é Espaço.", m_run.Component<Text>(page + "Status").text);
     }
 
     [Fact]

@@ -181,10 +181,10 @@ public sealed class RemappingTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "Left Stick")]
-    [InlineData("pt-BR", "Analógico Esquerdo")]
-    [InlineData("es", "Joystick Izquierdo")]
-    public void Gamepad_names_are_capitalised_alike_in_every_language(string code, string stick)
+    [InlineData("en", "Left Stick", "Right Trigger")]
+    [InlineData("pt-BR", "Analógico Esquerdo", "Gatilho Direito")]
+    [InlineData("es", "Joystick Izquierdo", "Gatillo Derecho")]
+    public void Gamepad_names_are_capitalised_alike_in_every_language(string code, string stick, string trigger)
     {
         using var sim = Playground(m_data.path);
         foreach (var locale in LocalizationSettings.AvailableLocales)
@@ -199,7 +199,7 @@ public sealed class RemappingTests : IDisposable
         sim.Step();
 
         Assert.Equal(stick, Label(Cell(page, "Move forward", "Gamepad")));
-        Assert.Equal("Right Trigger", Label(Cell(page, "Spin attack", "Gamepad")));
+        Assert.Equal(trigger, Label(Cell(page, "Spin attack", "Gamepad")));
     }
 
     [Fact]

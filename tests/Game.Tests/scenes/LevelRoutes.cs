@@ -54,8 +54,8 @@ internal static class LevelRoutes
             .LetGo(North).Hold(East).UntilEastOf(1.7f).LetGo(East)
             .Hold(North).UntilNorthOf(68.3f).JumpFor().For(1f / 60f).JumpFor().UntilLanded("on the hill top")
             .UntilDroppedOnto("the hill foot").UntilNorthOf(87.3f).JumpFor(0.2f).LetGo(North).UntilLanded("on the first island")
-            .Hold(West).UntilWestOf(1.2f).JumpFor(0.1f).LetGo(West).UntilLanded("on the side island")
-            .Hold(North).UntilNorthOf(95f).JumpFor(0.1f).UntilLanded("on the second island")
+            .Hold(West).UntilWestOf(-0.8f).JumpFor(0.1f).LetGo(West).UntilLanded("on the side island")
+            .Hold(North).UntilNorthOf(95.5f).JumpFor(0.1f).UntilLanded("on the second island")
             .UntilNorthOf(102.5f).JumpFor(0.1f).UntilLanded("on the last meadow")
             .Hold(East).UntilEastOf(-1.5f).LetGo(East)
             .Hold(Run).UntilNorthOf(113.3f).JumpFor().UntilLanded("past the last gap");

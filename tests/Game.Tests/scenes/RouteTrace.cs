@@ -10,15 +10,26 @@ namespace Game.Tests.Scenes;
 /// What a level's route does, watched frame by frame as it plays: how far the player has walked (along the
 /// ground, the way it went) when each checkpoint goes up, and every flight from leaving the ground to landing
 /// again: what it left and landed on, where the camera stood at the take-off, whether it crossed a pit, and
-/// what a capsule a little wider than the player's touches along it. The level rules read these.
+/// what a capsule a little wider than the player's touches along it. The level rules read these. A route plays in
+/// the shipped content or in a copy of it (a fixture with a layout changed).
 /// </summary>
 internal sealed class RouteTrace
 {
     /// <summary>How much wider and taller than the player the capsule swept along each flight is, all round.</summary>
     public const float FlightClearance = 0.3f;
 
+    /// <summary>How far under the player's feet the ground it stands on may lie.</summary>
+    private const float GroundReach = 0.3f;
+
+    /// <summary>
+    /// How much higher than a pit's mouth the landing's top may be for its face, seen through the pit, to read as the
+    /// far side of a gap: a taller face reads as a wall standing on the ground in front of it.
+    /// </summary>
+    private const float StepHeight = 1f;
+
     private readonly Collider[] m_overlaps = new Collider[32];
     private readonly RaycastHit[] m_hits = new RaycastHit[32];
+    private readonly RaycastHit[] m_sightHits = new RaycastHit[256];
     private readonly List<Checkpoint> m_pending = new();
     private readonly List<(Vec3 position, Collider? below)> m_flightPath = new();
     private readonly HashSet<Collider> m_touched = new();
@@ -32,8 +43,11 @@ internal sealed class RouteTrace
     private Vec3 m_takeoffFeet;
     private int m_takeoffFrame;
 
-    /// <summary>A flight over ground that is not under the take-off or the landing: a gap to jump.</summary>
-    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen);
+    /// <summary>
+    /// A flight over ground that is not under the take-off or the landing: a gap to jump, its two edges, whether
+    /// the camera at the take-off saw each, and whether it saw down into the pit between them.
+    /// </summary>
+    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen, bool pitSeen);
 
     /// <summary>
     /// One flight of the route: the frames it left the ground and landed, the ground (by name and extent) under
@@ -62,11 +76,12 @@ internal sealed class RouteTrace
     /// <summary>How far the player had walked when the level finished.</summary>
     public float walkedToTheFinish { get; private set; }
 
-    public static RouteTrace Of(KeyRoute route)
+    /// <summary>Plays <paramref name="route"/> in the shipped content, or in the content folder at <paramref name="contentRoot"/>.</summary>
+    public static RouteTrace Of(KeyRoute route, string? contentRoot = null)
     {
         var trace = new RouteTrace();
         using var data = new TempDataFolder();
-        using var sim = RecordedRuns.CreateWorld(data.path);
+        using var sim = contentRoot is null ? RecordedRuns.CreateWorld(data.path) : Simulation.Create(data.path, contentRoot);
         sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(route.scene);
         trace.Begin(sim);
@@ -189,7 +204,50 @@ internal sealed class RouteTrace
         var near = new Vec3(before.x, from.bounds.max.y, before.z);
         var far = new Vec3(after.x, onto.bounds.max.y, after.z);
         var across = new Vec3(far.z - near.z, 0f, near.x - far.x).normalized;
-        return new Gap(near, far, EdgeSeen(near, across, from), EdgeSeen(far, across, onto));
+        return new Gap(near, far, EdgeSeen(near, across, from), EdgeSeen(far, across, onto), PitSeen(near, far, onto));
+    }
+
+    // The pit is seen when some point of its mouth (level with the lower of its two rims, between the edges) is in
+    // sight and the line of sight through it goes on down past the mouth to anything but a landing that rises more
+    // than a step above it: through a pit at the foot of a wall the camera sees only the wall's face going on down,
+    // which reads as the wall standing on the ground.
+    private bool PitSeen(Vec3 near, Vec3 far, Collider onto)
+    {
+        var mouth = MathF.Min(near.y, far.y);
+        for (var share = 0.05f; share < 1f; share += 0.05f)
+        {
+            var point = Vec3.Lerp(near, far, share);
+            point.y = mouth;
+            var toPoint = point - m_takeoffCamera;
+            var distance = toPoint.magnitude;
+            var seen = FirstSeenAlong(toPoint / distance, out var hit);
+            if (seen is null || (hit.distance >= distance - 0.01f && (seen != onto || onto.bounds.max.y <= mouth + StepHeight)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The first solid thing or kill zone the camera sees along a line of sight, past what it draws see-through.
+    private Collider? FirstSeenAlong(Vec3 direction, out RaycastHit nearest)
+    {
+        var count = Physics.RaycastNonAlloc(m_takeoffCamera, direction, m_sightHits, 200f, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Collide);
+        Collider? first = null;
+        nearest = default;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = m_sightHits[i].collider;
+            var stops = (!collider.isTrigger || collider.GetComponent<KillZone>() is not null) && !m_seeThrough.Contains(collider);
+            if (stops && (first is null || m_sightHits[i].distance < nearest.distance))
+            {
+                first = collider;
+                nearest = m_sightHits[i];
+            }
+        }
+
+        return first;
     }
 
     // An edge is seen when the camera sees some point of it, anywhere across the top it bounds.
@@ -244,11 +302,15 @@ internal sealed class RouteTrace
 
     private Vec3 Feet() => m_player.position - Vec3.up * (m_player.height * 0.5f);
 
-    // What the player stands on; a spring under it is not ground (it launches the player off the ground it stands on).
+    // What the player stands on, just under its feet (not the lower ground beyond an edge it still stands on), or
+    // the bed of the water it swims in; a spring under it is not ground (it launches the player off the ground it
+    // stands on).
     private Collider? GroundUnder(Vec3 position)
     {
         var mask = ~LayerMask.GetMask("Player");
-        return Physics.SphereCast(position, m_player.radius * 0.9f, Vec3.down, out var hit, m_player.height, mask, QueryTriggerInteraction.Ignore)
+        var sphere = m_player.radius * 0.9f;
+        var reach = m_player.onWater ? m_player.height : m_player.height * 0.5f - sphere + GroundReach;
+        return Physics.SphereCast(position, sphere, Vec3.down, out var hit, reach, mask, QueryTriggerInteraction.Ignore)
             && !hit.collider.CompareTag(GameTags.Spring)
             ? hit.collider
             : null;

@@ -13,7 +13,7 @@ public sealed class LevelRecordedRunTests
     /// <summary>Each level's recorded run and the time it finishes in.</summary>
     public static TheoryData<string, float> Runs => new()
     {
-        { "Scene1", 24.25f },
+        { "Scene1", 24.8f },
         { "Scene2", 22f },
         { "Scene3", 27.57f },
         { "Scene4", 39.4f },

@@ -7,8 +7,10 @@ namespace Bench.Game;
 
 /// <summary>
 /// One headless 60 Hz frame of a crowd of patrolling enemies (the game's own template, waypoints, animator and
-/// blob shadow included) spread over a large floor, 10 to 1,000 of them: the cost must grow in step with the
-/// count, and 1,000 must fit 4 ms.
+/// blob shadow included) spread over a large floor, 10 to 1,000 of them. The budget is 1,000 in at most 2.5 ms,
+/// in step with the count (1,000 at most 10.5 times 100). Neither holds yet: measured 38 us, 311 us and 4.86 ms
+/// (7.66 ms before the view check and transform writes were made cheap), 1,000 costing 15.6 times 100, because a
+/// crowd of that size no longer fits the processor's caches and every pass over it waits on memory.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyCrowdBenchmarks

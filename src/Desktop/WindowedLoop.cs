@@ -50,6 +50,7 @@ internal sealed class WindowedLoop
     /// <summary>Runs until the window closes, the game quits, a signal asks it to end or the limit is reached; returns the frames drawn.</summary>
     public int Run(int? frameLimit)
     {
+        Rehearse();
         var drawn = 0;
         while (frameLimit is not { } limit || drawn < limit)
         {
@@ -131,7 +132,29 @@ internal sealed class WindowedLoop
         m_walk.Gather(m_world, eye, m_context.scene, new ViewFrustum(camera));
     }
 
+    /// <summary>
+    /// Draws the first scene once into the frame, unseen, before the first frame: the renderer compiles the shader
+    /// states the scene needs and the drawing code is compiled, so the first frames the player sees do not pay
+    /// for it. The frame drawn for real overwrites it.
+    /// </summary>
+    private void Rehearse()
+    {
+        m_frame.Fit(m_window.width, m_window.height);
+        m_context.renderScale = m_frame.scale;
+        Gather();
+        DrawFrame();
+        Rlgl.DrawRenderBatchActive();
+    }
+
     private void Draw()
+    {
+        DrawFrame();
+        Raylib.BeginDrawing();
+        m_frame.Present();
+        Raylib.EndDrawing();
+    }
+
+    private void DrawFrame()
     {
         var camera = m_context.camera;
         var target = m_frame.target;
@@ -155,9 +178,5 @@ internal sealed class WindowedLoop
         m_extensions.Draw2D(m_context);
         Raylib.EndMode2D();
         Raylib.EndTextureMode();
-
-        Raylib.BeginDrawing();
-        m_frame.Present();
-        Raylib.EndDrawing();
     }
 }

@@ -4,6 +4,10 @@
 // share for things to collect, and distance fog. A shape that hides the player is cut away round the line from
 // the eye to the player, in a dithered circle about the player on the screen, so both the player and the rest
 // of the shape show.
+// LitShader builds it several times over with SUN_SHADOWS, BOX_EDGES and SIGHT_CUT defined or not (after the
+// version line), each draw using the one it needs: a software renderer runs every branch of a shader for every
+// pixel, so work a draw does not need is left out of its program instead of skipped in it. A program without
+// a discard also lets the depth test drop hidden pixels before they are shaded.
 in vec3 fragPosition;
 in vec3 fragNormal;
 in vec4 fragColor;
@@ -82,16 +86,22 @@ float EdgeShade()
 
 void main()
 {
+#ifdef SIGHT_CUT
     if (fragHidesPlayer > 0.5 && sightRadius > 0.0 && SightKeep() < Dither())
     {
         discard;
     }
+#endif
     vec3 normal = normalize(fragNormal);
     vec3 toEye = eyePosition - fragPosition;
     float distance = length(toEye);
     toEye /= max(distance, 0.0001);
     float facing = max(dot(normal, -lightDirection), 0.0);
+#ifdef SUN_SHADOWS
     float diffuse = facing > 0.0 ? facing * SunLight(facing) : 0.0;
+#else
+    float diffuse = facing;
+#endif
     float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.2;
     vec3 base = fragColor.rgb;
     if (fragGrid > 0.0)
@@ -104,10 +114,12 @@ void main()
         float checker = mod(floor(uv.x * 0.5) + floor(uv.y * 0.5), 2.0);
         base *= (1.0 - 0.09 * line) * (1.0 - 0.035 * checker);
     }
+#ifdef BOX_EDGES
     if (boxEdges > 0.0 && max(fragSize.x, max(fragSize.y, fragSize.z)) >= 0.8)
     {
         base *= EdgeShade();
     }
+#endif
     vec3 lit = base * (ambientColor + lightColor * diffuse) + rim * ambientColor;
     lit = mix(lit, base, fragEmission);
     float fog = clamp((distance - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);

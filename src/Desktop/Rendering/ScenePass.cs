@@ -9,9 +9,10 @@ namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
 /// Draws the gathered mesh renderers with the lit shader: before the frame, the solid shapes' depth into the
-/// sun's shadow map; in it, the solid shapes, one instanced call per mesh, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
+/// sun's shadow map; in it, the solid shapes, one instanced call per mesh, nearest first, then see-through ones one by one, farthest first. Each instance matrix carries its shape's colour in its
 /// bottom row (see <see cref="LitShader"/>); the buffers grow with the scene and are reused every frame.
-/// Mirrored shapes (negative scale) get buckets of their own, drawn with the other face culled.
+/// Mirrored shapes (negative scale) get buckets of their own, drawn with the other face culled, and so do the
+/// shapes that hide the player: they are drawn last, the only ones with the program that cuts them away.
 /// </summary>
 public sealed class ScenePass : IDrawPass, IDisposable
 {
@@ -19,11 +20,14 @@ public sealed class ScenePass : IDrawPass, IDisposable
     private readonly LitShader m_shader = new();
     private const int MeshCount = 5;
 
-    // One bucket per mesh for ordinary shapes, then one per mesh for mirrored ones.
-    private readonly Matrix4x4[][] m_instances = new Matrix4x4[2 * MeshCount][];
-    private readonly int[] m_instanceCounts = new int[2 * MeshCount];
-    private readonly Matrix4x4[][] m_casters = new Matrix4x4[2 * MeshCount][];
-    private readonly int[] m_casterCounts = new int[2 * MeshCount];
+    // One bucket per mesh for ordinary shapes, then one per mesh for mirrored ones; then the same again for
+    // the shapes that hide the player.
+    private const int BucketCount = 4 * MeshCount;
+    private const int HidingBuckets = 2 * MeshCount;
+    private readonly Matrix4x4[][] m_instances = new Matrix4x4[BucketCount][];
+    private readonly int[] m_instanceCounts = new int[BucketCount];
+    private readonly Matrix4x4[][] m_casters = new Matrix4x4[HidingBuckets][];
+    private readonly int[] m_casterCounts = new int[HidingBuckets];
     private readonly Matrix4x4[] m_single = new Matrix4x4[1];
     private readonly SunShadowMap m_shadowMap = new();
     private Material m_material;
@@ -43,6 +47,10 @@ public sealed class ScenePass : IDrawPass, IDisposable
         for (var i = 0; i < m_instances.Length; i++)
         {
             m_instances[i] = new Matrix4x4[64];
+        }
+
+        for (var i = 0; i < m_casters.Length; i++)
+        {
             m_casters[i] = new Matrix4x4[64];
         }
 
@@ -111,7 +119,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
             if (m_casterCounts[bucket] > 0)
             {
                 m_shadowMap.Draw(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_casters[bucket], m_casterCounts[bucket],
-                    bucket >= MeshCount);
+                    IsMirrored(bucket));
             }
         }
 
@@ -129,12 +137,13 @@ public sealed class ScenePass : IDrawPass, IDisposable
         for (var i = 0; i < draws.Count; i++)
         {
             var draw = draws[i];
-            var bucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
+            // The sun sees shapes that hide the player like any other: the casters' buckets do not tell them apart.
+            var casterBucket = (int)draw.mesh + (draw.mirrored ? MeshCount : 0);
             var instance = WithColor(draw);
-            Append(m_instances, m_instanceCounts, bucket, instance);
+            Append(m_instances, m_instanceCounts, casterBucket + (draw.hidesPlayer ? HidingBuckets : 0), instance);
             if (withCasters && !draw.outline && CastsIntoMap(draw.model))
             {
-                Append(m_casters, m_casterCounts, bucket, instance);
+                Append(m_casters, m_casterCounts, casterBucket, instance);
             }
         }
     }
@@ -158,16 +167,20 @@ public sealed class ScenePass : IDrawPass, IDisposable
         buffer[counts[bucket]++] = instance;
     }
 
+    private static bool IsMirrored(int bucket) => bucket % HidingBuckets >= MeshCount;
+
     private void DrawBuckets()
     {
         for (var bucket = 0; bucket < m_instances.Length; bucket++)
         {
             if (m_instanceCounts[bucket] > 0)
             {
-                var mirrored = bucket >= MeshCount;
-                CameraView.SetMirrored(mirrored);
-                m_shader.SetBoxEdges((PrimitiveMesh)(bucket % MeshCount) == PrimitiveMesh.Box);
-                Raylib.DrawMeshInstanced(m_meshes[(PrimitiveMesh)(bucket % MeshCount)], m_material, m_instances[bucket], m_instanceCounts[bucket]);
+                var mesh = (PrimitiveMesh)(bucket % MeshCount);
+                var boxes = mesh == PrimitiveMesh.Box;
+                CameraView.SetMirrored(IsMirrored(bucket));
+                m_shader.SetBoxEdges(boxes);
+                m_material.Shader = m_shader.Select(m_shadowed, boxes, bucket >= HidingBuckets);
+                Raylib.DrawMeshInstanced(m_meshes[mesh], m_material, m_instances[bucket], m_instanceCounts[bucket]);
             }
         }
 
@@ -182,6 +195,7 @@ public sealed class ScenePass : IDrawPass, IDisposable
             m_single[0] = WithColor(draw);
             CameraView.SetMirrored(draw.mirrored);
             m_shader.SetBoxEdges(draw.mesh == PrimitiveMesh.Box);
+            m_material.Shader = m_shader.Select(m_shadowed, draw.mesh == PrimitiveMesh.Box, false);
             Raylib.DrawMeshInstanced(m_meshes[draw.mesh], m_material, m_single, 1);
         }
 

@@ -16,6 +16,7 @@ public sealed class SceneWalk
 {
     // A comparison delegate, not an IComparer: sorting with a comparer object wraps it in a new delegate each call.
     private static readonly Comparison<MeshDraw> s_farthestFirst = static (x, y) => y.depth.CompareTo(x.depth);
+    private static readonly Comparison<MeshDraw> s_nearestFirst = static (x, y) => x.depth.CompareTo(y.depth);
 
     private DrawList m_list = null!;
     private Vec3 m_eye;
@@ -46,6 +47,7 @@ public sealed class SceneWalk
 
         WalkRoots(world.persistentScene);
         list.transparent.Sort(s_farthestFirst);
+        list.opaque.Sort(s_nearestFirst);
         list.SetSightLine(m_sightLine.target, m_playerHidden);
     }
 

@@ -41,7 +41,9 @@ public sealed class LevelFairnessTests
         ["Scene3"] = ["River/Wall North", "Chasm Pole", "Star Pillar", "Head Rock"],
         // The low blocks the route jumps past onto the high ones.
         ["Scene4"] = ["Block Low", "Crane Step"],
-        ["Scene5"] = [],
+        // The buttresses the route jumps off at the tops of the updrafts, and the steps, the tower's face and the
+        // roof's edge it climbs up by.
+        ["Scene5"] = ["Buttress 1", "Buttress 2", "Step 1", "Step 2", "Tower", "Roof"],
     };
 
     [Theory]

@@ -7,13 +7,11 @@ namespace Game.Tests.Scenes;
 /// <summary>
 /// The game's levels checked for what makes them fair to play: every respawn point stands on solid ground with
 /// room for the player, every fall off the ground ends in a kill zone, and each level is complete (its save
-/// storage, loader, pause, three stars and a goal leading on).
+/// storage, loader, pause, three stars and a goal leading on). How far apart the checkpoints lie is measured along
+/// the way the levels' routes walk, in <see cref="LevelFairnessTests"/>.
 /// </summary>
 public sealed class LevelLayoutTests
 {
-    /// <summary>Checkpoints no further apart than this along the path (measured straight, the shortest it can be).</summary>
-    private const float MaxCheckpointSpacing = 40f;
-
     public static TheoryData<string> Levels => new() { "Scene1", "Scene2", "Scene3", "Scene4", "Scene5" };
 
     [Theory]
@@ -41,14 +39,6 @@ public sealed class LevelLayoutTests
             {
                 Assert.True(overlaps[i].GetComponent<KORVANE.LeapKit.Player>() is not null, $"{scene}: {name} is inside {overlaps[i].name}");
             }
-        }
-
-        var goal = level.sim.FindObject("Goal")!.transform.position;
-        points.Add(("the goal", goal + Vec3.up));
-        for (var i = 1; i < points.Count; i++)
-        {
-            var gap = Vec3.Distance(points[i - 1].position, points[i].position);
-            Assert.True(gap <= MaxCheckpointSpacing, $"{scene}: {gap:F1} m from {points[i - 1].name} to {points[i].name}");
         }
     }
 

@@ -17,7 +17,7 @@ public sealed class LevelRecordedRunTests
         { "Scene2", 22f },
         { "Scene3", 27.57f },
         { "Scene4", 39.4f },
-        { "Scene5", 46.6f },
+        { "Scene5", 45.85f },
     };
 
     [Theory]
@@ -29,7 +29,7 @@ public sealed class LevelRecordedRunTests
         Assert.True(result.finished, result.ToString());
         Assert.Equal(scene, result.scene);
         Assert.Equal([true, true, true], result.stars);
-        Assert.True(lowestHealth == maxHealth || !LevelRoutes.Levels.Contains(scene), $"{result}, with {lowestHealth} of {maxHealth} health at its lowest");
+        Assert.True(lowestHealth == maxHealth, $"{result}, with {lowestHealth} of {maxHealth} health at its lowest");
         Assert.Equal(time, MathF.Round(result.time, 2));
     }
 

@@ -16,6 +16,7 @@ public sealed class LevelRouteMarginTests
         { "Scene2", 8 },
         { "Scene3", 6 },
         { "Scene4", 4 },
+        { "Scene5", 4 },
     };
 
     [Theory]

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using KORVANE.Engine.Core;
 using KORVANE.LeapKit;
 using static Game.Tests.Scenes.KeyboardPlayer;
 
@@ -11,7 +12,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 internal static class LevelRoutes
 {
-    public static readonly string[] Levels = ["Scene1", "Scene2", "Scene3", "Scene4"];
+    public static readonly string[] Levels = ["Scene1", "Scene2", "Scene3", "Scene4", "Scene5"];
 
     private static readonly ConcurrentDictionary<string, Lazy<KeyRoute>> s_routes = new();
     private static readonly ConcurrentDictionary<string, Lazy<RouteTrace>> s_traces = new();
@@ -41,9 +42,12 @@ internal static class LevelRoutes
         "Scene2" => SidePath,
         "Scene3" => RiverValley,
         "Scene4" => Quarry,
+        "Scene5" => Tower,
         _ => throw new ArgumentException($"no route through {scene}", nameof(scene)),
     };
 
+    // Up the meadow's middle, onto the rock for the first star, the air jump onto the hill top, down the islands by
+    // way of the side island's star, and a running jump over the last gap through the third star.
     private static void Meadow(KeyboardPlayer keys)
     {
         keys.Hold(North).UntilNorthOf(20.8f).JumpFor().UntilLanded("past the first gap")
@@ -61,6 +65,8 @@ internal static class LevelRoutes
             .Hold(Run).UntilNorthOf(113.3f).JumpFor().UntilLanded("past the last gap");
     }
 
+    // Onto the ferry's second trip, off it through the first star, over the spikes, the spring's bounce through the
+    // second, hops over the dropping stones and up the chimney wall to wall through the third.
     private static void SidePath(KeyboardPlayer keys)
     {
         var ferry = keys.run.sim.FindObject("Ferry")!.transform;
@@ -81,6 +87,8 @@ internal static class LevelRoutes
             .UntilSliding("down the west wall").For(0.15f).LetGo(West).Hold(East).JumpFor(0.1f).UntilLanded("on the summit");
     }
 
+    // Across the river under its star, round the pole and off it, four spins at the crates, over the pillar and the
+    // rock for the other stars, over the switch before the gate, and up the lane jumping the logs.
     private static void RiverValley(KeyboardPlayer keys)
     {
         var run = keys.run;
@@ -96,6 +104,8 @@ internal static class LevelRoutes
             .LetGo(North).Hold(East).UntilEastOf(8f).LetGo(East).For(0.4f).Hold(North, Run).JumpingLogsUntilNorthOf(130f);
     }
 
+    // Past the magnet and its patrol, hops over the stepping stones, onto the stacked blocks for the first star, up
+    // the lift, the block puzzle, hops over the crumbling stones under the third star and onto the crane block.
     private static void Quarry(KeyboardPlayer keys)
     {
         var run = keys.run;
@@ -129,5 +139,49 @@ internal static class LevelRoutes
             .UntilNorthOf(95.5f).JumpFor(0.1f).UntilLanded("in the far yard")
             .UntilNorthOf(103.6f).Press(East, 0.4f).UntilNorthOf(107.3f).For(0.2f).JumpFor().UntilLanded("on the crane block")
             .UntilDroppedOnto("the far yard");
+    }
+
+    // Floor by floor: over the spinning bar, through the tunnel, up the updraft and off its buttress, over the
+    // dropping stones, up the lift, across on the ferry, through the second tunnel and up the second updraft, past
+    // the second bar and over the bobbing platforms, up the steps and over the turret to the flag. Each wait for the
+    // lift, the ferry and the bar starts from rest, so a press moved earlier or later is caught up there.
+    private static void Tower(KeyboardPlayer keys)
+    {
+        var run = keys.run;
+        var liftWay = run.sim.FindObject("Lift")!.transform;
+        var lift = liftWay.Find("Platform")!;
+        var liftFrom = liftWay.Find("From")!.position;
+        var liftTo = liftWay.Find("To")!.position;
+        var ferryWay = run.sim.FindObject("Ferry")!.transform;
+        var ferry = ferryWay.Find("Platform")!;
+        var ferryFrom = ferryWay.Find("From")!.position;
+        var ferryTo = ferryWay.Find("To")!.position;
+        var bar = run.sim.FindObject("Spinning Bar 2")!.transform;
+        keys.For(0.3f).Hold(East).UntilEastOf(-5.2f).JumpFor(0.05f).UntilLanded("past the spinning bar")
+            .UntilEastOf(1.2f).Hold(Crouch).UntilEastOf(5.6f).LetGo(Crouch)
+            .UntilSliding("down the buttress at the updraft's top").For(0.3f).LetGo(East).Hold(West).JumpFor(0.3f).UntilLanded("on the second floor")
+            .UntilWestOf(0f).JumpFor(0.05f).UntilLanded("on the second dropping stone").UntilWestOf(-4.6f).LetGo(West).UntilStill("on the second floor's west end")
+            .Until(() => lift.position.y > liftFrom.y + 1f, "the lift leaving", 12f).Until(() => lift.position.y < liftFrom.y + 0.05f, "the lift down", 12f)
+            .For(0.3f).Press(West, 0.3f).UntilStill("on the lift").Until(() => lift.position.y > liftTo.y - 0.05f, "the lift up", 8f)
+            .Hold(East).UntilEastOf(-5.6f).LetGo(East).UntilStill("at the gap on the third floor")
+            .Until(() => ferry.position.x > ferryFrom.x + 1f, "the ferry leaving", 12f).Until(() => ferry.position.x < ferryFrom.x + 0.05f, "the ferry back", 12f)
+            .For(0.3f).Press(East, 0.25f).UntilStill("on the ferry").Until(() => ferry.position.x > ferryTo.x - 0.05f, "the ferry across", 8f)
+            .For(0.3f).Hold(East).UntilEastOf(5.4f).Hold(Crouch).UntilEastOf(8.9f).LetGo(Crouch)
+            .UntilSliding("down the second buttress").For(0.3f).LetGo(East).Hold(West).JumpFor(0.3f).LetGo(West).UntilLanded("on the fourth floor").UntilStill("on the fourth floor")
+
+            // Over the spinning bar's middle just after it has swept the way, across the bobbing platforms, up the
+            // steps by the wall and onto the roof.
+            .Until(() => BarPast(bar, 20f), "the spinning bar past the way").Hold(West).UntilWestOf(2.6f).JumpFor(0.05f).UntilLanded("past the spinning bar")
+            .UntilWestOf(-7f).LetGo(West).UntilStill("at the foot of the steps")
+            .Hold(North).For(0.2f).JumpFor().UntilLanded("on the first step").For(0.2f).JumpFor().UntilLanded("on the second step")
+            .For(0.2f).Hold(Jump).For(0.15f).LetGo(North).For(0.35f).LetGo(Jump).UntilLanded("on the roof").UntilStill("on the roof")
+            .Hold(East).UntilEastOf(-2.2f).JumpFor().UntilLanded("past the turret");
+    }
+
+    // Whether the spinning bar has turned at most this far past lying along the floor (the way runs along x).
+    private static bool BarPast(Transform bar, float degrees)
+    {
+        var angle = ((bar.eulerAngles.y % 180f) + 180f) % 180f;
+        return angle > 5f && angle < degrees;
     }
 }

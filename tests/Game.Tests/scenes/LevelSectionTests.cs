@@ -126,7 +126,7 @@ public sealed class LevelSectionTests
         var bank = run.BoundsOf("Far Bank");
         var farSide = run.BoundsOf("Chasm Far Side");
         run.Place(new Vec3(bank.center.x, bank.max.y, bank.max.z - 3f), 0f);
-        new RunBot(run).SwingOffPole("Chasm Pole");
+        SwingOffPole(run, "Chasm Pole");
 
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > farSide.max.y - 0.1f && run.position.z > farSide.min.z + 0.5f, 3f),
             run.where);
@@ -276,11 +276,31 @@ public sealed class LevelSectionTests
     public void Tower_from_the_last_step_a_forward_jump_lands_on_the_roof()
     {
         using var run = new LevelRun("Scene5");
-        var step = run.BoundsOf("Step 3");
+        var step = run.BoundsOf("Step 2");
         var roof = run.BoundsOf("Roof");
-        run.Place(new Vec3(step.center.x, step.max.y, step.center.z - 0.5f), 0f);
+        run.Place(new Vec3(step.center.x, step.max.y, step.min.z + 0.45f), 0f);
+        run.sim.Step(10);
         run.Steer(0f, 1f);
         run.HoldJump(0.4f);
         Assert.True(run.RunUntil(() => run.player.isGrounded && run.feetHeight > roof.max.y - 0.1f && run.position.z > roof.min.z + 1f, 2f), run.where);
+    }
+
+    /// <summary>
+    /// Walks north and leaps at the pole placed as <paramref name="name"/> from 5.5 m short of it, rounds it to its
+    /// far side and jumps off it northwards.
+    /// </summary>
+    private static void SwingOffPole(LevelRun run, string name)
+    {
+        var pole = run.PlaceOf(name);
+        run.Steer(0f, 1f);
+        Assert.True(run.RunUntil(() => run.position.z > pole.z - 5.5f, 3f), run.where);
+        run.sim.Input.Press(LevelRun.Jump);
+        Assert.True(run.RunUntil(() => run.player.states!.current is PoleClimbingPlayerState, 2f), run.where);
+        run.sim.Input.Release(LevelRun.Jump);
+        run.Steer(1f, 0f);
+        Assert.True(run.RunUntil(() => run.position.z > pole.z + 0.42f, 3f), run.where);
+        run.Steer(0f, 0f);
+        run.sim.Step(2);
+        run.HoldJump(0.4f);
     }
 }

@@ -9,14 +9,17 @@ namespace Game.Tests.Scenes;
 /// <summary>
 /// What a level's route does, watched frame by frame as it plays: how far the player has walked (along the
 /// ground, the way it went) when each checkpoint goes up, and every flight from leaving the ground to landing
-/// again: what it left and landed on, where the camera stood at the take-off, whether it crossed a pit, and
-/// what a capsule a little wider than the player's touches along it. The level rules read these. A route plays in
+/// again: what it left and landed on, where the camera stood at the take-off and a second before, whether it
+/// crossed a pit, and what a capsule a little wider than the player's touches along it. The level rules read these. A route plays in
 /// the shipped content or in a copy of it (a fixture with a layout changed).
 /// </summary>
 internal sealed class RouteTrace
 {
     /// <summary>How much wider and taller than the player the capsule swept along each flight is, all round.</summary>
     public const float FlightClearance = 0.3f;
+
+    /// <summary>How long before a take-off, in seconds, the camera must already show the gap it jumps.</summary>
+    public const float Approach = 1f;
 
     /// <summary>How far under the player's feet the ground it stands on may lie.</summary>
     private const float GroundReach = 0.3f;
@@ -34,20 +37,26 @@ internal sealed class RouteTrace
     private readonly List<(Vec3 position, Collider? below)> m_flightPath = new();
     private readonly HashSet<Collider> m_touched = new();
     private readonly HashSet<string> m_states = new();
-    private readonly HashSet<Collider> m_seeThrough = new();
+    private readonly Queue<View> m_views = new();
+    private int m_approachFrames;
     private KORVANE.LeapKit.Player m_player = null!;
     private Vec3 m_last;
     private bool m_wasGrounded = true;
     private Collider? m_ground;
-    private Vec3 m_takeoffCamera;
+    private View m_takeoffView = null!;
+    private View? m_earlierView;
     private Vec3 m_takeoffFeet;
     private int m_takeoffFrame;
 
     /// <summary>
     /// A flight over ground that is not under the take-off or the landing: a gap to jump, its two edges, whether
-    /// the camera at the take-off saw each, and whether it saw down into the pit between them.
+    /// the camera at the take-off saw each, whether it saw down into the pit between them, and whether the camera
+    /// <see cref="Approach"/> before the take-off already saw both edges.
     /// </summary>
-    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen, bool pitSeen);
+    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen, bool pitSeen, bool edgesSeenEarlier);
+
+    // Where the camera stood in a frame, and what stood between it and the player then (the window draws that see-through).
+    private sealed record View(Vec3 camera, HashSet<Collider> seeThrough);
 
     /// <summary>
     /// One flight of the route: the frames it left the ground and landed, the ground (by name and extent) under
@@ -96,6 +105,8 @@ internal sealed class RouteTrace
         m_last = m_player.transform.position;
         m_pending.AddRange(sim.FindAll<Checkpoint>());
         m_ground = GroundUnder(m_player.transform.position);
+        m_takeoffView = ViewNow();
+        m_approachFrames = (int)MathF.Ceiling(Approach / sim.frameTime);
     }
 
     private void Observe(Simulation sim, int frame)
@@ -124,12 +135,21 @@ internal sealed class RouteTrace
             }
 
             m_ground = GroundUnder(position) ?? m_ground;
-            m_takeoffCamera = Camera.main!.transform.position;
             m_takeoffFeet = Feet();
-            NoteSeeThrough();
         }
 
         m_wasGrounded = grounded;
+        var view = ViewNow();
+        if (grounded)
+        {
+            m_takeoffView = view;
+        }
+
+        m_views.Enqueue(view);
+        if (m_views.Count > m_approachFrames)
+        {
+            m_views.Dequeue();
+        }
     }
 
     private void NoteCheckpoints()
@@ -147,6 +167,7 @@ internal sealed class RouteTrace
     private void TakeOff(int frame)
     {
         m_takeoffFrame = frame;
+        m_earlierView = m_views.Count == m_approachFrames ? m_views.Peek() : null;
         m_flightPath.Clear();
         m_touched.Clear();
         m_states.Clear();
@@ -204,7 +225,8 @@ internal sealed class RouteTrace
         var near = new Vec3(before.x, from.bounds.max.y, before.z);
         var far = new Vec3(after.x, onto.bounds.max.y, after.z);
         var across = new Vec3(far.z - near.z, 0f, near.x - far.x).normalized;
-        return new Gap(near, far, EdgeSeen(near, across, from), EdgeSeen(far, across, onto), PitSeen(near, far, onto));
+        var earlier = m_earlierView is { } view && EdgeSeen(view, near, across, from) && EdgeSeen(view, far, across, onto);
+        return new Gap(near, far, EdgeSeen(m_takeoffView, near, across, from), EdgeSeen(m_takeoffView, far, across, onto), PitSeen(near, far, onto), earlier);
     }
 
     // The pit is seen when some point of its mouth (level with the lower of its two rims, between the edges) is in
@@ -218,7 +240,7 @@ internal sealed class RouteTrace
         {
             var point = Vec3.Lerp(near, far, share);
             point.y = mouth;
-            var toPoint = point - m_takeoffCamera;
+            var toPoint = point - m_takeoffView.camera;
             var distance = toPoint.magnitude;
             var seen = FirstSeenAlong(toPoint / distance, out var hit);
             if (seen is null || (hit.distance >= distance - 0.01f && (seen != onto || onto.bounds.max.y <= mouth + StepHeight)))
@@ -233,13 +255,13 @@ internal sealed class RouteTrace
     // The first solid thing or kill zone the camera sees along a line of sight, past what it draws see-through.
     private Collider? FirstSeenAlong(Vec3 direction, out RaycastHit nearest)
     {
-        var count = Physics.RaycastNonAlloc(m_takeoffCamera, direction, m_sightHits, 200f, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Collide);
+        var count = Physics.RaycastNonAlloc(m_takeoffView.camera, direction, m_sightHits, 200f, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Collide);
         Collider? first = null;
         nearest = default;
         for (var i = 0; i < count; i++)
         {
             var collider = m_sightHits[i].collider;
-            var stops = (!collider.isTrigger || collider.GetComponent<KillZone>() is not null) && !m_seeThrough.Contains(collider);
+            var stops = (!collider.isTrigger || collider.GetComponent<KillZone>() is not null) && !m_takeoffView.seeThrough.Contains(collider);
             if (stops && (first is null || m_sightHits[i].distance < nearest.distance))
             {
                 first = collider;
@@ -251,14 +273,14 @@ internal sealed class RouteTrace
     }
 
     // An edge is seen when the camera sees some point of it, anywhere across the top it bounds.
-    private bool EdgeSeen(Vec3 point, Vec3 across, Collider top)
+    private bool EdgeSeen(View view, Vec3 point, Vec3 across, Collider top)
     {
         var extent = top.bounds;
         for (var offset = -20f; offset <= 20f; offset += 0.25f)
         {
             var along = point + across * offset;
             var inside = along.x >= extent.min.x - 0.01f && along.x <= extent.max.x + 0.01f && along.z >= extent.min.z - 0.01f && along.z <= extent.max.z + 0.01f;
-            if (inside && Seen(along, top))
+            if (inside && Seen(view, along, top))
             {
                 return true;
             }
@@ -269,16 +291,16 @@ internal sealed class RouteTrace
 
     // A point on a top is seen when the line from the camera to it meets nothing before it but the top's own edge.
     // What stands between the camera and the player is drawn see-through, so it hides nothing.
-    private bool Seen(Vec3 point, Collider top)
+    private bool Seen(View view, Vec3 point, Collider top)
     {
-        var toPoint = point - m_takeoffCamera;
+        var toPoint = point - view.camera;
         var distance = toPoint.magnitude;
-        var count = Physics.RaycastNonAlloc(m_takeoffCamera, toPoint / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(view.camera, toPoint / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
             var hit = m_hits[i];
             var ownEdge = hit.collider == top && Vec3.Distance(hit.point, point) < 0.3f;
-            if (!ownEdge && !m_seeThrough.Contains(hit.collider))
+            if (!ownEdge && !view.seeThrough.Contains(hit.collider))
             {
                 return false;
             }
@@ -287,17 +309,20 @@ internal sealed class RouteTrace
         return true;
     }
 
-    // What hides the player from the camera now, as the window draws it see-through.
-    private void NoteSeeThrough()
+    // Where the camera stands now, and what hides the player from it, as the window draws it see-through.
+    private View ViewNow()
     {
-        m_seeThrough.Clear();
-        var toPlayer = m_player.position - m_takeoffCamera;
+        var camera = Camera.main!.transform.position;
+        var seeThrough = new HashSet<Collider>();
+        var toPlayer = m_player.position - camera;
         var distance = toPlayer.magnitude;
-        var count = Physics.RaycastNonAlloc(m_takeoffCamera, toPlayer / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(camera, toPlayer / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
-            m_seeThrough.Add(m_hits[i].collider);
+            seeThrough.Add(m_hits[i].collider);
         }
+
+        return new View(camera, seeThrough);
     }
 
     private Vec3 Feet() => m_player.position - Vec3.up * (m_player.height * 0.5f);

@@ -77,12 +77,12 @@ internal static class LevelRoutes
             .Until(() => platform.position.x > from.x + 1f, "the ferry leaving").Until(() => platform.position.x < from.x + 0.05f, "the ferry back", 12f)
             .For(0.3f).Press(East, 0.2f).Until(() => platform.position.x > to.x - 0.05f, "the ferry across", 8f)
             .Hold(Jump).For(0.1f).Hold(East).For(0.4f).LetGo(Jump).UntilLanded("past the pit")
-            .UntilEastOf(26.6f).JumpFor().UntilLanded("past the spikes")
-            .Until(() => keys.run.feetHeight > 6.5f && keys.run.position.x > 36.5f, "the spring's bounce onto the high ledge").UntilLanded("on the high ledge")
-            .UntilEastOf(45.6f).JumpFor(0.1f).UntilLanded("on the first stone")
-            .UntilEastOf(50.85f).JumpFor(0.1f).UntilLanded("on the second stone")
-            .UntilEastOf(56.1f).JumpFor(0.1f).UntilLanded("past the pit")
-            .UntilEastOf(68.9f).For(0.1f).JumpFor()
+            .UntilEastOf(29.6f).JumpFor().UntilLanded("past the spikes")
+            .Until(() => keys.run.feetHeight > 6.5f && keys.run.position.x > 39.5f, "the spring's bounce onto the high ledge").UntilLanded("on the high ledge")
+            .UntilEastOf(48.6f).JumpFor(0.1f).UntilLanded("on the first stone")
+            .UntilEastOf(53.85f).JumpFor(0.1f).UntilLanded("on the second stone")
+            .UntilEastOf(59.1f).JumpFor(0.1f).UntilLanded("past the pit")
+            .UntilEastOf(71.9f).For(0.1f).JumpFor()
             .UntilSliding("down the east wall").For(0.15f).LetGo(East).Hold(West).JumpFor(0.1f)
             .UntilSliding("down the west wall").For(0.15f).LetGo(West).Hold(East).JumpFor(0.1f).UntilLanded("on the summit");
     }

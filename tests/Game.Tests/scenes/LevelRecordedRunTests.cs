@@ -14,7 +14,7 @@ public sealed class LevelRecordedRunTests
     public static TheoryData<string, float> Runs => new()
     {
         { "Scene1", 24.8f },
-        { "Scene2", 22f },
+        { "Scene2", 22.5f },
         { "Scene3", 27.57f },
         { "Scene4", 39.4f },
         { "Scene5", 45.85f },

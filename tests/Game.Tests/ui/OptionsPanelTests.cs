@@ -221,18 +221,8 @@ public sealed class OptionsPanelTests : IDisposable
         m_run.Press(m_run.Component<Button>("Pause Screen/Panel/Buttons/Options"));
     }
 
-    private static bool IsUnder(GameObject? selected, GameObject panel)
-    {
-        for (var node = selected?.transform; node is not null; node = node.parent)
-        {
-            if (node.gameObject == panel)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool IsUnder(GameObject? selected, GameObject panel) =>
+        selected is not null && selected.transform.IsChildOf(panel.transform);
 
     private static string PathOf(GameObject? selected)
     {

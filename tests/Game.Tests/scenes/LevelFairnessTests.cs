@@ -9,8 +9,9 @@ namespace Game.Tests.Scenes;
 /// The levels judged as a person plays them, from the scene and from what each level's keyboard route does
 /// (<see cref="RouteTrace"/>): a checkpoint cannot be passed without raising it and none lies more than 40 m of
 /// walking after the last; the first two levels put no small landing under a big drop; the camera shows both
-/// edges of every gap the route jumps; nothing the route has no use for is in the way of its jumps; and nothing
-/// moves the player while the level holds it at the start.
+/// edges of every gap the route jumps, already a second before it jumps, and the pit between them; nothing the
+/// route has no use for is in the way of its jumps; and nothing moves the player while the level holds it at the
+/// start.
 /// </summary>
 public sealed class LevelFairnessTests
 {
@@ -111,7 +112,7 @@ public sealed class LevelFairnessTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void The_camera_at_each_take_off_sees_both_edges_of_the_gap_the_route_jumps(string scene)
+    public void The_camera_sees_both_edges_of_each_gap_the_route_jumps_a_second_before_and_at_the_take_off_and_down_into_its_pit(string scene)
     {
         foreach (var flight in LevelRoutes.TraceOf(scene).flights)
         {
@@ -119,8 +120,43 @@ public sealed class LevelFairnessTests
             {
                 Assert.True(gap.nearEdgeSeen, $"{scene}: {flight}: the camera does not see the gap's near edge at {gap.nearEdge}");
                 Assert.True(gap.farEdgeSeen, $"{scene}: {flight}: the camera does not see the gap's far edge at {gap.farEdge}");
+                Assert.True(gap.pitSeen, $"{scene}: {flight}: the camera does not see down into the pit from {gap.nearEdge} to {gap.farEdge}");
+                Assert.True(gap.edgesSeenEarlier, $"{scene}: {flight}: the camera {RouteTrace.Approach} s before the take-off does not yet see both edges of the gap");
             }
         }
+    }
+
+    /// <summary>
+    /// A pit at the foot of a wall the route jumps up: the meadow once had one in front of its hill top, 3 m wide.
+    /// The camera saw both its edges (the step's and the hill top's, 5 m up) but through the pit only the hill's
+    /// face going on down, so a player who fell short slid down the wall into a pit it had never shown.
+    /// </summary>
+    [Fact]
+    public void A_pit_at_the_foot_of_a_wall_is_hidden_though_the_camera_sees_both_its_edges()
+    {
+        using var content = new ContentCopy();
+        content.Edit("scenes/Scene1.json", "\"name\": \"Hill Step 2\", \"position\": [0, -1, 59.5], \"scale\": [18, 6, 27]",
+            "\"name\": \"Hill Step 2\", \"position\": [0, -1, 58], \"scale\": [18, 6, 24]");
+        var trace = RouteTrace.Of(LevelRoutes.Of("Scene1"), content.root);
+
+        var climb = trace.flights.Single(flight => flight.from == "Hill Step 2" && flight.onto == "Hill Top");
+        Assert.True(climb.gap is { nearEdgeSeen: true, farEdgeSeen: true, pitSeen: false }, $"{climb}: {climb.gap}");
+    }
+
+    /// <summary>
+    /// A landing a metre below the take-off across a 2 m gap: the meadow's terrace stood so above its first island.
+    /// Running up across the terrace, the camera saw the island's top but its near edge only from 2 m before the
+    /// jump: until then the gap looked like no gap at all, so the jump was judged too late.
+    /// </summary>
+    [Fact]
+    public void A_landing_a_metre_below_across_a_gap_shows_its_edge_only_as_the_jump_starts()
+    {
+        using var content = new ContentCopy();
+        content.Edit("scenes/Scene1.json", "\"name\": \"Hill Foot\", \"position\": [0, 1.5, 85]", "\"name\": \"Hill Foot\", \"position\": [0, 2, 85]");
+        var trace = RouteTrace.Of(LevelRoutes.Of("Scene1"), content.root);
+
+        var jump = trace.flights.Single(flight => flight.from == "Hill Foot" && flight.onto == "Island 1");
+        Assert.True(jump.gap is { nearEdgeSeen: true, farEdgeSeen: true, edgesSeenEarlier: false }, $"{jump}: {jump.gap}");
     }
 
     [Theory]

@@ -9,31 +9,54 @@ namespace Game.Tests.Scenes;
 /// <summary>
 /// What a level's route does, watched frame by frame as it plays: how far the player has walked (along the
 /// ground, the way it went) when each checkpoint goes up, and every flight from leaving the ground to landing
-/// again: what it left and landed on, where the camera stood at the take-off, whether it crossed a pit, and
-/// what a capsule a little wider than the player's touches along it. The level rules read these.
+/// again: what it left and landed on, where the camera stood at the take-off and a second before, whether it
+/// crossed a pit, and what a capsule a little wider than the player's touches along it. The level rules read these. A route plays in
+/// the shipped content or in a copy of it (a fixture with a layout changed).
 /// </summary>
 internal sealed class RouteTrace
 {
     /// <summary>How much wider and taller than the player the capsule swept along each flight is, all round.</summary>
     public const float FlightClearance = 0.3f;
 
+    /// <summary>How long before a take-off, in seconds, the camera must already show the gap it jumps.</summary>
+    public const float Approach = 1f;
+
+    /// <summary>How far under the player's feet the ground it stands on may lie.</summary>
+    private const float GroundReach = 0.3f;
+
+    /// <summary>
+    /// How much higher than a pit's mouth the landing's top may be for its face, seen through the pit, to read as the
+    /// far side of a gap: a taller face reads as a wall standing on the ground in front of it.
+    /// </summary>
+    private const float StepHeight = 1f;
+
     private readonly Collider[] m_overlaps = new Collider[32];
     private readonly RaycastHit[] m_hits = new RaycastHit[32];
+    private readonly RaycastHit[] m_sightHits = new RaycastHit[256];
     private readonly List<Checkpoint> m_pending = new();
     private readonly List<(Vec3 position, Collider? below)> m_flightPath = new();
     private readonly HashSet<Collider> m_touched = new();
     private readonly HashSet<string> m_states = new();
-    private readonly HashSet<Collider> m_seeThrough = new();
+    private readonly Queue<View> m_views = new();
+    private int m_approachFrames;
     private KORVANE.LeapKit.Player m_player = null!;
     private Vec3 m_last;
     private bool m_wasGrounded = true;
     private Collider? m_ground;
-    private Vec3 m_takeoffCamera;
+    private View m_takeoffView = null!;
+    private View? m_earlierView;
     private Vec3 m_takeoffFeet;
     private int m_takeoffFrame;
 
-    /// <summary>A flight over ground that is not under the take-off or the landing: a gap to jump.</summary>
-    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen);
+    /// <summary>
+    /// A flight over ground that is not under the take-off or the landing: a gap to jump, its two edges, whether
+    /// the camera at the take-off saw each, whether it saw down into the pit between them, and whether the camera
+    /// <see cref="Approach"/> before the take-off already saw both edges.
+    /// </summary>
+    internal sealed record Gap(Vec3 nearEdge, Vec3 farEdge, bool nearEdgeSeen, bool farEdgeSeen, bool pitSeen, bool edgesSeenEarlier);
+
+    // Where the camera stood in a frame, and what stood between it and the player then (the window draws that see-through).
+    private sealed record View(Vec3 camera, HashSet<Collider> seeThrough);
 
     /// <summary>
     /// One flight of the route: the frames it left the ground and landed, the ground (by name and extent) under
@@ -62,11 +85,12 @@ internal sealed class RouteTrace
     /// <summary>How far the player had walked when the level finished.</summary>
     public float walkedToTheFinish { get; private set; }
 
-    public static RouteTrace Of(KeyRoute route)
+    /// <summary>Plays <paramref name="route"/> in the shipped content, or in the content folder at <paramref name="contentRoot"/>.</summary>
+    public static RouteTrace Of(KeyRoute route, string? contentRoot = null)
     {
         var trace = new RouteTrace();
         using var data = new TempDataFolder();
-        using var sim = RecordedRuns.CreateWorld(data.path);
+        using var sim = contentRoot is null ? RecordedRuns.CreateWorld(data.path) : Simulation.Create(data.path, contentRoot);
         sim.World.random.InitState(sim.World.options.randomSeed);
         sim.LoadScene(route.scene);
         trace.Begin(sim);
@@ -81,6 +105,8 @@ internal sealed class RouteTrace
         m_last = m_player.transform.position;
         m_pending.AddRange(sim.FindAll<Checkpoint>());
         m_ground = GroundUnder(m_player.transform.position);
+        m_takeoffView = ViewNow();
+        m_approachFrames = (int)MathF.Ceiling(Approach / sim.frameTime);
     }
 
     private void Observe(Simulation sim, int frame)
@@ -109,12 +135,21 @@ internal sealed class RouteTrace
             }
 
             m_ground = GroundUnder(position) ?? m_ground;
-            m_takeoffCamera = Camera.main!.transform.position;
             m_takeoffFeet = Feet();
-            NoteSeeThrough();
         }
 
         m_wasGrounded = grounded;
+        var view = ViewNow();
+        if (grounded)
+        {
+            m_takeoffView = view;
+        }
+
+        m_views.Enqueue(view);
+        if (m_views.Count > m_approachFrames)
+        {
+            m_views.Dequeue();
+        }
     }
 
     private void NoteCheckpoints()
@@ -132,6 +167,7 @@ internal sealed class RouteTrace
     private void TakeOff(int frame)
     {
         m_takeoffFrame = frame;
+        m_earlierView = m_views.Count == m_approachFrames ? m_views.Peek() : null;
         m_flightPath.Clear();
         m_touched.Clear();
         m_states.Clear();
@@ -149,7 +185,7 @@ internal sealed class RouteTrace
             m_overlaps, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
-            if (!IsPartOf(m_overlaps[i].transform, m_player.transform))
+            if (!m_overlaps[i].transform.IsChildOf(m_player.transform))
             {
                 m_touched.Add(m_overlaps[i]);
             }
@@ -189,18 +225,62 @@ internal sealed class RouteTrace
         var near = new Vec3(before.x, from.bounds.max.y, before.z);
         var far = new Vec3(after.x, onto.bounds.max.y, after.z);
         var across = new Vec3(far.z - near.z, 0f, near.x - far.x).normalized;
-        return new Gap(near, far, EdgeSeen(near, across, from), EdgeSeen(far, across, onto));
+        var earlier = m_earlierView is { } view && EdgeSeen(view, near, across, from) && EdgeSeen(view, far, across, onto);
+        return new Gap(near, far, EdgeSeen(m_takeoffView, near, across, from), EdgeSeen(m_takeoffView, far, across, onto), PitSeen(near, far, onto), earlier);
+    }
+
+    // The pit is seen when some point of its mouth (level with the lower of its two rims, between the edges) is in
+    // sight and the line of sight through it goes on down past the mouth to anything but a landing that rises more
+    // than a step above it: through a pit at the foot of a wall the camera sees only the wall's face going on down,
+    // which reads as the wall standing on the ground.
+    private bool PitSeen(Vec3 near, Vec3 far, Collider onto)
+    {
+        var mouth = MathF.Min(near.y, far.y);
+        for (var share = 0.05f; share < 1f; share += 0.05f)
+        {
+            var point = Vec3.Lerp(near, far, share);
+            point.y = mouth;
+            var toPoint = point - m_takeoffView.camera;
+            var distance = toPoint.magnitude;
+            var seen = FirstSeenAlong(toPoint / distance, out var hit);
+            if (seen is null || (hit.distance >= distance - 0.01f && (seen != onto || onto.bounds.max.y <= mouth + StepHeight)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    // The first solid thing or kill zone the camera sees along a line of sight, past what it draws see-through.
+    private Collider? FirstSeenAlong(Vec3 direction, out RaycastHit nearest)
+    {
+        var count = Physics.RaycastNonAlloc(m_takeoffView.camera, direction, m_sightHits, 200f, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Collide);
+        Collider? first = null;
+        nearest = default;
+        for (var i = 0; i < count; i++)
+        {
+            var collider = m_sightHits[i].collider;
+            var stops = (!collider.isTrigger || collider.GetComponent<KillZone>() is not null) && !m_takeoffView.seeThrough.Contains(collider);
+            if (stops && (first is null || m_sightHits[i].distance < nearest.distance))
+            {
+                first = collider;
+                nearest = m_sightHits[i];
+            }
+        }
+
+        return first;
     }
 
     // An edge is seen when the camera sees some point of it, anywhere across the top it bounds.
-    private bool EdgeSeen(Vec3 point, Vec3 across, Collider top)
+    private bool EdgeSeen(View view, Vec3 point, Vec3 across, Collider top)
     {
         var extent = top.bounds;
         for (var offset = -20f; offset <= 20f; offset += 0.25f)
         {
             var along = point + across * offset;
             var inside = along.x >= extent.min.x - 0.01f && along.x <= extent.max.x + 0.01f && along.z >= extent.min.z - 0.01f && along.z <= extent.max.z + 0.01f;
-            if (inside && Seen(along, top))
+            if (inside && Seen(view, along, top))
             {
                 return true;
             }
@@ -211,16 +291,16 @@ internal sealed class RouteTrace
 
     // A point on a top is seen when the line from the camera to it meets nothing before it but the top's own edge.
     // What stands between the camera and the player is drawn see-through, so it hides nothing.
-    private bool Seen(Vec3 point, Collider top)
+    private bool Seen(View view, Vec3 point, Collider top)
     {
-        var toPoint = point - m_takeoffCamera;
+        var toPoint = point - view.camera;
         var distance = toPoint.magnitude;
-        var count = Physics.RaycastNonAlloc(m_takeoffCamera, toPoint / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(view.camera, toPoint / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
             var hit = m_hits[i];
             var ownEdge = hit.collider == top && Vec3.Distance(hit.point, point) < 0.3f;
-            if (!ownEdge && !m_seeThrough.Contains(hit.collider))
+            if (!ownEdge && !view.seeThrough.Contains(hit.collider))
             {
                 return false;
             }
@@ -229,26 +309,33 @@ internal sealed class RouteTrace
         return true;
     }
 
-    // What hides the player from the camera now, as the window draws it see-through.
-    private void NoteSeeThrough()
+    // Where the camera stands now, and what hides the player from it, as the window draws it see-through.
+    private View ViewNow()
     {
-        m_seeThrough.Clear();
-        var toPlayer = m_player.position - m_takeoffCamera;
+        var camera = Camera.main!.transform.position;
+        var seeThrough = new HashSet<Collider>();
+        var toPlayer = m_player.position - camera;
         var distance = toPlayer.magnitude;
-        var count = Physics.RaycastNonAlloc(m_takeoffCamera, toPlayer / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
+        var count = Physics.RaycastNonAlloc(camera, toPlayer / distance, m_hits, distance, ~LayerMask.GetMask("Player"), QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
-            m_seeThrough.Add(m_hits[i].collider);
+            seeThrough.Add(m_hits[i].collider);
         }
+
+        return new View(camera, seeThrough);
     }
 
     private Vec3 Feet() => m_player.position - Vec3.up * (m_player.height * 0.5f);
 
-    // What the player stands on; a spring under it is not ground (it launches the player off the ground it stands on).
+    // What the player stands on, just under its feet (not the lower ground beyond an edge it still stands on), or
+    // the bed of the water it swims in; a spring under it is not ground (it launches the player off the ground it
+    // stands on).
     private Collider? GroundUnder(Vec3 position)
     {
         var mask = ~LayerMask.GetMask("Player");
-        return Physics.SphereCast(position, m_player.radius * 0.9f, Vec3.down, out var hit, m_player.height, mask, QueryTriggerInteraction.Ignore)
+        var sphere = m_player.radius * 0.9f;
+        var reach = m_player.onWater ? m_player.height : m_player.height * 0.5f - sphere + GroundReach;
+        return Physics.SphereCast(position, sphere, Vec3.down, out var hit, reach, mask, QueryTriggerInteraction.Ignore)
             && !hit.collider.CompareTag(GameTags.Spring)
             ? hit.collider
             : null;
@@ -271,19 +358,6 @@ internal sealed class RouteTrace
         }
 
         return nearest;
-    }
-
-    private static bool IsPartOf(Transform part, Transform whole)
-    {
-        for (var at = part; at is not null; at = at.parent)
-        {
-            if (at == whole)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static string PathOf(Collider? collider)

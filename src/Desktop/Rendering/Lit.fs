@@ -1,4 +1,5 @@
 #version 330
+#extension GL_ARB_texture_gather : enable
 // The lit surface shader's fragment stage (LitShader): Lambert diffuse from the sun, shadowed through the
 // sun's shadow map, plus ambient, a faint rim, a metre grid on large shapes, dark edges on boxes, an unlit
 // share for things to collect, and distance fog. A shape that hides the player is cut away round the line from
@@ -30,9 +31,10 @@ uniform vec3 sightTarget;
 uniform float sightRadius;
 out vec4 finalColor;
 
-// The share of the sun this fragment gets: four taps of the shadow map 0.7 texels to each side of it, each
-// compared with the fragment's own depth from the light, less a bias that grows where the light grazes the
-// surface. The taps are whole texels fetched directly, as nearest filtering would pick them.
+// The share of the sun this fragment gets: four texels of the shadow map around it, each compared with the
+// fragment's own depth from the light, less a bias that grows where the light grazes the surface. Where the
+// driver has texture gathers, one fetch brings all four (a software renderer spends a fifth of its time on
+// these taps otherwise); elsewhere the four texels 0.7 texels to each side are fetched one by one.
 float SunLight(float facing)
 {
     vec3 p = fragLight;
@@ -41,6 +43,9 @@ float SunLight(float facing)
         return 1.0;
     }
     float depth = p.z - mix(0.0035, 0.0008, facing);
+#ifdef GL_ARB_texture_gather
+    float lit = 4.0 - dot(step(textureGather(shadowMap, p.xy), vec4(depth)), vec4(1.0));
+#else
     ivec2 size = textureSize(shadowMap, 0);
     vec2 texel = p.xy * vec2(size);
     ivec2 low = max(ivec2(floor(texel - 0.7)), ivec2(0));
@@ -50,6 +55,7 @@ float SunLight(float facing)
     lit += depth > texelFetch(shadowMap, ivec2(high.x, low.y), 0).r ? 0.0 : 1.0;
     lit += depth > texelFetch(shadowMap, ivec2(low.x, high.y), 0).r ? 0.0 : 1.0;
     lit += depth > texelFetch(shadowMap, high, 0).r ? 0.0 : 1.0;
+#endif
     return mix(1.0, lit * 0.25, shadowStrength);
 }
 

@@ -118,7 +118,7 @@ public class ProgramTests
     private static readonly Lazy<string> s_hostileContent = new(() =>
     {
         var root = Path.Combine(DataFolder(), "content");
-        CopyFolder(Path.Combine(AppContext.BaseDirectory, "content"), root);
+        FolderCopy.Copy(Path.Combine(AppContext.BaseDirectory, "content"), root);
         void Scene(string name, string objects) =>
             File.WriteAllText(Path.Combine(root, "scenes", name + ".json"), "{ \"objects\": [ " + objects + " ] }");
         Scene("HugeScale", """{ "name": "Meadow", "scale": [18, 4, 1e20], "components": [ { "type": "BoxCollider" } ] }""");
@@ -243,20 +243,6 @@ public class ProgramTests
         {
             Console.SetError(previousErrors);
             Console.SetOut(previousOutput);
-        }
-    }
-
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.EnumerateFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var folder in Directory.EnumerateDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
         }
     }
 

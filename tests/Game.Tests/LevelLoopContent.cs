@@ -9,51 +9,19 @@ namespace Game.Tests;
 /// </summary>
 internal sealed class LevelLoopContent : IDisposable
 {
-    private static readonly string s_gameContent = Path.Combine(AppContext.BaseDirectory, "content");
+    private readonly ContentCopy m_copy = new();
 
-    private readonly string m_top = Path.Combine(Path.GetTempPath(), "leapkit-levelloop-" + Guid.NewGuid().ToString("N"));
+    public string root => m_copy.root;
 
-    public LevelLoopContent()
-    {
-        CopyFolder(s_gameContent, root);
-        Directory.CreateDirectory(dataPath);
-    }
-
-    public string root => Path.Combine(m_top, "content");
-
-    public string dataPath => Path.Combine(m_top, "data");
+    public string dataPath => m_copy.dataPath;
 
     public LevelLoopContent Scene(string name, string text)
     {
-        File.WriteAllText(Path.Combine(root, "scenes", name + ".json"), text);
+        m_copy.Write(Path.Combine("scenes", name + ".json"), text);
         return this;
     }
 
     public Simulation CreateSimulation() => Simulation.Create(dataPath, root);
 
-    private static void CopyFolder(string from, string to)
-    {
-        Directory.CreateDirectory(to);
-        foreach (var file in Directory.GetFiles(from))
-        {
-            File.Copy(file, Path.Combine(to, Path.GetFileName(file)));
-        }
-
-        foreach (var folder in Directory.GetDirectories(from))
-        {
-            CopyFolder(folder, Path.Combine(to, Path.GetFileName(folder)));
-        }
-    }
-
-    public void Dispose()
-    {
-        try
-        {
-            Directory.Delete(m_top, true);
-        }
-        catch (IOException)
-        {
-            // A leftover temp folder is harmless.
-        }
-    }
+    public void Dispose() => m_copy.Dispose();
 }

@@ -8,12 +8,7 @@ internal sealed class ContentCopy : IDisposable
     public ContentCopy()
     {
         var source = Path.Combine(AppContext.BaseDirectory, "content");
-        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(root, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
+        FolderCopy.Copy(source, root);
 
         Directory.CreateDirectory(dataPath);
     }

@@ -106,7 +106,7 @@ public sealed class KeptPlayerPlace
             Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
-            if (!IsPartOf(m_overlaps[i].transform, player.transform))
+            if (!m_overlaps[i].transform.IsChildOf(player.transform))
             {
                 return false;
             }
@@ -115,7 +115,7 @@ public sealed class KeptPlayerPlace
         var hits = Physics.RaycastNonAlloc(centre, Vec3.down, m_hits, player.height * 0.5f + GroundDepth, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < hits; i++)
         {
-            if (!IsPartOf(m_hits[i].collider.transform, player.transform))
+            if (!m_hits[i].collider.transform.IsChildOf(player.transform))
             {
                 return true;
             }
@@ -142,18 +142,5 @@ public sealed class KeptPlayerPlace
         }
 
         return nearest;
-    }
-
-    private static bool IsPartOf(Transform part, Transform whole)
-    {
-        for (var at = part; at is not null; at = at.parent)
-        {
-            if (at == whole)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

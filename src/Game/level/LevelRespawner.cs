@@ -131,100 +131,119 @@ public class LevelRespawner : Singleton<LevelRespawner>
         }
     }
 
-    /// <summary>A wait of <paramref name="seconds"/>, made again only when the delay was changed.</summary>
-    private static WaitForSeconds WaitOf(ref WaitForSeconds? wait, float seconds)
+    /// <summary>
+    /// The shape both sequences of a death share: a first step, a wait of one of the respawner's delays, a last
+    /// step. The wait is made again only when the delay was changed.
+    /// </summary>
+    private abstract class StepsAroundWait(LevelRespawner owner) : RoutineSteps(owner)
     {
-        if (wait is null || wait.seconds != seconds)
-        {
-            wait = new WaitForSeconds(seconds);
-        }
-
-        return wait;
-    }
-
-    private sealed class DeathSteps(LevelRespawner respawner) : RoutineSteps(respawner)
-    {
-        private bool m_consumeRetries;
         private WaitForSeconds? m_wait;
+
+        protected LevelRespawner respawner { get; } = owner;
+
+        protected bool consumeRetries { get; private set; }
+
+        /// <summary>How long the wait between the two steps is.</summary>
+        protected abstract float delay { get; }
 
         public IEnumerator Begin(bool consumeRetries)
         {
-            m_consumeRetries = consumeRetries;
+            this.consumeRetries = consumeRetries;
             return Restart();
         }
 
-        protected override bool Next(out object? wait)
+        /// <summary>The step before the wait; false ends the sequence there.</summary>
+        protected abstract bool First();
+
+        /// <summary>The step after the wait, the last.</summary>
+        protected abstract void Last();
+
+        protected sealed override bool Next(out object? wait)
         {
             wait = null;
             if (step == 0)
             {
-                respawner.LeavePauseForGood();
-                respawner.SetPlayerInputsEnabled(false);
-                if (m_consumeRetries && respawner.m_game && respawner.m_game!.retries == 0)
+                if (!First())
                 {
-                    respawner.StartRoutine(respawner.GameOverRoutine());
                     return false;
                 }
 
                 step = 1;
-                wait = WaitOf(ref m_wait, respawner.respawnFadeOutDelay);
+                if (m_wait is null || m_wait.seconds != delay)
+                {
+                    m_wait = new WaitForSeconds(delay);
+                }
+
+                wait = m_wait;
                 return true;
             }
 
-            // The fade runs on the fader, so a sequence started here later does not stop it.
-            var fader = respawner.m_fader;
-            if (fader)
-            {
-                respawner.m_fadedRespawnConsumesRetries = m_consumeRetries;
-                fader!.FadeOut(respawner.m_respawnAfterFade);
-            }
-            else
-            {
-                respawner.StartRoutine(respawner.RespawnRoutine(m_consumeRetries));
-            }
-
+            Last();
             return false;
         }
     }
 
-    private sealed class RespawnSteps(LevelRespawner respawner) : RoutineSteps(respawner)
+    private sealed class DeathSteps(LevelRespawner owner) : StepsAroundWait(owner)
     {
-        private bool m_consumeRetries;
-        private WaitForSeconds? m_wait;
+        protected override float delay => respawner.respawnFadeOutDelay;
 
-        public IEnumerator Begin(bool consumeRetries)
+        protected override bool First()
         {
-            m_consumeRetries = consumeRetries;
-            return Restart();
-        }
-
-        protected override bool Next(out object? wait)
-        {
-            wait = null;
-            if (step == 0)
+            respawner.LeavePauseForGood();
+            respawner.SetPlayerInputsEnabled(false);
+            if (consumeRetries && respawner.m_game && respawner.m_game!.retries == 0)
             {
-                if (m_consumeRetries && respawner.m_game)
-                {
-                    respawner.m_game!.retries -= 1;
-                }
-
-                var player = respawner.m_level ? respawner.m_level!.player : null;
-                if (player)
-                {
-                    player!.Respawn();
-                }
-
-                if (respawner.m_score)
-                {
-                    respawner.m_score!.coins = 0;
-                }
-
-                respawner.OnRespawn?.Invoke();
-                step = 1;
-                wait = WaitOf(ref m_wait, respawner.respawnFadeInDelay);
-                return true;
+                respawner.StartRoutine(respawner.GameOverRoutine());
+                return false;
             }
 
+            return true;
+        }
+
+        protected override void Last()
+        {
+            // The fade runs on the fader, so a sequence started here later does not stop it.
+            var fader = respawner.m_fader;
+            if (fader)
+            {
+                respawner.m_fadedRespawnConsumesRetries = consumeRetries;
+                fader!.FadeOut(respawner.m_respawnAfterFade);
+            }
+            else
+            {
+                respawner.StartRoutine(respawner.RespawnRoutine(consumeRetries));
+            }
+        }
+    }
+
+    private sealed class RespawnSteps(LevelRespawner owner) : StepsAroundWait(owner)
+    {
+        protected override float delay => respawner.respawnFadeInDelay;
+
+        protected override bool First()
+        {
+            if (consumeRetries && respawner.m_game)
+            {
+                respawner.m_game!.retries -= 1;
+            }
+
+            var player = respawner.m_level ? respawner.m_level!.player : null;
+            if (player)
+            {
+                player!.Respawn();
+            }
+
+            if (respawner.m_score)
+            {
+                respawner.m_score!.coins = 0;
+            }
+
+            respawner.OnRespawn?.Invoke();
+            return true;
+        }
+
+        protected override void Last()
+        {
             var fader = respawner.m_fader;
             if (fader)
             {
@@ -234,8 +253,6 @@ public class LevelRespawner : Singleton<LevelRespawner>
             {
                 respawner.GiveControlBack();
             }
-
-            return false;
         }
     }
 }

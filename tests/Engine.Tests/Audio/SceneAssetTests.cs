@@ -13,8 +13,8 @@ public sealed class SceneAssetTests : IDisposable
     public SceneAssetTests()
     {
         var shipped = Path.Combine(AppContext.BaseDirectory, "content");
-        CopyFolder(Path.Combine(shipped, "audio"), Path.Combine(m_root, "content", "audio"));
-        CopyFolder(Path.Combine(shipped, "animation"), Path.Combine(m_root, "content", "animation"));
+        FolderCopy.Copy(Path.Combine(shipped, "audio"), Path.Combine(m_root, "content", "audio"));
+        FolderCopy.Copy(Path.Combine(shipped, "animation"), Path.Combine(m_root, "content", "animation"));
         File.WriteAllText(Path.Combine(m_root, "content", "project.json"),
             """{ "buildList": ["Stage"], "tags": ["MainCamera"], "layers": {} }""");
         File.Copy(Path.Combine(shipped, "input.json"), Path.Combine(m_root, "content", "input.json"));
@@ -81,14 +81,4 @@ public sealed class SceneAssetTests : IDisposable
     }
 
     private void WriteStage(string json) => File.WriteAllText(Path.Combine(m_root, "content", "scenes", "Stage.json"), json);
-
-    private static void CopyFolder(string from, string to)
-    {
-        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
 }

@@ -84,15 +84,7 @@ public class TouchControlsTests
     }
 
     [Theory]
-    [InlineData("Scene1")]
-    [InlineData("Scene2")]
-    [InlineData("Scene3")]
-    [InlineData("Scene4")]
-    [InlineData("Scene5")]
-    [InlineData("ObjectsLevel")]
-    [InlineData("Playground")]
-    [InlineData("Playground2D")]
-    [InlineData("SetPieces")]
+    [MemberData(nameof(PlayerScenes.All), MemberType = typeof(PlayerScenes))]
     public void Every_level_has_the_touch_controls_and_an_event_system_to_drive_them(string scene)
     {
         using var data = new TempDataFolder();

@@ -67,7 +67,7 @@ public sealed class GhostTests : IDisposable
         var shapes = new List<MeshRenderer>();
         m_sim.FindAll<MeshRenderer>().ForEach(shape =>
         {
-            if (IsUnder(shape.transform, look.transform))
+            if (shape.transform.IsChildOf(look.transform))
             {
                 shapes.Add(shape);
             }
@@ -303,19 +303,6 @@ public sealed class GhostTests : IDisposable
         }
 
         return rotations;
-    }
-
-    private static bool IsUnder(Transform child, Transform root)
-    {
-        for (var at = child; at is not null; at = at.parent)
-        {
-            if (at == root)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static string RaceScene() => """

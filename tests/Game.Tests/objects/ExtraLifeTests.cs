@@ -10,11 +10,7 @@ namespace Game.Tests.Objects;
 public class ExtraLifeTests
 {
     [Theory]
-    [InlineData("Scene1")]
-    [InlineData("Scene2")]
-    [InlineData("Scene3")]
-    [InlineData("Scene4")]
-    [InlineData("Scene5")]
+    [MemberData(nameof(PlayerScenes.Levels), MemberType = typeof(PlayerScenes))]
     public void Each_level_holds_one_extra_life_that_adds_a_retry_with_a_sound_and_a_flash(string scene)
     {
         using var data = new TempDataFolder();

@@ -22,28 +22,7 @@ public sealed class AssistedRunTests
     private static (byte[], LevelRunResult) RecordAssistedRun()
     {
         LevelRunResult? played = null;
-        var bytes = RecordedRuns.Record(Scene, sim =>
-        {
-            var watcher = new LevelRunWatcher();
-            watcher.Update();
-            sim.Input.SetAxis("LeftThumbVertical", 1f);
-            for (var frame = 0; frame < 60 * 8; frame++)
-            {
-                if (frame % 60 == 0)
-                {
-                    sim.Input.Press("A");
-                }
-                else if (frame % 60 == 25)
-                {
-                    sim.Input.Release("A");
-                }
-
-                sim.Step();
-                watcher.Update();
-            }
-
-            played = watcher.Result();
-        }, _ =>
+        var bytes = RecordedRuns.Record(Scene, sim => played = RecordedRuns.HopForward(sim, 8), _ =>
         {
             SettingsStore.SetInt(Assists.GameSpeedKey, 60);
             SettingsStore.SetInt(Assists.NoDamageKey, 1);

@@ -49,7 +49,7 @@ public sealed class FlowTests : IDisposable
         Assert.InRange(introSeconds, 13f, 15.5f);
 
         // Finishing the level with a star and four coins unlocks the second and saves.
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.WaitUntilPlayable();
         var controller = m_run.sim.FindObject("Level")!.GetComponent<LevelController>()!;
         controller.CollectStar(1);
         controller.AddCoins(4);
@@ -84,15 +84,7 @@ public sealed class FlowTests : IDisposable
     [Fact]
     public void After_a_game_over_going_through_the_title_never_gives_more_retries_than_try_again()
     {
-        m_run.OpenTitle();
-        m_run.Submit();
-        m_run.sim.RunSeconds(0.3f);
-        m_run.Submit();
-        m_run.ArriveIn("LevelSelect");
-        GameSingleton.instance!.Cutscene = true;
-        m_run.Press(m_run.sim.FindAll<UILevelCard>()[0].play!);
-        m_run.ArriveIn("Scene1");
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.EnterFirstLevel();
         var player = KORVANE.LeapKit.Level.instance!.player;
         foreach (var left in new[] { 2, 1, 0 })
         {
@@ -115,7 +107,7 @@ public sealed class FlowTests : IDisposable
         // The first death then brings the game-over screen, whose Try again gives the starting three.
         m_run.Press(m_run.sim.FindAll<UILevelCard>()[0].play!);
         m_run.ArriveIn("Scene1");
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.WaitUntilPlayable();
         KORVANE.LeapKit.Level.instance!.player.Die();
         m_run.RunUntil(() => m_run.selected?.name == "Try Again", 3f);
         m_run.Submit();

@@ -64,6 +64,33 @@ internal static class RecordedRuns
         Simulation.CreateOnDevice(dataPath, "English");
 
     /// <summary>
+    /// A script for <see cref="Record"/>: forward for <paramref name="seconds"/> with a hop every second, the jump held
+    /// for 25 frames; what the level made of it, watched from the first frame.
+    /// </summary>
+    public static LevelRunResult HopForward(Simulation sim, int seconds)
+    {
+        var watcher = new LevelRunWatcher();
+        watcher.Update();
+        sim.Input.SetAxis("LeftThumbVertical", 1f);
+        for (var frame = 0; frame < 60 * seconds; frame++)
+        {
+            if (frame % 60 == 0)
+            {
+                sim.Input.Press("A");
+            }
+            else if (frame % 60 == 25)
+            {
+                sim.Input.Release("A");
+            }
+
+            sim.Step();
+            watcher.Update();
+        }
+
+        return watcher.Result();
+    }
+
+    /// <summary>
     /// Records a scripted run: opens <paramref name="scene"/> in a fresh world (after <paramref name="beforeLoad"/>,
     /// for settings to play with), lets <paramref name="script"/>
     /// drive it with scripted input and steps, and returns the recording of every frame it played.

@@ -22,26 +22,8 @@ public class ReplayTests
         var position = Vec3.zero;
         var bytes = RecordedRuns.Record(Scene, sim =>
         {
-            var watcher = new LevelRunWatcher();
-            watcher.Update();
             var player = KORVANE.LeapKit.Level.instance!.player;
-            sim.Input.SetAxis("LeftThumbVertical", 1f);
-            for (var frame = 0; frame < 60 * 10; frame++)
-            {
-                if (frame % 60 == 0)
-                {
-                    sim.Input.Press("A");
-                }
-                else if (frame % 60 == 25)
-                {
-                    sim.Input.Release("A");
-                }
-
-                sim.Step();
-                watcher.Update();
-            }
-
-            played = watcher.Result();
+            played = RecordedRuns.HopForward(sim, 10);
             position = player ? player.transform.position : Vec3.zero;
         });
         return (bytes, played!, position);

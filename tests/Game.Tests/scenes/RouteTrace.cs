@@ -185,7 +185,7 @@ internal sealed class RouteTrace
             m_overlaps, Physics.AllLayers, QueryTriggerInteraction.Ignore);
         for (var i = 0; i < count; i++)
         {
-            if (!IsPartOf(m_overlaps[i].transform, m_player.transform))
+            if (!m_overlaps[i].transform.IsChildOf(m_player.transform))
             {
                 m_touched.Add(m_overlaps[i]);
             }
@@ -358,19 +358,6 @@ internal sealed class RouteTrace
         }
 
         return nearest;
-    }
-
-    private static bool IsPartOf(Transform part, Transform whole)
-    {
-        for (var at = part; at is not null; at = at.parent)
-        {
-            if (at == whole)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 
     private static string PathOf(Collider? collider)

@@ -16,16 +16,12 @@ public sealed class SavedStarTests : IDisposable
     public void The_first_star_of_a_level_taken_in_one_game_is_gone_from_the_level_in_the_next()
     {
         // A new game, past the intro, into the first level.
-        m_run.OpenTitle();
-        m_run.Submit();
-        m_run.sim.RunSeconds(0.3f);
-        m_run.Submit();
-        m_run.ArriveIn("LevelSelect");
+        m_run.StartNewGame();
         m_run.Submit();
         m_run.ArriveIn("Cutscene");
         m_run.Submit();
         m_run.ArriveIn("Scene1");
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.WaitUntilPlayable();
         // The HUD's icons have the stars' names too.
         var star = m_run.sim.FindAll<Star>().Find(found => found.name == "Star 1")!;
         Assert.Equal(0, star.index);

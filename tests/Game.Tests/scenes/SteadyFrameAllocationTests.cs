@@ -37,15 +37,7 @@ public class SteadyFrameAllocationTests
     /// respawn and the fade-in; a retry is given back each time, so no round ends the level.
     /// </summary>
     [Theory]
-    [InlineData("Scene1")]
-    [InlineData("Scene2")]
-    [InlineData("Scene3")]
-    [InlineData("Scene4")]
-    [InlineData("Scene5")]
-    [InlineData("ObjectsLevel")]
-    [InlineData("Playground")]
-    [InlineData("Playground2D")]
-    [InlineData("SetPieces")]
+    [MemberData(nameof(PlayerScenes.All), MemberType = typeof(PlayerScenes))]
     public void Running_jumping_dying_and_respawning_allocate_nothing(string scene)
     {
         using var data = new TempDataFolder();

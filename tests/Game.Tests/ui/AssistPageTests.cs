@@ -99,22 +99,7 @@ public sealed class AssistPageTests : IDisposable
 
     private void OpenPage(string scene)
     {
-        if (scene == "Title")
-        {
-            m_run.OpenTitle();
-            m_run.sim.RunSeconds(0.5f);
-            m_run.Press(m_run.Component<Button>("Menu/Options"));
-        }
-        else
-        {
-            m_run.sim.LoadScene(scene);
-            m_run.sim.Step();
-            m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
-            m_run.sim.Input.Tap("escape");
-            m_run.sim.RunSeconds(0.5f);
-            m_run.Press(m_run.Component<Button>("Pause Screen/Panel/Buttons/Options"));
-        }
-
+        m_run.OpenOptions(scene);
         m_run.Press(m_run.Component<Button>("Options Panel/Panel/Assist"));
     }
 

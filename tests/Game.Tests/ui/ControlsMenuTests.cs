@@ -13,17 +13,6 @@ public sealed class ControlsMenuTests : IDisposable
 
     private static GameObject Child(GameObject root, string path) => root.transform.Find(path)!.gameObject;
 
-    private static void Click(Simulation sim, GameObject target)
-    {
-        var centre = target.GetComponent<RectTransform>()!.screenRect.center;
-        sim.Input.SetMousePosition(centre.x, centre.y);
-        sim.Step();
-        sim.Input.PressMouse(0);
-        sim.Step();
-        sim.Input.ReleaseMouse(0);
-        sim.Step(2);
-    }
-
     [Fact]
     public void Title_options_open_the_controls_page_and_back_returns_to_the_options()
     {
@@ -31,28 +20,28 @@ public sealed class ControlsMenuTests : IDisposable
         sim.LoadScene("Title");
         sim.Step(60);
         var menu = sim.FindObject("Menu")!;
-        Click(sim, Child(menu, "Options"));
+        sim.ClickOn(Child(menu, "Options"));
         var options = sim.FindObject("Options Panel")!;
         Assert.True(options.activeInHierarchy);
 
         var touch = Child(options, "Panel/Touch Controls");
         Assert.Equal("Touch controls: Auto", Child(touch, "Label").GetComponent<Text>()!.text);
-        Click(sim, touch);
+        sim.ClickOn(touch);
         Assert.Equal("Touch controls: On", Child(touch, "Label").GetComponent<Text>()!.text);
         Assert.Equal(TouchControlsMode.On, TouchControls.mode);
 
         var controlsButton = Child(options, "Panel/Controls");
-        Click(sim, controlsButton);
+        sim.ClickOn(controlsButton);
         var page = Child(options, "Controls Page");
         Assert.True(page.activeInHierarchy);
         Assert.Equal("Space", Child(page, "Panel/Jump/Keyboard/Label").GetComponent<Text>()!.text);
 
-        Click(sim, Child(page, "Panel/Jump/Keyboard"));
+        sim.ClickOn(Child(page, "Panel/Jump/Keyboard"));
         sim.Input.PressKey(KeyCode.J);
         sim.Step(2);
         Assert.Equal("J", Child(page, "Panel/Jump/Keyboard/Label").GetComponent<Text>()!.text);
 
-        Click(sim, Child(page, "Panel/Back"));
+        sim.ClickOn(Child(page, "Panel/Back"));
         Assert.False(page.activeSelf);
         Assert.True(options.activeInHierarchy);
         Assert.Equal(controlsButton, EventSystem.current!.currentSelectedGameObject);

@@ -1,6 +1,7 @@
 using KORVANE.Engine.Audio;
 using KORVANE.Engine.Core;
 using KORVANE.Engine.Hosting;
+using KORVANE.Engine.Input;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 
@@ -36,6 +37,54 @@ internal sealed class FrontEndRun : IDisposable
     {
         sim.LoadScene("Title");
         sim.Step();
+    }
+
+    /// <summary>From the title, a new game on the first slot, confirmed once the question has grown: on to the level select.</summary>
+    public void StartNewGame()
+    {
+        OpenTitle();
+        Submit();
+        sim.RunSeconds(0.3f);
+        Submit();
+        ArriveIn("LevelSelect");
+    }
+
+    /// <summary>A new game, the intro marked as seen, and Play on the first card: the first level, under the player's control.</summary>
+    public void EnterFirstLevel()
+    {
+        StartNewGame();
+        KORVANE.LeapKit.Game.instance!.Cutscene = true;
+        Press(sim.FindAll<UILevelCard>()[0].play!);
+        ArriveIn("Scene1");
+        WaitUntilPlayable();
+    }
+
+    /// <summary>Opens <paramref name="scene"/> straight away and waits until the player has control and may pause.</summary>
+    public void PlayLevel(string scene)
+    {
+        sim.LoadScene(scene);
+        sim.Step();
+        WaitUntilPlayable();
+    }
+
+    /// <summary>Waits until the level's start is over: the player has control and may pause.</summary>
+    public void WaitUntilPlayable() => RunUntil(() => LevelPauser.instance is { canPause: true });
+
+    /// <summary>The options panel as a player opens it: from the title's menu, or from a level's pause menu.</summary>
+    public void OpenOptions(string scene)
+    {
+        if (scene == "Title")
+        {
+            OpenTitle();
+            sim.RunSeconds(0.5f);
+            Press(Component<Button>("Menu/Options"));
+            return;
+        }
+
+        PlayLevel(scene);
+        sim.Input.Tap("escape");
+        sim.RunSeconds(0.5f);
+        Press(Component<Button>("Pause Screen/Panel/Buttons/Options"));
     }
 
     /// <summary>A new program over the same user data.</summary>
@@ -84,15 +133,49 @@ internal sealed class FrontEndRun : IDisposable
     }
 
     /// <summary>A left click of the mouse on the middle of a control, held for one frame.</summary>
-    public void Click(Selectable control)
+    public void Click(Selectable control) => sim.ClickOn(control.gameObject);
+
+    /// <summary>
+    /// Chooses <paramref name="target"/>, <paramref name="steps"/> buttons on from the focused first one of its row, as
+    /// a player does with <paramref name="device"/>: "keyboard" and "gamepad" step along with <paramref name="nextKey"/>
+    /// or <paramref name="nextPad"/> and submit, "mouse" clicks it, "touch" taps it with a finger.
+    /// </summary>
+    public void Choose(Button target, int steps, string device, string nextKey, GamepadButton nextPad)
     {
-        var centre = control.GetComponent<RectTransform>()!.screenRect.center;
-        sim.Input.SetMousePosition(centre.x, centre.y);
-        sim.Step();
-        sim.Input.PressMouse(0);
-        sim.Step();
-        sim.Input.ReleaseMouse(0);
-        sim.Step(2);
+        switch (device)
+        {
+            case "keyboard":
+                for (var i = 0; i < steps; i++)
+                {
+                    sim.Input.Tap(nextKey);
+                    sim.Step(2);
+                }
+
+                Assert.Same(target.gameObject, selected);
+                Submit();
+                break;
+            case "gamepad":
+                for (var i = 0; i < steps; i++)
+                {
+                    PressPad(nextPad);
+                }
+
+                Assert.Same(target.gameObject, selected);
+                PressPad(GamepadButton.A);
+                break;
+            case "mouse":
+                Click(target);
+                break;
+            case "touch":
+                var centre = target.GetComponent<RectTransform>()!.screenRect.center;
+                sim.Input.BeginTouch(1, centre);
+                sim.Step();
+                sim.Input.EndTouch(1);
+                sim.Step(2);
+                break;
+            default:
+                throw new ArgumentException($"no device \"{device}\"", nameof(device));
+        }
     }
 
     public T Component<T>(string path) where T : Component
@@ -106,6 +189,14 @@ internal sealed class FrontEndRun : IDisposable
     public UISaveCard Card() => sim.Find<UISaveCard>()!;
 
     public string Text(UISaveCard card, string path) => card.transform.Find(path)!.gameObject.GetComponent<Text>()!.text;
+
+    private void PressPad(GamepadButton button)
+    {
+        sim.Input.PressGamepadButton(button);
+        sim.Step();
+        sim.Input.ReleaseGamepadButton(button);
+        sim.Step(2);
+    }
 
     public void Dispose()
     {

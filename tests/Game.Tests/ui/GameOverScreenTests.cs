@@ -74,9 +74,7 @@ public sealed class GameOverScreenTests : IDisposable
 
     private void RunOutOfRetries(bool waitForButtons = true)
     {
-        m_run.sim.LoadScene("Scene1");
-        m_run.sim.Step();
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.PlayLevel("Scene1");
         var player = KORVANE.LeapKit.Level.instance!.player;
         while (GameSingleton.instance!.retries > 0)
         {
@@ -92,49 +90,8 @@ public sealed class GameOverScreenTests : IDisposable
         }
     }
 
-    private void Choose(string button, string device)
-    {
-        var target = m_run.Component<Button>(Buttons + button);
-        var steps = Array.IndexOf(s_order, button);
-        switch (device)
-        {
-            case "keyboard":
-                for (var i = 0; i < steps; i++)
-                {
-                    m_run.sim.Input.Tap("down");
-                    m_run.sim.Step(2);
-                }
-
-                Assert.Same(target.gameObject, m_run.selected);
-                m_run.Submit();
-                break;
-            case "gamepad":
-                for (var i = 0; i < steps; i++)
-                {
-                    m_run.sim.Input.PressGamepadButton(GamepadButton.DPadDown);
-                    m_run.sim.Step();
-                    m_run.sim.Input.ReleaseGamepadButton(GamepadButton.DPadDown);
-                    m_run.sim.Step(2);
-                }
-
-                Assert.Same(target.gameObject, m_run.selected);
-                m_run.sim.Input.PressGamepadButton(GamepadButton.A);
-                m_run.sim.Step();
-                m_run.sim.Input.ReleaseGamepadButton(GamepadButton.A);
-                m_run.sim.Step(2);
-                break;
-            case "mouse":
-                m_run.Click(target);
-                break;
-            default:
-                var centre = target.GetComponent<RectTransform>()!.screenRect.center;
-                m_run.sim.Input.BeginTouch(1, centre);
-                m_run.sim.Step();
-                m_run.sim.Input.EndTouch(1);
-                m_run.sim.Step(2);
-                break;
-        }
-    }
+    private void Choose(string button, string device) =>
+        m_run.Choose(m_run.Component<Button>(Buttons + button), Array.IndexOf(s_order, button), device, "down", GamepadButton.DPadDown);
 
     public void Dispose() => m_run.Dispose();
 }

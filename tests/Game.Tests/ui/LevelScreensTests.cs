@@ -13,9 +13,7 @@ public sealed class LevelScreensTests : IDisposable
 
     public LevelScreensTests()
     {
-        m_run.sim.LoadScene("Scene1");
-        m_run.sim.Step();
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.PlayLevel("Scene1");
     }
 
     private LevelController controller => m_run.sim.FindObject("Level")!.GetComponent<LevelController>()!;

@@ -27,7 +27,7 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("Scene1", "Options Panel/Assist Page")]
     public void The_arrow_keys_stay_inside_the_panel_on_top(string scene, string panelPath)
     {
-        OpenOptions(scene);
+        m_run.OpenOptions(scene);
         if (panelPath.EndsWith(" Page", StringComparison.Ordinal))
         {
             // Each page opens from the options' button of its first word: "Controls", "Assist".
@@ -49,7 +49,7 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void Closing_the_options_gives_the_pause_menu_its_buttons_back()
     {
-        OpenOptions("Scene1");
+        m_run.OpenOptions("Scene1");
         m_run.Press(m_run.Component<Button>("Options Panel/Panel/Back"));
 
         Assert.Equal("Options", m_run.selected?.name);
@@ -74,7 +74,7 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void The_touch_option_reads_in_the_chosen_language_and_changes_with_it()
     {
-        OpenOptions("Title");
+        m_run.OpenOptions("Title");
         var label = m_run.Component<Text>("Options Panel/Panel/Touch Controls/Label");
 
         LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
@@ -92,7 +92,7 @@ public sealed class OptionsPanelTests : IDisposable
     [Fact]
     public void The_controls_page_reads_in_the_chosen_language_its_messages_too()
     {
-        OpenOptions("Title");
+        m_run.OpenOptions("Title");
         LocalizationSettings.SelectedLocale = LocalizationSettings.AvailableLocales[1];
         m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
         const string page = "Options Panel/Controls Page/Panel/";
@@ -127,7 +127,7 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("Scene1")]
     public void Escape_backs_out_of_the_controls_page_then_the_options_but_only_stops_a_wait_for_a_key(string scene)
     {
-        OpenOptions(scene);
+        m_run.OpenOptions(scene);
         var options = m_run.Component<Transform>("Options Panel").gameObject;
         m_run.Press(m_run.Component<Button>("Options Panel/Panel/Controls"));
         var page = m_run.Component<Transform>("Options Panel/Controls Page").gameObject;
@@ -158,7 +158,7 @@ public sealed class OptionsPanelTests : IDisposable
     [InlineData("Scene1")]
     public void The_options_dim_the_whole_screen_behind_them(string scene)
     {
-        OpenOptions(scene);
+        m_run.OpenOptions(scene);
 
         var shade = m_run.Component<RectTransform>("Options Panel/Shade").screenRect;
         Assert.Equal((0f, 0f, 800f, 480f), (shade.xMin, shade.yMin, shade.xMax, shade.yMax));
@@ -203,36 +203,8 @@ public sealed class OptionsPanelTests : IDisposable
         m_run.sim.Step(2);
     }
 
-    private void OpenOptions(string scene)
-    {
-        if (scene == "Title")
-        {
-            m_run.OpenTitle();
-            m_run.sim.RunSeconds(0.5f);
-            m_run.Press(m_run.Component<Button>("Menu/Options"));
-            return;
-        }
-
-        m_run.sim.LoadScene(scene);
-        m_run.sim.Step();
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
-        m_run.sim.Input.Tap("escape");
-        m_run.sim.RunSeconds(0.5f);
-        m_run.Press(m_run.Component<Button>("Pause Screen/Panel/Buttons/Options"));
-    }
-
-    private static bool IsUnder(GameObject? selected, GameObject panel)
-    {
-        for (var node = selected?.transform; node is not null; node = node.parent)
-        {
-            if (node.gameObject == panel)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool IsUnder(GameObject? selected, GameObject panel) =>
+        selected is not null && selected.transform.IsChildOf(panel.transform);
 
     private static string PathOf(GameObject? selected)
     {

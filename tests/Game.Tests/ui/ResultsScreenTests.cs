@@ -3,7 +3,6 @@ using KORVANE.Engine.Core;
 using KORVANE.Engine.Input;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
-using GameSingleton = KORVANE.LeapKit.Game;
 
 namespace Game.Tests.UI;
 
@@ -98,15 +97,7 @@ public sealed class ResultsScreenTests : IDisposable
 
     private LevelController Enter()
     {
-        m_run.OpenTitle();
-        m_run.Submit();
-        m_run.sim.RunSeconds(0.3f);
-        m_run.Submit();
-        m_run.ArriveIn("LevelSelect");
-        GameSingleton.instance!.Cutscene = true;
-        m_run.Press(m_run.sim.FindAll<UILevelCard>()[0].play!);
-        m_run.ArriveIn("Scene1");
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.EnterFirstLevel();
         return m_run.sim.FindObject("Level")!.GetComponent<LevelController>()!;
     }
 
@@ -122,49 +113,8 @@ public sealed class ResultsScreenTests : IDisposable
         m_run.sim.Input.SetAxis("LeftThumbVertical", 0f);
     }
 
-    private void Choose(string button, string device)
-    {
-        var target = m_run.Component<Button>(Buttons + button);
-        var steps = Array.IndexOf(s_order, button);
-        switch (device)
-        {
-            case "keyboard":
-                for (var i = 0; i < steps; i++)
-                {
-                    m_run.sim.Input.Tap("right");
-                    m_run.sim.Step(2);
-                }
-
-                Assert.Same(target.gameObject, m_run.selected);
-                m_run.Submit();
-                break;
-            case "gamepad":
-                for (var i = 0; i < steps; i++)
-                {
-                    m_run.sim.Input.PressGamepadButton(GamepadButton.DPadRight);
-                    m_run.sim.Step();
-                    m_run.sim.Input.ReleaseGamepadButton(GamepadButton.DPadRight);
-                    m_run.sim.Step(2);
-                }
-
-                Assert.Same(target.gameObject, m_run.selected);
-                m_run.sim.Input.PressGamepadButton(GamepadButton.A);
-                m_run.sim.Step();
-                m_run.sim.Input.ReleaseGamepadButton(GamepadButton.A);
-                m_run.sim.Step(2);
-                break;
-            case "mouse":
-                m_run.Click(target);
-                break;
-            default:
-                var centre = target.GetComponent<RectTransform>()!.screenRect.center;
-                m_run.sim.Input.BeginTouch(1, centre);
-                m_run.sim.Step();
-                m_run.sim.Input.EndTouch(1);
-                m_run.sim.Step(2);
-                break;
-        }
-    }
+    private void Choose(string button, string device) =>
+        m_run.Choose(m_run.Component<Button>(Buttons + button), Array.IndexOf(s_order, button), device, "right", GamepadButton.DPadRight);
 
     public void Dispose() => m_run.Dispose();
 }

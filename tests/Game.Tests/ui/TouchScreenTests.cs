@@ -74,7 +74,7 @@ public sealed class TouchScreenTests : IDisposable
         Assert.False(controls.activeInHierarchy);
 
         // The pause menu, resumed with a click.
-        m_run.RunUntil(() => LevelPauser.instance is { canPause: true });
+        m_run.WaitUntilPlayable();
         m_run.sim.Input.Tap("escape");
         m_run.sim.RunSeconds(0.5f);
         m_run.Click(m_run.Component<Button>("Pause Screen/Panel/Buttons/Resume"));

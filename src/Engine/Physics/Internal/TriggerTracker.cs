@@ -97,35 +97,18 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             return;
         }
 
-        var kept = 0;
-        for (var i = 0; i < m_owners.Count; i++)
-        {
-            var owner = m_owners[i];
-            var pairs = owner.triggerPairs!;
-            var left = 0;
-            for (var j = 0; j < pairs.Count; j++)
-            {
-                var pair = pairs[j];
-                if (owner.forgottenByTriggers || pair.b.forgottenByTriggers)
-                {
-                    End(pair);
-                }
-                else
-                {
-                    pairs[left++] = pair;
-                }
-            }
-
-            pairs.RemoveRange(left, pairs.Count - left);
-            KeepOwner(owner, ref kept);
-        }
-
-        m_owners.RemoveRange(kept, m_owners.Count - kept);
+        EndPairs(forgotten: true, step: 0);
         m_forgotten.Clear();
     }
 
     /// <summary>Ends the pairs not seen in this step's scans (their trigger may not have been scanned at all).</summary>
-    private void EndStalePairs(int step)
+    private void EndStalePairs(int step) => EndPairs(forgotten: false, step);
+
+    /// <summary>
+    /// Ends the pairs that are over, in order: with <paramref name="forgotten"/>, those of a collider that left the
+    /// world; otherwise those not seen in <paramref name="step"/>. Owners left with no pair leave the list.
+    /// </summary>
+    private void EndPairs(bool forgotten, int step)
     {
         var kept = 0;
         for (var i = 0; i < m_owners.Count; i++)
@@ -136,7 +119,8 @@ internal sealed class TriggerTracker(PhysicsWorld physics)
             for (var j = 0; j < pairs.Count; j++)
             {
                 var pair = pairs[j];
-                if (pair.step != step)
+                var over = forgotten ? owner.forgottenByTriggers || pair.b.forgottenByTriggers : pair.step != step;
+                if (over)
                 {
                     End(pair);
                 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using KORVANE.Desktop.Hooks;
 using KORVANE.Desktop.Rendering;
+using LeapKit.Tests;
 using Raylib_cs;
 
 namespace Bench.Desktop;
@@ -27,7 +28,7 @@ public static class WindowFramesRun
             .Split(',', StringSplitOptions.RemoveEmptyEntries);
         var frames = arguments.Count > 1 ? int.Parse(arguments[1], CultureInfo.InvariantCulture) : 900;
         var rounds = arguments.Count > 2 ? int.Parse(arguments[2], CultureInfo.InvariantCulture) : 1;
-        var root = RepositoryRoot();
+        var root = Repository.root;
         // Another build of the game (an earlier one, to compare) can be named by LEAPKIT_GAME.
         var game = Environment.GetEnvironmentVariable("LEAPKIT_GAME") ?? Path.Combine(root, "src/Desktop/bin/Release/net10.0/LeapKit.dll");
         var self = typeof(WindowFramesRun).Assembly.Location;
@@ -103,18 +104,5 @@ public static class WindowFramesRun
                 ? value
                 : double.NaN;
         return (After("fps", -1), After("worst", 1), After("worst", 3));
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "LeapKit.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("run from inside the repository");
     }
 }

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using LeapKit.Tests;
 
 namespace Bench.Startup;
 
@@ -19,7 +20,7 @@ public static class FirstSecondsRun
         // Several levels may be named at once, with commas: "Scene1,Scene3".
         var scenes = (arguments.Count > 0 ? arguments[0] : "Scene1").Split(',', StringSplitOptions.RemoveEmptyEntries);
         var runs = arguments.Count > 1 ? int.Parse(arguments[1], CultureInfo.InvariantCulture) : 5;
-        var root = RepositoryRoot();
+        var root = Repository.root;
         var builds = new (string name, string program, string? assembly)[]
         {
             ("dotnet LeapKit.dll (JIT)", "dotnet", Path.Combine(root, "src/Desktop/bin/Release/net10.0/LeapKit.dll")),
@@ -83,18 +84,5 @@ public static class FirstSecondsRun
         var times = File.ReadAllLines(timesFile).Select(line => double.Parse(line, CultureInfo.InvariantCulture)).ToList();
         Directory.Delete(scratch, recursive: true);
         return times;
-    }
-
-    private static string RepositoryRoot()
-    {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            if (File.Exists(Path.Combine(folder.FullName, "LeapKit.sln")))
-            {
-                return folder.FullName;
-            }
-        }
-
-        throw new InvalidOperationException("run from inside the repository");
     }
 }

@@ -10,6 +10,9 @@ namespace KORVANE.Engine.Animation;
 internal sealed class AnimatorBindings
 {
     private readonly List<AnimatedTarget> m_targets = new();
+
+    // The targets as a plain array once built, walked twice a frame by every animator.
+    private AnimatedTarget[] m_targetArray = [];
     private readonly Dictionary<(Transform, string, string), int> m_slotsByProperty = new();
     private readonly Dictionary<Transform, TransformTarget> m_transformTargets = new();
     private float[] m_values = [];
@@ -66,15 +69,17 @@ internal sealed class AnimatorBindings
             bindings.m_targets[i].Load(bindings.m_rest);
         }
 
+        bindings.m_targetArray = bindings.m_targets.ToArray();
         return bindings;
     }
 
     public void Begin()
     {
         Array.Clear(m_written);
-        for (var i = 0; i < m_targets.Count; i++)
+        var targets = m_targetArray;
+        for (var i = 0; i < targets.Length; i++)
         {
-            m_targets[i].Load(m_values);
+            targets[i].Load(m_values);
         }
     }
 
@@ -124,9 +129,10 @@ internal sealed class AnimatorBindings
 
     public void End()
     {
-        for (var i = 0; i < m_targets.Count; i++)
+        var targets = m_targetArray;
+        for (var i = 0; i < targets.Length; i++)
         {
-            m_targets[i].Store(m_values, m_written);
+            targets[i].Store(m_values, m_written);
         }
     }
 

@@ -13,13 +13,25 @@ internal sealed class TransformTarget : AnimatedTarget
     public const int Rotation = 3;
     public const int Scale = 6;
 
-    private readonly int[] m_slots = [-1, -1, -1, -1, -1, -1, -1, -1, -1];
+    // Held in the target itself rather than in an array of its own: every animator walks its targets each frame,
+    // and a crowd of animators would otherwise wait on one more piece of memory per target.
+    private ChannelSlots m_slots;
+    private bool m_hasPosition;
+    private bool m_hasRotation;
+    private bool m_hasScale;
     private Vec3 m_euler;
 
     public TransformTarget(Transform transform)
     {
         this.transform = transform;
         m_euler = transform.localEulerAngles;
+        ((Span<int>)m_slots).Fill(-1);
+    }
+
+    [System.Runtime.CompilerServices.InlineArray(9)]
+    private struct ChannelSlots
+    {
+        private int m_first;
     }
 
     public Transform transform { get; }
@@ -56,21 +68,27 @@ internal sealed class TransformTarget : AnimatedTarget
 
     public int SlotOf(int channel) => m_slots[channel];
 
-    public void Assign(int channel, int slot) => m_slots[channel] = slot;
+    public void Assign(int channel, int slot)
+    {
+        m_slots[channel] = slot;
+        m_hasPosition = HasAny(Position);
+        m_hasRotation = HasAny(Rotation);
+        m_hasScale = HasAny(Scale);
+    }
 
     public override void Load(float[] values)
     {
-        if (HasAny(Position))
+        if (m_hasPosition)
         {
             Put(values, Position, transform.localPosition);
         }
 
-        if (HasAny(Rotation))
+        if (m_hasRotation)
         {
             Put(values, Rotation, m_euler);
         }
 
-        if (HasAny(Scale))
+        if (m_hasScale)
         {
             Put(values, Scale, transform.localScale);
         }
@@ -78,18 +96,18 @@ internal sealed class TransformTarget : AnimatedTarget
 
     public override void Store(float[] values, bool[] written)
     {
-        if (AnyWritten(Position, written))
+        if (m_hasPosition && AnyWritten(Position, written))
         {
             transform.localPosition = Take(values, written, Position, transform.localPosition);
         }
 
-        if (AnyWritten(Rotation, written))
+        if (m_hasRotation && AnyWritten(Rotation, written))
         {
             m_euler = Take(values, written, Rotation, m_euler);
             transform.localRotation = Quat.Euler(m_euler);
         }
 
-        if (AnyWritten(Scale, written))
+        if (m_hasScale && AnyWritten(Scale, written))
         {
             transform.localScale = Take(values, written, Scale, transform.localScale);
         }

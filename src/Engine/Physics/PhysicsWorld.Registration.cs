@@ -50,7 +50,7 @@ public sealed partial class PhysicsWorld
         state.slot = m_colliders.Count;
         m_colliders.Add(collider);
         m_newColliders.Add(collider);
-        collider.transform.WatchChanges(m_changes);
+        collider.transform.WatchChanges(m_changes, collider);
         ReserveStepLists();
         m_registrationsChanged = true;
     }
@@ -108,7 +108,7 @@ public sealed partial class PhysicsWorld
         m_contacts.Watch(body);
         m_bodies.Add(rigidbody);
         CheckSoon(rigidbody);
-        rigidbody.transform.WatchChanges(m_changes);
+        rigidbody.transform.WatchChanges(m_changes, rigidbody);
         ReserveStepLists();
 
         // Colliders already standing alone on this object or below now move with the body.

@@ -36,6 +36,24 @@ public sealed partial class PhysicsWorld
         for (var i = 0; i < m_changes.count; i++)
         {
             var transform = m_changes[i];
+            switch (transform.soleWatcher)
+            {
+                case Collider sole:
+                    if (sole.IsAlive && sole.state?.physics == this)
+                    {
+                        CheckCollider(sole);
+                    }
+
+                    continue;
+                case Rigidbody sole:
+                    if (sole.IsAlive && sole.physics == this)
+                    {
+                        SyncBody(sole);
+                    }
+
+                    continue;
+            }
+
             var rigidbody = FirstBody(transform.gameObject);
             if (rigidbody is not null && rigidbody.physics == this)
             {

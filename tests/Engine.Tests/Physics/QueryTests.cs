@@ -70,6 +70,62 @@ public class QueryTests
         Assert.Equal(1, Physics.RaycastNonAlloc(Vec3.zero, Vec3.forward, hits, 20f));
     }
 
+    public enum Leaving
+    {
+        FirstOfTwoColliders,
+        SecondOfTwoColliders,
+        BodyUnderCollider,
+        ColliderOfBody,
+    }
+
+    /// <summary>
+    /// Parts of one object come and go; the ones left must still follow the object when code moves it, whichever
+    /// part first watched it. The body is kinematic, so only code moves it.
+    /// </summary>
+    [Theory]
+    [InlineData(Leaving.FirstOfTwoColliders)]
+    [InlineData(Leaving.SecondOfTwoColliders)]
+    [InlineData(Leaving.BodyUnderCollider)]
+    [InlineData(Leaving.ColliderOfBody)]
+    public void Parts_left_on_an_object_follow_it_after_another_part_leaves(Leaving leaving)
+    {
+        var fixture = new PhysicsFixture();
+        var box = fixture.Box("moved", new Vec3(0f, 0f, 5f), Vec3.one);
+        EngineObject gone;
+        Collider kept = box;
+        switch (leaving)
+        {
+            case Leaving.FirstOfTwoColliders:
+            case Leaving.SecondOfTwoColliders:
+                var sphere = box.gameObject.AddComponent<SphereCollider>();
+                sphere.radius = 0.5f;
+                gone = leaving == Leaving.FirstOfTwoColliders ? box : sphere;
+                kept = leaving == Leaving.FirstOfTwoColliders ? sphere : box;
+                break;
+            case Leaving.BodyUnderCollider:
+                var body = box.gameObject.AddComponent<Rigidbody>();
+                body.isKinematic = true;
+                gone = body;
+                break;
+            default:
+                box.gameObject.AddComponent<Rigidbody>().isKinematic = true;
+                var other = box.gameObject.AddComponent<SphereCollider>();
+                other.radius = 0.5f;
+                gone = other;
+                break;
+        }
+
+        fixture.world.Tick(PhysicsFixture.Frame);
+        EngineObject.Destroy(gone);
+        fixture.world.Tick(PhysicsFixture.Frame);
+        box.transform.position = new Vec3(3f, 0f, 5f);
+        fixture.world.Tick(PhysicsFixture.Frame);
+
+        Assert.False(Physics.Raycast(Vec3.zero, Vec3.forward, 20f));
+        Assert.True(Physics.Raycast(new Vec3(3f, 0f, 0f), Vec3.forward, out var hit, 20f));
+        Assert.Same(kept, hit.collider);
+    }
+
     [Theory]
     [InlineData(3, 3)]
     [InlineData(5, 5)]

@@ -12,7 +12,7 @@ namespace Game.Tests.Scenes;
 /// </summary>
 public sealed class LevelLayoutTests
 {
-    public static TheoryData<string> Levels => new() { "Scene1", "Scene2", "Scene3", "Scene4", "Scene5" };
+    public static TheoryData<string> Levels => PlayerScenes.Levels;
 
     [Theory]
     [MemberData(nameof(Levels))]

@@ -19,7 +19,7 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
     private const string Sfx = "SfxVolume";
     private const string Voice = "VoiceVolume";
 
-    public static TheoryData<string> Levels => new() { "Scene1", "Scene2", "Scene3", "Scene4", "Scene5" };
+    public static TheoryData<string> Levels => PlayerScenes.Levels;
 
     public static TheoryData<string> ScenesWithMusic => new() { "Scene1", "Scene2", "Scene3", "Scene4", "Scene5", "ObjectsLevel", "Title", "LevelSelect" };
 

@@ -22,6 +22,12 @@ public sealed class Transform : Component
     internal TransformChangeLog? changeLog;
     internal int changeWatchers;
     internal bool loggedChange;
+
+    /// <summary>
+    /// The one part watching this transform while it is the only one (null otherwise), so its reader goes to it
+    /// directly instead of looking through every component of the object.
+    /// </summary>
+    internal Component? soleWatcher;
     private bool m_quiet;
 
     // The watchers of this transform and of every transform below it: a write only walks down into branches
@@ -390,10 +396,12 @@ public sealed class Transform : Component
     }
 
     /// <summary>Starts listing this transform's writes in <paramref name="log"/>; one call per watching part.</summary>
-    internal void WatchChanges(TransformChangeLog log)
+    internal void WatchChanges(TransformChangeLog log, Component watcher)
     {
         changeLog = log;
         changeWatchers++;
+        // Which one is left once a second part leaves is not known here, so the reader then looks for it.
+        soleWatcher = changeWatchers == 1 ? watcher : null;
         CountWatchersAbove(1);
     }
 
@@ -404,6 +412,7 @@ public sealed class Transform : Component
             CountWatchersAbove(-1);
         }
 
+        soleWatcher = null;
         if (--changeWatchers <= 0)
         {
             changeWatchers = 0;

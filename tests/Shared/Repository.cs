@@ -1,6 +1,6 @@
-namespace Desktop.Tests;
+namespace LeapKit.Tests;
 
-/// <summary>The checkout the tests were built from: the folder above the test's output that holds LeapKit.sln.</summary>
+/// <summary>The checkout the tests or benchmarks were built from: the folder above their output that holds LeapKit.sln.</summary>
 internal static class Repository
 {
     public static string root { get; } = Find();

@@ -10,8 +10,12 @@ namespace KORVANE.Engine.Physics.Internal;
 // query inside that box takes from the kept leaves exactly the ones Jitter2's query would give, in its order.
 internal sealed partial class PhysicsQueries
 {
-    /// <summary>How much larger than the query that missed the kept walk the next walk is, on every side.</summary>
-    private const float WalkMargin = 1f;
+    /// <summary>
+    /// How much larger than the query that missed the kept walk the next walk is, on every side: enough for a
+    /// body's sweeps, ground, ceiling and contact queries around its capsule to fall inside the walk its first
+    /// sweep made. More only makes each of them look through more kept leaves.
+    /// </summary>
+    private const float WalkMargin = 0.3f;
 
     private WalkedLeaf[] m_walked = new WalkedLeaf[64];
     private int m_walkedCount;

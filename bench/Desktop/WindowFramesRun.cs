@@ -12,10 +12,13 @@ namespace Bench.Desktop;
 /// The levels in the window, shadows on, beside the ceiling of this machine's renderer: a window of the same size
 /// and settings that only draws one full-screen texture a frame. Each level runs uncapped in a fresh process right
 /// after a ceiling run, so both see the same machine; it prints the frames per second of each, the level's share
-/// of the ceiling and its worst frame after the first second. The budget is every level at 50 % of the ceiling with
-/// no frame over 16.7 ms after its first second; it does not hold yet: measured 115-240 fps beside a ceiling of
-/// 860-1,140 fps (13-23 %), and worst frames of 16-36 ms, which the ceiling window itself shows on a busy machine
-/// (14-15 ms). Not a BenchmarkDotNet benchmark: each figure is a whole window run. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench --
+/// of the ceiling and its worst frame after the first second. The budgets: no frame over 16.7 ms after a level's
+/// first second, which holds (last run, llvmpipe under Xvfb: 10.4-16.5 ms; the build before the gathered shadow
+/// taps, shared sphere vertices and no profile-guided tiering had 17.8-39.9 ms), and every level at 50 % of the
+/// ceiling, which does not: 141-221 fps beside 885-1,180 fps (13-23 %; before 105-161 fps, 12-19 %). Half the
+/// ceiling leaves about 2 ms a frame, less than the game's own thread alone spends on one (about 2.7 ms: the tick,
+/// gathering, the software renderer's vertex work for the scene and the sun's map), before any pixel is shaded.
+/// Not a BenchmarkDotNet benchmark: each figure is a whole window run. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench --
 /// window-frames [scene,scene…] [frames] [rounds]</c>.
 /// </summary>
 public static class WindowFramesRun

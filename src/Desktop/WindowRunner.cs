@@ -41,7 +41,9 @@ internal static class WindowRunner
             return ExitCode.Failure;
         }
 
+        // The log file makes the data folder the profile goes in.
         using var log = GameLogFile.Open(world);
+        StartupJitProfile.Start(world);
 
         var soundFile = GameLaunch.StartSoundFile(options, world, out var soundStatus);
         if (soundStatus != ExitCode.Success)

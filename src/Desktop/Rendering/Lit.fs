@@ -1,4 +1,5 @@
 #version 330
+#extension GL_ARB_texture_gather : enable
 // The lit surface shader's fragment stage (LitShader): Lambert diffuse from the sun, shadowed through the
 // sun's shadow map, plus ambient, a faint rim, a metre grid on large shapes, dark edges on boxes, an unlit
 // share for things to collect, and distance fog. A shape that hides the player is cut away round the line from
@@ -10,13 +11,13 @@
 // a discard also lets the depth test drop hidden pixels before they are shaded.
 in vec3 fragPosition;
 in vec3 fragNormal;
-in vec4 fragColor;
-in float fragGrid;
-in vec4 fragLight;
+in vec3 fragLight;
 in vec3 fragLocal;
-in vec3 fragSize;
-in float fragEmission;
-in float fragHidesPlayer;
+flat in vec4 fragColor;
+flat in float fragGrid;
+flat in vec3 fragSize;
+flat in float fragEmission;
+flat in float fragHidesPlayer;
 uniform sampler2D shadowMap;
 uniform float shadowStrength;
 uniform vec3 lightDirection;
@@ -30,22 +31,31 @@ uniform vec3 sightTarget;
 uniform float sightRadius;
 out vec4 finalColor;
 
-// The share of the sun this fragment gets: four taps of the shadow map around it, each compared with the
-// fragment's own depth from the light, less a bias that grows where the light grazes the surface.
+// The share of the sun this fragment gets: four texels of the shadow map around it, each compared with the
+// fragment's own depth from the light, less a bias that grows where the light grazes the surface. Where the
+// driver has texture gathers, one fetch brings all four (a software renderer spends a fifth of its time on
+// these taps otherwise); elsewhere the four texels 0.7 texels to each side are fetched one by one.
 float SunLight(float facing)
 {
-    vec3 p = fragLight.xyz / fragLight.w * 0.5 + 0.5;
+    vec3 p = fragLight;
     if (shadowStrength <= 0.0 || p.x <= 0.0 || p.x >= 1.0 || p.y <= 0.0 || p.y >= 1.0 || p.z >= 1.0)
     {
         return 1.0;
     }
-    float bias = mix(0.0035, 0.0008, facing);
-    vec2 texel = 1.0 / vec2(textureSize(shadowMap, 0));
+    float depth = p.z - mix(0.0035, 0.0008, facing);
+#ifdef GL_ARB_texture_gather
+    float lit = 4.0 - dot(step(textureGather(shadowMap, p.xy), vec4(depth)), vec4(1.0));
+#else
+    ivec2 size = textureSize(shadowMap, 0);
+    vec2 texel = p.xy * vec2(size);
+    ivec2 low = max(ivec2(floor(texel - 0.7)), ivec2(0));
+    ivec2 high = min(ivec2(floor(texel + 0.7)), size - 1);
     float lit = 0.0;
-    lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, -0.7) * texel).r ? 0.0 : 1.0;
-    lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, -0.7) * texel).r ? 0.0 : 1.0;
-    lit += p.z - bias > texture(shadowMap, p.xy + vec2(-0.7, 0.7) * texel).r ? 0.0 : 1.0;
-    lit += p.z - bias > texture(shadowMap, p.xy + vec2(0.7, 0.7) * texel).r ? 0.0 : 1.0;
+    lit += depth > texelFetch(shadowMap, low, 0).r ? 0.0 : 1.0;
+    lit += depth > texelFetch(shadowMap, ivec2(high.x, low.y), 0).r ? 0.0 : 1.0;
+    lit += depth > texelFetch(shadowMap, ivec2(low.x, high.y), 0).r ? 0.0 : 1.0;
+    lit += depth > texelFetch(shadowMap, high, 0).r ? 0.0 : 1.0;
+#endif
     return mix(1.0, lit * 0.25, shadowStrength);
 }
 
@@ -102,7 +112,8 @@ void main()
 #else
     float diffuse = facing;
 #endif
-    float rim = pow(1.0 - max(dot(normal, toEye), 0.0), 3.0) * 0.2;
+    float away = 1.0 - max(dot(normal, toEye), 0.0);
+    float rim = away * away * away * 0.2;
     vec3 base = fragColor.rgb;
     if (fragGrid > 0.0)
     {

@@ -12,14 +12,15 @@ layout(location = 10) in mat4 instanceTransform;
 uniform mat4 mvp;
 uniform mat4 lightViewProjection;
 out vec3 fragPosition;
-out vec4 fragLight;
+out vec3 fragLight;
 out vec3 fragNormal;
-out vec4 fragColor;
-out float fragGrid;
 out vec3 fragLocal;
-out vec3 fragSize;
-out float fragEmission;
-out float fragHidesPlayer;
+// What is the same all over a shape is not interpolated: the software renderer saves the work per pixel.
+flat out vec4 fragColor;
+flat out float fragGrid;
+flat out vec3 fragSize;
+flat out float fragEmission;
+flat out float fragHidesPlayer;
 void main()
 {
     mat4 model = instanceTransform;
@@ -44,6 +45,8 @@ void main()
     // The unit shape's own coordinates and its size in metres, for the edges of boxes.
     fragLocal = vertexPosition;
     fragSize = sqrt(squaredScale);
-    fragLight = lightViewProjection * world;
+    // The light's projection is orthographic (w stays 1), so the map's coordinates are affine in the world
+    // position and can be interpolated as they are.
+    fragLight = (lightViewProjection * world).xyz * 0.5 + 0.5;
     gl_Position = mvp * world;
 }

@@ -14,7 +14,7 @@ public sealed class MeshLibrary : IDisposable
     public MeshLibrary()
     {
         m_meshes[(int)PrimitiveMesh.Box] = Raylib.GenMeshCube(1f, 1f, 1f);
-        m_meshes[(int)PrimitiveMesh.Sphere] = Raylib.GenMeshSphere(0.5f, 10, 16);
+        m_meshes[(int)PrimitiveMesh.Sphere] = RoundMeshBuilder.Sphere(16, 10);
         m_meshes[(int)PrimitiveMesh.Capsule] = RoundMeshBuilder.Capsule(16, 4);
         m_meshes[(int)PrimitiveMesh.Cylinder] = RoundMeshBuilder.Cylinder(16);
         m_meshes[(int)PrimitiveMesh.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1);

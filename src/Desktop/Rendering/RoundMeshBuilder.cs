@@ -4,8 +4,8 @@ using Raylib_cs;
 namespace KORVANE.Desktop.Rendering;
 
 /// <summary>
-/// Builds the shapes raylib has no generator for in our sizes: a capsule (height 2, diameter 1) and a centred
-/// cylinder (height 2, diameter 1, raylib's stands on its base). Triangles wind counter-clockwise seen from
+/// Builds the round shapes in our sizes: a capsule (height 2, diameter 1), a centred cylinder (height 2, diameter 1,
+/// raylib's stands on its base) and a sphere (diameter 1) with shared vertices. Triangles wind counter-clockwise seen from
 /// outside, as raylib's own meshes do.
 /// </summary>
 internal static class RoundMeshBuilder
@@ -41,6 +41,40 @@ internal static class RoundMeshBuilder
                 vertices[vertex] = normal * Radius + new Vector3(0f, centreY, 0f);
                 normals[vertex] = normal;
                 uvs[vertex] = new Vector2((float)column / slices, (float)row / (rows - 1));
+                vertex++;
+            }
+        }
+
+        WindGrid(mesh.IndicesAs<ushort>(), 0, rows, columns);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>
+    /// A sphere of radius 0.5 around the y axis, its vertices shared between the triangles that meet there (raylib's
+    /// own repeats each vertex for every triangle, five times the vertices to transform for the same shape).
+    /// </summary>
+    public static Mesh Sphere(int slices, int rings)
+    {
+        var rows = rings + 1;
+        var columns = slices + 1;
+        var mesh = NewMesh(rows * columns, 2 * rings * slices);
+        var vertices = mesh.VerticesAs<Vector3>();
+        var normals = mesh.NormalsAs<Vector3>();
+        var uvs = mesh.TexCoordsAs<Vector2>();
+
+        var vertex = 0;
+        for (var row = 0; row < rows; row++)
+        {
+            var latitude = -MathF.PI / 2f + MathF.PI * row / rings;
+            for (var column = 0; column < columns; column++)
+            {
+                var longitude = 2f * MathF.PI * column / slices;
+                var normal = new Vector3(MathF.Cos(latitude) * MathF.Cos(longitude), MathF.Sin(latitude),
+                    MathF.Cos(latitude) * MathF.Sin(longitude));
+                vertices[vertex] = normal * Radius;
+                normals[vertex] = normal;
+                uvs[vertex] = new Vector2((float)column / slices, (float)row / rings);
                 vertex++;
             }
         }

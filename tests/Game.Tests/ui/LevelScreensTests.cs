@@ -162,6 +162,29 @@ public sealed class LevelScreensTests : IDisposable
         Assert.Equal("Scene1", m_run.activeScene);
     }
 
+    [Theory]
+    [InlineData(0, "Best time", "New best!")]
+    [InlineData(1, "Melhor tempo", "Novo recorde!")]
+    [InlineData(2, "Mejor tiempo", "¡Nuevo récord!")]
+    public void A_first_finish_shows_its_own_time_as_the_new_best_with_no_split(int locale, string label, string mark)
+    {
+        KORVANE.Engine.Localization.LocalizationSettings.SelectedLocale = KORVANE.Engine.Localization.LocalizationSettings.AvailableLocales[locale];
+        Assert.Equal(0f, GameSingleton.instance!.GetCurrentLevel()!.time);
+        m_run.sim.RunSeconds(0.5f);
+
+        controller.Finish();
+        m_run.RunUntil(() => m_run.Component<ResultsScreen>("Level Complete").shown, 2f);
+        m_run.sim.Step();
+
+        var panel = m_run.Component<Transform>("Level Complete/Screen/Panel");
+        string Value(string row) => panel.Find(row)!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal(label, Value("Best Time"));
+        Assert.Equal(Value("Time/Value"), Value("Best Time/Value"));
+        Assert.Equal(string.Empty, Value("Best Time/Split"));
+        Assert.Equal(mark, Value("New Best"));
+        Assert.True(panel.Find("New Best")!.gameObject.activeSelf);
+    }
+
     [Fact]
     public void A_slower_run_shows_the_standing_best_time_behind_it_and_no_new_best()
     {

@@ -168,6 +168,7 @@ public sealed partial class PhysicsWorld
         var motion = rigidbody.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         if (body.MotionType != motion)
         {
+            TreeChanged();
             body.MotionType = motion;
         }
 

@@ -88,6 +88,7 @@ public sealed partial class PhysicsWorld
 
         FiniteValues.RequireOnJoin(rigidbody, FiniteValues.Check(rigidbody.transform.position) &&
             FiniteValues.Check(rigidbody.transform.rotation), "a position or rotation");
+        TreeChanged();
         var body = m_jitter.CreateRigidBody();
         body.Tag = rigidbody;
         body.Damping = (0f, 0f);
@@ -155,6 +156,7 @@ public sealed partial class PhysicsWorld
 
         rigidbody.colliders.Clear();
         m_contacts.Unwatch(body);
+        TreeChanged();
         m_jitter.Remove(body);
         rigidbody.body = null;
         rigidbody.physics = null;

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
 {
     private void CreateOwnBody(ColliderState state)
     {
+        TreeChanged();
         var collider = state.collider;
         var body = m_jitter.CreateRigidBody();
         body.Tag = collider;
@@ -30,6 +31,7 @@ public sealed partial class PhysicsWorld
 
     private void AttachToBody(ColliderState state, Rigidbody rigidbody)
     {
+        TreeChanged();
         ComputeOffset(state.collider, rigidbody, state.geometry, out state.offset, out state.offsetRotation);
         state.body = rigidbody.body!;
         state.ownsBody = false;
@@ -50,6 +52,7 @@ public sealed partial class PhysicsWorld
 
     private void RebuildShape(ColliderState state, in ShapeGeometry geometry)
     {
+        TreeChanged();
         state.body.RemoveShape(state.shape, MassInertiaUpdateMode.Preserve);
         state.geometry = geometry;
         state.shape = state.ownsBody ? ColliderShapeFactory.Centred(state.collider, geometry) : MakeAttachedShape(state, geometry);
@@ -58,6 +61,7 @@ public sealed partial class PhysicsWorld
 
     private void RemoveShape(ColliderState state)
     {
+        TreeChanged();
         if (state.ownsBody)
         {
             m_jitter.Remove(state.body);

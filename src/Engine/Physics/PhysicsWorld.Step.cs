@@ -42,11 +42,13 @@ public sealed partial class PhysicsWorld
         m_contacts.BeginStep();
         var keepAwake = TouchedBodyMightSleep();
         m_jitter.AllowDeactivation = !keepAwake;
+        TreeChanged();
         m_jitter.Step(step, false);
         m_jitter.AllowDeactivation = true;
         stepCount++;
 
         FinishBodies();
+        TreeChanged();
         CountStillTime(step);
 
         for (var i = m_joints.Count - 1; i >= 0; i--)

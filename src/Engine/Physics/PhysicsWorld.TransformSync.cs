@@ -141,6 +141,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
+        TreeChanged();
         body.Position = transform.position.ToJitter();
         body.Orientation = transform.rotation.ToJitter();
         rigidbody.writtenVersion = transform.version;
@@ -213,6 +214,7 @@ public sealed partial class PhysicsWorld
             }
 
             collider.GetWorldPose(geometry, out var position, out var rotation);
+            TreeChanged();
             state.body.Position = position.ToJitter();
             state.body.Orientation = rotation.ToJitter();
             return;
@@ -251,6 +253,7 @@ public sealed partial class PhysicsWorld
         var box = shape.WorldBoundingBox;
         if ((uint)slot >= (uint)nodes.Length || !nodes[slot].ExpandedBox.Contains(in box))
         {
+            TreeChanged();
             tree.Update(shape);
         }
 

@@ -86,6 +86,12 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
 
     internal int stepCount { get; private set; }
 
+    /// <summary>
+    /// Moves on whenever Jitter2's tree may change (a body placed or moved, a shape added or removed, a step), so
+    /// the queries never use a walk of the tree made before the change.
+    /// </summary>
+    internal int treeVersion { get; private set; }
+
     /// <summary>A one-slot buffer for yes-or-no overlap checks.</summary>
     internal Collider[] scratchCollider { get; } = new Collider[1];
 
@@ -110,6 +116,8 @@ public sealed partial class PhysicsWorld : IWorldSystem, IDisposable
     public bool GetIgnoreLayerCollision(int layerA, int layerB) => !m_layers.Collides(layerA, layerB);
 
     public void Dispose() => m_jitter.Dispose();
+
+    private void TreeChanged() => treeVersion++;
 
     void IWorldSystem.FixedStep(World world, float step) => Step(step);
 

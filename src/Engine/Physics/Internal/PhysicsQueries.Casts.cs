@@ -198,9 +198,7 @@ internal sealed partial class PhysicsQueries
         var distance = MathF.Min(maxDistance, LongestSweep);
         var end = origin + unit * distance;
         var box = new JBoundingBox((Vec3.Min(origin, end) - extents).ToJitter(), (Vec3.Max(origin, end) + extents).ToJitter());
-        m_candidates.Clear();
-        var sink = new ProxySink(m_candidates);
-        tree.Query(ref sink, in box);
+        GatherCandidates(in box);
         var position = origin.ToJitter();
         var sweep = (unit * distance).ToJitter();
         var count = 0;

@@ -77,9 +77,7 @@ internal sealed partial class PhysicsQueries
         Begin(layerMask, triggers);
         var position = center.ToJitter();
         var box = new JBoundingBox((center - extents).ToJitter(), (center + extents).ToJitter());
-        m_candidates.Clear();
-        var sink = new ProxySink(m_candidates);
-        tree.Query(ref sink, in box);
+        GatherCandidates(in box);
         var count = 0;
         for (var i = 0; i < m_candidates.count && count < results.Length; i++)
         {

@@ -43,9 +43,7 @@ internal sealed partial class PhysicsQueries
         var end = m_sweepCenter + m_sweepDirection * m_sweepDistance;
         var box = new JBoundingBox((Vec3.Min(m_sweepCenter, end) - extents).ToJitter(),
             (Vec3.Max(m_sweepCenter, end) + extents).ToJitter());
-        m_candidates.Clear();
-        var sink = new ProxySink(m_candidates);
-        tree.Query(ref sink, in box);
+        GatherCandidates(in box);
         var orientation = JQuaternion.Identity;
         var position = m_sweepCenter.ToJitter();
         var direction = m_sweepDirection.ToJitter();

@@ -3,7 +3,11 @@ using KORVANE.Engine.Core;
 
 namespace KORVANE.LeapKit;
 
-/// <summary>Holds the player still for a moment when the level begins, then starts the clock, frees the player and allows pausing.</summary>
+/// <summary>
+/// Holds the player still for a moment when the level begins, then starts the clock, frees the player and allows
+/// pausing. The hold counts from the first frame the player sees the level: while the loading screen still covers
+/// it (a slow load, the loader's wait after it), the level waits with the clock stopped.
+/// </summary>
 public class LevelStarter : Singleton<LevelStarter>
 {
     public BoundEvent OnStart = new();
@@ -23,6 +27,11 @@ public class LevelStarter : Singleton<LevelStarter>
     public virtual IEnumerator Routine()
     {
         SetPlayerMoverEnabled(false);
+        while (LoadingScreenShows())
+        {
+            yield return null;
+        }
+
         yield return new WaitForSeconds(enablePlayerDelay);
 
         if (m_score)
@@ -38,6 +47,9 @@ public class LevelStarter : Singleton<LevelStarter>
 
         OnStart?.Invoke();
     }
+
+    // The loader hides its screen when its load is over; a level opened without it is seen at once.
+    private static bool LoadingScreenShows() => GameLoader.instance is { } loader && loader && loader.isLoading;
 
     private void SetPlayerMoverEnabled(bool value)
     {

@@ -27,7 +27,7 @@ public class ResultsScreen : Behaviour
     /// <summary>The coins text: the run's coins, then the level's total.</summary>
     public string coinsFormat = "{0} / {1}";
 
-    /// <summary>Shown for the best time when the level had none.</summary>
+    /// <summary>Shown for the best time when the level had none and this run does not become it (an assisted run).</summary>
     public string noTime = "—";
 
     public Color aheadColor = new(0.58f, 0.77f, 0.49f);
@@ -86,9 +86,13 @@ public class ResultsScreen : Behaviour
         var hadBest = m_previousBest > 0f;
         SetText(time, GameLevel.FormattedTime(run));
         var assisted = score.assists.isAssisted;
-        newBest?.SetActive(!assisted && (!hadBest || run < m_previousBest));
+        var isNewBest = !assisted && (!hadBest || run < m_previousBest);
+        newBest?.SetActive(isNewBest);
         assistedMark?.SetActive(assisted);
-        SetText(bestTime, hadBest ? GameLevel.FormattedTime(m_previousBest) : noTime);
+
+        // The best before this run, with the split against it; a first finish is the best itself.
+        var shownBest = hadBest ? m_previousBest : isNewBest ? run : 0f;
+        SetText(bestTime, hadBest || isNewBest ? GameLevel.FormattedTime(shownBest) : noTime);
         ShowSplit(hadBest, run - m_previousBest);
         SetText(coins, string.Format(CultureInfo.CurrentCulture, coinsFormat, score.coins, m_totalCoins));
         for (var i = 0; i < starsImages.Length; i++)

@@ -126,6 +126,13 @@ public sealed class ScreenTextFitTests : IClassFixture<ScreenTextFitTests.Measur
             tour.sim.RunSeconds(0.6f);
             tour.Press("Pause Screen/Panel/Buttons/Options");
         },
+        ["quit question"] = tour =>
+        {
+            tour.Level();
+            tour.sim.Input.Tap("escape");
+            tour.sim.RunSeconds(0.6f);
+            tour.Press("Pause Screen/Panel/Buttons/Quit");
+        },
         ["game over"] = tour =>
         {
             tour.Level();

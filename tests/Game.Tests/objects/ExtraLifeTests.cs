@@ -39,4 +39,37 @@ public class ExtraLifeTests
         Assert.Equal(1f, hud.livesFlash.localScale.x, 3);
         Assert.Equal(before + 1, game.retries); // taken once
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Scene2s_extra_life_taken_at_full_speed_leaves_the_player_on_the_start_ledge(bool running)
+    {
+        using var data = new TempDataFolder();
+        using var sim = Simulation.Create(data.path);
+        sim.LoadScene("Scene2");
+        sim.RunSeconds(1.2f);
+        var game = GameSingleton.instance!;
+        var player = KORVANE.LeapKit.Level.instance!.player;
+        var before = game.retries;
+
+        // Back from the start with the key held down until it is taken, then let go, as a player going for it does.
+        sim.Input.PressKey(KORVANE.Engine.Input.KeyCode.A);
+        if (running)
+        {
+            sim.Input.PressKey(KORVANE.Engine.Input.KeyCode.LeftShift);
+        }
+
+        for (var frame = 0; frame < 300 && game.retries == before; frame++)
+        {
+            sim.Step();
+        }
+
+        sim.Input.ReleaseAll();
+        sim.RunSeconds(2f);
+
+        Assert.Equal(before + 1, game.retries);
+        Assert.True(player.isAlive && player.isGrounded, $"the player left the ledge: at {player.transform.position}");
+        Assert.True(player.transform.position.y > 0.5f, $"the player fell: at {player.transform.position}");
+    }
 }

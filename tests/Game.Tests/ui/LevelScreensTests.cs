@@ -1,5 +1,6 @@
 using KORVANE.Engine.Animation;
 using KORVANE.Engine.Core;
+using KORVANE.Engine.Input;
 using KORVANE.Engine.UI;
 using KORVANE.LeapKit;
 using GameSingleton = KORVANE.LeapKit.Game;
@@ -33,6 +34,71 @@ public sealed class LevelScreensTests : IDisposable
 
         Assert.False(LevelPauser.instance!.paused);
         Assert.Null(m_run.sim.FindObject("Options Panel"));
+    }
+
+    [Theory]
+    [InlineData("keyboard", "No")]
+    [InlineData("keyboard", "Yes")]
+    [InlineData("keyboard", "escape")]
+    [InlineData("gamepad", "No")]
+    [InlineData("gamepad", "Yes")]
+    [InlineData("mouse", "Yes")]
+    [InlineData("mouse", "No")]
+    [InlineData("touch", "No")]
+    public void Quit_in_the_pause_menu_asks_first_with_no_chosen_and_only_yes_ends_the_program(string device, string answer)
+    {
+        // A player walking on through the paused menu with the movement keys and jumping: the jump key submits Quit.
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(0.5f);
+        for (var i = 0; i < 4; i++)
+        {
+            m_run.sim.Input.Tap("s");
+            m_run.sim.RunSeconds(0.1f);
+        }
+
+        Assert.Equal("Quit", m_run.selected?.name);
+        m_run.sim.Input.Tap("space");
+        m_run.sim.Step(2);
+
+        Assert.False(m_run.sim.World.quitRequested);
+        Assert.True(m_run.sim.FindObject("Quit Confirm")!.activeInHierarchy);
+        Assert.Equal("No", m_run.selected?.name);
+        Assert.Equal("Quit the game?", m_run.Component<Text>("Quit Confirm/Dialog/Question").text);
+
+        if (answer == "escape")
+        {
+            m_run.sim.Input.Tap("escape");
+            m_run.sim.Step(2);
+        }
+        else
+        {
+            var button = m_run.Component<Button>("Quit Confirm/Dialog/" + answer);
+            m_run.Choose(button, answer == "Yes" ? 1 : 0, device, "left", GamepadButton.DPadLeft);
+        }
+
+        Assert.Equal(answer == "Yes", m_run.sim.World.quitRequested);
+        if (answer != "Yes")
+        {
+            Assert.Null(m_run.sim.FindObject("Quit Confirm"));
+            Assert.True(LevelPauser.instance!.paused);
+            Assert.Equal("Quit", m_run.selected?.name);
+        }
+    }
+
+    [Fact]
+    public void Resuming_closes_the_quit_question()
+    {
+        m_run.sim.Input.Tap("escape");
+        m_run.sim.RunSeconds(0.5f);
+        m_run.Press(m_run.Component<Button>("Pause Screen/Panel/Buttons/Quit"));
+        Assert.True(m_run.sim.FindObject("Quit Confirm")!.activeInHierarchy);
+
+        m_run.sim.Input.Tap("Start");
+        m_run.sim.Step(2);
+
+        Assert.False(LevelPauser.instance!.paused);
+        Assert.Null(m_run.sim.FindObject("Quit Confirm"));
+        Assert.False(m_run.sim.World.quitRequested);
     }
 
     [Fact]
@@ -94,6 +160,29 @@ public sealed class LevelScreensTests : IDisposable
         Assert.True(panel.Find("New Best")!.gameObject.activeSelf);
         Assert.Equal([true, false, true], [Star(panel, 1), Star(panel, 2), Star(panel, 3)]);
         Assert.Equal("Scene1", m_run.activeScene);
+    }
+
+    [Theory]
+    [InlineData(0, "Best time", "New best!")]
+    [InlineData(1, "Melhor tempo", "Novo recorde!")]
+    [InlineData(2, "Mejor tiempo", "¡Nuevo récord!")]
+    public void A_first_finish_shows_its_own_time_as_the_new_best_with_no_split(int locale, string label, string mark)
+    {
+        KORVANE.Engine.Localization.LocalizationSettings.SelectedLocale = KORVANE.Engine.Localization.LocalizationSettings.AvailableLocales[locale];
+        Assert.Equal(0f, GameSingleton.instance!.GetCurrentLevel()!.time);
+        m_run.sim.RunSeconds(0.5f);
+
+        controller.Finish();
+        m_run.RunUntil(() => m_run.Component<ResultsScreen>("Level Complete").shown, 2f);
+        m_run.sim.Step();
+
+        var panel = m_run.Component<Transform>("Level Complete/Screen/Panel");
+        string Value(string row) => panel.Find(row)!.gameObject.GetComponent<Text>()!.text;
+        Assert.Equal(label, Value("Best Time"));
+        Assert.Equal(Value("Time/Value"), Value("Best Time/Value"));
+        Assert.Equal(string.Empty, Value("Best Time/Split"));
+        Assert.Equal(mark, Value("New Best"));
+        Assert.True(panel.Find("New Best")!.gameObject.activeSelf);
     }
 
     [Fact]

@@ -37,7 +37,8 @@ public static class WindowFramesRun
         var self = typeof(WindowFramesRun).Assembly.Location;
 
         Console.WriteLine($"{frames} uncapped frames in an 800x480 window, shadows on, each beside a texture-only window:");
-        Console.WriteLine($"{"level",-8} {"level fps",10} {"ceiling fps",12} {"share",7} {"worst ms",9} {"worst after 1 s",16}");
+        // The ceiling's own worst frame after its first second shows what the machine alone does to a frame.
+        Console.WriteLine($"{"level",-8} {"level fps",10} {"ceiling fps",12} {"share",7} {"worst ms",9} {"worst after 1 s",16} {"ceiling's",10}");
         foreach (var scene in scenes)
         {
             for (var round = 0; round < rounds; round++)
@@ -46,7 +47,7 @@ public static class WindowFramesRun
                 var data = Path.Combine(Path.GetTempPath(), "leapkit-window-frames", Guid.NewGuid().ToString("N"));
                 var level = Measure("dotnet", [game, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
                     "--uncapped", "--stats", "--data-dir", data]);
-                Console.WriteLine($"{scene,-8} {level.fps,10:0} {ceiling.fps,12:0} {level.fps / ceiling.fps,7:P0} {level.worst,9:0.00} {level.settledWorst,16:0.00}");
+                Console.WriteLine($"{scene,-8} {level.fps,10:0} {ceiling.fps,12:0} {level.fps / ceiling.fps,7:P0} {level.worst,9:0.00} {level.settledWorst,16:0.00} {ceiling.settledWorst,10:0.00}");
             }
         }
 

@@ -12,6 +12,8 @@ namespace KORVANE.LeapKit;
 /// <see cref="maximumPitch"/>, and the recentre button swings it back behind the character. Movement input is
 /// turned by the camera's yaw, so turning the camera turns what "forward" on the stick means. A ceiling above the
 /// player (the floor above, in a tower) lowers the camera under it instead of letting it look down through it.
+/// Shapes marked <see cref="CameraKeepOut"/> (trees' crowns, the flag pole) that the camera would stand in draw
+/// it in along its line to the player, to their near side, so the view is never a wall of leaves or a pole.
 /// A 2D level keeps its side view: there the camera cannot be turned. With the slower-camera assist on, it
 /// turns, tilts and recentres at <see cref="slowTurnShare"/> of its speeds and eases after the player instead
 /// of keeping step, for players whom a quick view unsettles.
@@ -75,6 +77,9 @@ public class PlayerCamera : Behaviour
     public float slowFollowTime = 0.25f;
 
     protected Camera? m_camera;
+
+    // The level's shapes the camera keeps out of, found before the first frame.
+    protected readonly List<CameraKeepOut> m_keepOuts = new();
 
     private float m_groundHeight = float.NegativeInfinity;
 
@@ -175,7 +180,7 @@ public class PlayerCamera : Behaviour
         var pitchNow = m_pitch - CeilingDrop(pivot, m_pitch);
         if (!m_turned && pitchNow == m_pitch)
         {
-            transform.position = m_followed;
+            transform.position = KeptOut(pivot, m_followed);
             if (m_orbiting)
             {
                 m_orbiting = false;
@@ -188,7 +193,26 @@ public class PlayerCamera : Behaviour
         m_orbiting = true;
         var rotation = Quat.Euler(pitchNow, m_yaw, 0f);
         transform.rotation = rotation;
-        transform.position = pivot - rotation * Vec3.forward * m_distance;
+        transform.position = KeptOut(pivot, pivot - rotation * Vec3.forward * m_distance);
+    }
+
+    /// <summary>
+    /// Where the camera stands instead of <paramref name="wanted"/>: on its line to <paramref name="pivot"/>, short
+    /// of every keep-out shape it would be inside. The direction of the view does not change.
+    /// </summary>
+    protected virtual Vec3 KeptOut(Vec3 pivot, Vec3 wanted)
+    {
+        var reach = 1f;
+        for (var i = 0; i < m_keepOuts.Count; i++)
+        {
+            var shape = m_keepOuts[i];
+            if (shape && shape.isActiveAndEnabled)
+            {
+                reach = MathF.Min(reach, shape.Reach(pivot, wanted));
+            }
+        }
+
+        return reach >= 1f ? wanted : pivot + (wanted - pivot) * reach;
     }
 
     /// <summary>
@@ -276,6 +300,7 @@ public class PlayerCamera : Behaviour
         InitializePlayer();
         InitializeCamera();
         CentralizeCamera();
+        FindObjectsByType(m_keepOuts);
     }
 
     // After every per-frame update, so the camera sees where the player ended the frame.

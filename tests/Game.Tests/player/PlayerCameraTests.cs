@@ -46,6 +46,40 @@ public class PlayerCameraTests
         Assert.True((run.cameraPosition - expected).magnitude < 1e-4f, $"camera at {run.cameraPosition}, expected {expected}");
     }
 
+    // The player held in the air by hand where the plain follow would put the camera in the middle of the shape.
+    [Theory]
+    [InlineData("Scene1", "Tree 3/Crown")]
+    [InlineData("Scene3", "Tree West 2/Crown")]
+    [InlineData("Scene1", "Goal/Model")]
+    public void The_camera_keeps_out_of_crowns_and_off_the_flag_pole_along_its_line_to_the_player(string scene, string shapePath)
+    {
+        using var run = new LevelRun(scene);
+        var shape = run.Object(shapePath.Split('/')[0]).transform.Find(shapePath.Split('/')[1])!;
+        var keepOut = shape.GetComponent<CameraKeepOut>()!;
+        var camera = run.sim.Find<PlayerCamera>()!;
+        var player = run.player;
+        player.controller!.enabled = false;
+
+        player.transform.position = shape.position - camera.offset;
+        run.sim.Step(2);
+
+        var eye = camera.transform.position;
+        var toEye = eye - shape.position;
+        var scale = shape.lossyScale;
+        var room = shape.GetComponent<MeshRenderer>()!.mesh == PrimitiveMesh.Cylinder
+            ? new Vec3(toEye.x, 0f, toEye.z).magnitude - scale.x * 0.5f
+            : toEye.magnitude - MathF.Max(scale.x, MathF.Max(scale.y, scale.z)) * 0.5f;
+        Assert.True(room >= keepOut.margin - 0.01f, $"the camera at {eye} is {room:F2} m from {shapePath}");
+        var towardPlayer = (player.unsizedPosition - eye).normalized;
+        Assert.True(Vec3.Dot(-camera.offset.normalized, towardPlayer) > 0.999f, "the camera moved off its line to the player");
+        Assert.True(Vec3.Dot(camera.transform.forward, (player.transform.position - eye).normalized) > 0.99f, "the camera still looks at the player");
+
+        // Away from the shape, the camera is back where the follow puts it.
+        player.transform.position = shape.position - camera.offset + new Vec3(15f, 0f, 0f);
+        run.sim.Step(2);
+        Assert.True((camera.transform.position - (player.unsizedPosition + camera.offset)).magnitude < 0.25f, $"camera at {camera.transform.position}");
+    }
+
     [Fact]
     public void A_fall_is_watched_from_at_most_four_metres_below_the_ground_left_until_the_player_lands()
     {

@@ -4,8 +4,10 @@ using KORVANE.Engine.Localization;
 using KORVANE.Engine.UI;
 
 /// <summary>
-/// The subtitle panel: it grows out of nothing with each line the dialogue manager plays and shrinks away when
-/// the manager has nothing more to say. The text comes through its localized-text component, so a change of
+/// The subtitle panel: it grows out of nothing when the dialogue manager starts a line and shrinks away when
+/// the manager has nothing more to say. A line that follows or cuts in while the panel shows takes the panel as
+/// it is (full size, or growing on from where a shrink had got to): it never drops back to nothing and grows
+/// again, and only one grow or shrink runs at a time. The text comes through its localized-text component, so a change of
 /// language while a line shows changes the words at once.
 /// </summary>
 public class DialogUI : Behaviour
@@ -25,6 +27,7 @@ public class DialogUI : Behaviour
 
     protected Vec3 m_initialScale;
     private bool m_hiddenForPause;
+    private TimedRoutine? m_scaling;
 
     protected override void Awake()
     {
@@ -71,7 +74,7 @@ public class DialogUI : Behaviour
 
     public void ShowDialog(LocalizeStringEvent message)
     {
-        StartRoutine(Scale(Vec3.zero, m_initialScale));
+        ScaleTo(m_initialScale);
         if (stringEvent && message)
         {
             stringEvent!.StringReference = message.StringReference;
@@ -90,7 +93,14 @@ public class DialogUI : Behaviour
             UIText!.text = string.Empty;
         }
 
-        StartRoutine(Scale(canvas ? canvas!.transform.localScale : Vec3.zero, Vec3.zero));
+        ScaleTo(Vec3.zero);
+    }
+
+    // From wherever the panel stands, replacing a grow or shrink still under way.
+    private void ScaleTo(Vec3 target)
+    {
+        StopRoutine(m_scaling);
+        m_scaling = StartRoutine(Scale(canvas ? canvas!.transform.localScale : Vec3.zero, target));
     }
 
     internal IEnumerator Scale(Vec3 from, Vec3 to)

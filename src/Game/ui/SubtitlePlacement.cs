@@ -6,7 +6,7 @@ namespace KORVANE.LeapKit;
 
 /// <summary>
 /// Keeps the subtitle panel off what the line is about. It sits at the foot of the screen as authored, and moves
-/// near the top (under the clock, narrower) while the foot would cover the player or the place the line's story
+/// near the top (under the clock and its checkpoint split, narrower) while the foot would cover the player or the place the line's story
 /// trigger stands (the spring a line announces, once the player has jumped past it), and back when the top
 /// would; an open sign's panel counts as covering the top. While the touch buttons show it stays at the top,
 /// as they sit at the foot. Each line starts at the foot unless that is covered; while a line shows the panel
@@ -14,7 +14,8 @@ namespace KORVANE.LeapKit;
 /// </summary>
 public class SubtitlePlacement : Behaviour
 {
-    public Vec2 topPosition = new(0f, -56f);
+    /// <summary>Where the panel's top edge sits when it is at the top: below the clock and the split under it.</summary>
+    public Vec2 topPosition = new(0f, -76f);
     public float topWidth = 560f;
 
     /// <summary>Room in frame pixels kept round the player's head and feet and round the line's place.</summary>

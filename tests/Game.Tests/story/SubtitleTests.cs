@@ -10,6 +10,8 @@ namespace Game.Tests.Story;
 /// <summary>Subtitles as a player meets them along a level's recorded run: in time with the action and clear of it.</summary>
 public sealed class SubtitleTests
 {
+    private static bool Overlap(Rect a, Rect b) => a.xMin < b.xMax && b.xMin < a.xMax && a.yMin < b.yMax && b.yMin < a.yMax;
+
     private static string Subtitle(Simulation sim) =>
         sim.FindObject("Dialogue")!.transform.Find("Subtitles/Panel/Text")!.gameObject.GetComponent<Text>()!.text;
 
@@ -25,6 +27,11 @@ public sealed class SubtitleTests
         var heardSpringLine = false;
         var flownWithIt = false;
         var clearOfTheSpring = true;
+        var clearOfTheClock = true;
+        var panel = sim.FindObject("Dialogue")!.transform.Find("Subtitles/Panel")!.gameObject.GetComponent<RectTransform>()!;
+        var hud = sim.FindObject("HUD")!.transform;
+        var clock = hud.Find("Timer")!.gameObject.GetComponent<RectTransform>()!;
+        var split = hud.Find("Split")!.gameObject.GetComponent<RectTransform>()!;
         KORVANE.LeapKit.Player? player = null;
         while (!playback.finished)
         {
@@ -39,6 +46,7 @@ public sealed class SubtitleTests
             {
                 flownWithIt = true;
                 clearOfTheSpring &= placement.atTop;
+                clearOfTheClock &= !Overlap(panel.screenRect, clock.screenRect) && !Overlap(panel.screenRect, split.screenRect);
             }
 
             if (player.isGrounded && MathF.Abs(feet - ledge.max.y) < 0.1f && player.position.x > ledge.min.x + 1f)
@@ -50,6 +58,7 @@ public sealed class SubtitleTests
         Assert.True(heardSpringLine, "the spring's line was played");
         Assert.True(flownWithIt, "the spring's line still showed in the air");
         Assert.True(clearOfTheSpring, "the subtitles covered the foot of the screen, where the spring was");
+        Assert.True(clearOfTheClock, "at the top, the subtitles covered the clock or the split under it");
         Assert.True(player!.isGrounded && player.position.x > ledge.min.x, $"the run reached the ledge ({player.position})");
         sim.Step();
         Assert.Equal(LocalizationSettings.GetLocalizedString("Dialogue", "Scene2Stones"), Subtitle(sim));

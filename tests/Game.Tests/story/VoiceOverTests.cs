@@ -68,8 +68,8 @@ public sealed class VoiceOverTests : IDisposable
         var firstEnd = m_run.RunUntil(() => manager.source!.clip == second.clip);
         AssertLasted(first, firstEnd);
         Assert.Equal("A gap ahead! Run and jump across.", subtitle);
-        m_run.sim.Step(); // the shrink of the ended line runs on beside the new grow for a frame
-        Assert.True(panel.localScale.x < 0.3f, "the panel grows again for the queued line");
+        m_run.sim.Step();
+        Assert.Equal(1f, panel.localScale.x); // the queued line takes the panel as it is, full size
 
         var secondEnd = m_run.sim.frameTime + m_run.RunUntil(() => manager.source!.clip == third.clip);
         AssertLasted(second, secondEnd);

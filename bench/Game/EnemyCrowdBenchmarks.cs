@@ -8,9 +8,11 @@ namespace Bench.Game;
 /// <summary>
 /// One headless 60 Hz frame of a crowd of patrolling enemies (the game's own template, waypoints, animator and
 /// blob shadow included) spread over a large floor, 10 to 1,000 of them. The budget is 1,000 in at most 2.5 ms,
-/// in step with the count (1,000 at most 10.5 times 100). Neither holds yet: measured 38 us, 311 us and 4.86 ms
-/// (7.66 ms before the view check and transform writes were made cheap), 1,000 costing 15.6 times 100, because a
-/// crowd of that size no longer fits the processor's caches and every pass over it waits on memory.
+/// in step with the count (1,000 at most 10.5 times 100). Neither holds yet. The last run, on a machine shared
+/// with other work, measured 33 us, 294 us and 5.54 ms, 1,000 costing 18.8 times 100; the build before it, run
+/// just before in the same session, 50 us, 367 us and 6.68 ms. Past some 300 enemies the data each enemy's frame
+/// touches (a few kilobytes over the update, animation and physics passes) no longer fits a core's cache, so each
+/// enemy costs about twice what it does in a crowd of 100 while its work is the same.
 /// </summary>
 [MemoryDiagnoser]
 public class EnemyCrowdBenchmarks

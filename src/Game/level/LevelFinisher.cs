@@ -101,6 +101,15 @@ public class LevelFinisher : Singleton<LevelFinisher>
         }
 
         SetPlayerInputsEnabled(false);
+
+        // A log or an enemy still on its way must not hurt the player at the flag, nor start a death sequence
+        // over the results.
+        var player = m_level ? m_level!.player : null;
+        if (player)
+        {
+            player!.finished = true;
+        }
+
         OnFinishStart?.Invoke();
         yield return new WaitForSeconds(loadingDelay);
 

@@ -104,13 +104,20 @@ public class Player : Entity<Player>
     }
 
     /// <summary>
+    /// The level is over for this player (it reached the goal): nothing still moving in the level hurts or kills
+    /// it while the results show. Set by the finisher.
+    /// </summary>
+    public bool finished { get; set; }
+
+    /// <summary>
     /// Takes a hit unless dead or still recovering from the last one: a push backwards, outside water also a lift
     /// into the hurt state. A hit that empties the health drops what is carried and raises <see cref="OnDie"/>.
-    /// With the no-damage assist on nothing hurts; kill zones still kill (<see cref="Die"/>).
+    /// With the no-damage assist on nothing hurts; kill zones still kill (<see cref="Die"/>). Once
+    /// <see cref="finished"/>, nothing hurts.
     /// </summary>
     public virtual void ApplyDamage(int amount)
     {
-        if (health.isEmpty || health.recovering || Assists.noDamage)
+        if (health.isEmpty || health.recovering || Assists.noDamage || finished)
         {
             return;
         }
@@ -132,9 +139,14 @@ public class Player : Entity<Player>
         }
     }
 
-    /// <summary>Empties the health and raises <see cref="OnDie"/>; the state is left to the respawn sequence.</summary>
+    /// <summary>Empties the health and raises <see cref="OnDie"/>; the state is left to the respawn sequence. Ignored once <see cref="finished"/>.</summary>
     public virtual void Die()
     {
+        if (finished)
+        {
+            return;
+        }
+
         health.Set(0);
         OnDie?.Invoke();
     }

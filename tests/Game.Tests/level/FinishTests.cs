@@ -47,6 +47,26 @@ public sealed class FinishTests : IDisposable
     }
 
     [Fact]
+    public void Once_finished_nothing_hurts_or_kills_the_player_and_no_death_follows()
+    {
+        m_run.RunUntil(() => m_run.pauser.canPause);
+        var respawns = 0;
+        LevelRespawner.instance!.OnRespawn.AddListener(() => respawns++);
+        var full = m_run.player.health.current;
+
+        m_run.controller.Finish();
+        m_run.player.ApplyDamage(1);
+        m_run.player.Die();
+        m_run.sim.RunSeconds(4f);
+
+        Assert.Equal(full, m_run.player.health.current);
+        Assert.True(m_run.player.isAlive);
+        Assert.Equal(0, respawns);
+        Assert.Equal(m_run.game.initialRetries, m_run.game.retries);
+        Assert.False(m_run.player.inputs.enabled);
+    }
+
+    [Fact]
     public void Exiting_saves_nothing_and_drops_the_run()
     {
         m_run.RunUntil(() => m_run.pauser.canPause);

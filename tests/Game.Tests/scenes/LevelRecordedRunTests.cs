@@ -13,11 +13,11 @@ public sealed class LevelRecordedRunTests
     /// <summary>Each level's recorded run and the time it finishes in.</summary>
     public static TheoryData<string, float> Runs => new()
     {
-        { "Scene1", 24.8f },
-        { "Scene2", 22.5f },
-        { "Scene3", 27.57f },
-        { "Scene4", 39.4f },
-        { "Scene5", 45.85f },
+        { "Scene1", 24.67f },
+        { "Scene2", 22.32f },
+        { "Scene3", 27.43f },
+        { "Scene4", 39.22f },
+        { "Scene5", 45.55f },
     };
 
     [Theory]

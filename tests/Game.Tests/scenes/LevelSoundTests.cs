@@ -48,9 +48,15 @@ public sealed class LevelSoundTests(ITestOutputHelper output)
             player.OnSpin.AddListener(() => events.Add(("spin", sounds.spin!, world.clock.frameCount)));
             player.OnHurt.AddListener(() => events.Add(("hurt", sounds.hurt!, world.clock.frameCount)));
 
-            // The levels' runs take no hits, so the run takes one at the flag; the crates a spin smashes are
-            // muted, or their breaking would mask the spin that begins in the same frame.
-            LevelFinisher.instance!.OnFinishStart.AddListener(() => player.ApplyDamage(1));
+            // The levels' runs take no hits, so the run takes one at the flag (where a finished player is otherwise
+            // safe); the crates a spin smashes are muted, or their breaking would mask the spin that begins in the
+            // same frame.
+            LevelFinisher.instance!.OnFinishStart.AddListener(() =>
+            {
+                player.finished = false;
+                player.ApplyDamage(1);
+                player.finished = true;
+            });
             foreach (var breakable in sim.FindAll<Breakable>())
             {
                 breakable.GetComponent<AudioSource>()!.mute = true;

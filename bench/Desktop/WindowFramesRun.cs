@@ -12,10 +12,12 @@ namespace Bench.Desktop;
 /// The levels in the window, shadows on, beside the ceiling of this machine's renderer: a window of the same size
 /// and settings that only draws one full-screen texture a frame. Each level runs uncapped in a fresh process right
 /// after a ceiling run, so both see the same machine; it prints the frames per second of each, the level's share
-/// of the ceiling and its worst frame after the first second. The budgets: no frame over 16.7 ms after a level's
-/// first second, which holds (last run, llvmpipe under Xvfb: 10.4-16.5 ms; the build before the gathered shadow
-/// taps, shared sphere vertices and no profile-guided tiering had 17.8-39.9 ms), and every level at 50 % of the
-/// ceiling, which does not: 141-221 fps beside 885-1,180 fps (13-23 %; before 105-161 fps, 12-19 %). Half the
+/// of the ceiling, its worst frame after the first second and the ceiling's own worst frame. The budgets: no frame
+/// over 16.7 ms after a level's first second, which holds on a quiet machine (llvmpipe under Xvfb, ten cores, load
+/// about 5: 10.4-16.5 ms; the build before the gathered shadow taps, shared sphere vertices and no profile-guided
+/// tiering had 17.8-39.9 ms) but not with other work on it (load 10-19: 17.5-54.6 ms, before 21.7-28.8 ms); and
+/// every level at 50 % of the ceiling, which does not: 141-221 fps beside 885-1,180 fps (13-23 %; before 105-161
+/// fps, 12-19 %). Half the
 /// ceiling leaves about 2 ms a frame, less than the game's own thread alone spends on one (about 2.7 ms: the tick,
 /// gathering, the software renderer's vertex work for the scene and the sun's map), before any pixel is shaded.
 /// Not a BenchmarkDotNet benchmark: each figure is a whole window run. Needs a display: <c>xvfb-run -a -s "-screen 0 1280x720x24" dotnet run -c Release --project bench --
@@ -37,8 +39,8 @@ public static class WindowFramesRun
         var self = typeof(WindowFramesRun).Assembly.Location;
 
         Console.WriteLine($"{frames} uncapped frames in an 800x480 window, shadows on, each beside a texture-only window:");
-        // The ceiling's own worst frame after its first second shows what the machine alone does to a frame.
-        Console.WriteLine($"{"level",-8} {"level fps",10} {"ceiling fps",12} {"share",7} {"worst ms",9} {"worst after 1 s",16} {"ceiling's",10}");
+        // The ceiling's own worst frame (its run is over in about a second) shows what the machine alone does to a frame.
+        Console.WriteLine($"{"level",-8} {"level fps",10} {"ceiling fps",12} {"share",7} {"worst ms",9} {"worst after 1 s",16} {"ceiling worst",14}");
         foreach (var scene in scenes)
         {
             for (var round = 0; round < rounds; round++)
@@ -47,7 +49,7 @@ public static class WindowFramesRun
                 var data = Path.Combine(Path.GetTempPath(), "leapkit-window-frames", Guid.NewGuid().ToString("N"));
                 var level = Measure("dotnet", [game, "--scene", scene, "--frames", frames.ToString(CultureInfo.InvariantCulture),
                     "--uncapped", "--stats", "--data-dir", data]);
-                Console.WriteLine($"{scene,-8} {level.fps,10:0} {ceiling.fps,12:0} {level.fps / ceiling.fps,7:P0} {level.worst,9:0.00} {level.settledWorst,16:0.00} {ceiling.settledWorst,10:0.00}");
+                Console.WriteLine($"{scene,-8} {level.fps,10:0} {ceiling.fps,12:0} {level.fps / ceiling.fps,7:P0} {level.worst,9:0.00} {level.settledWorst,16:0.00} {ceiling.worst,14:0.00}");
             }
         }
 

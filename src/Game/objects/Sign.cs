@@ -49,7 +49,9 @@ public class Sign : Behaviour
         {
             StopAllRoutines();
             isOpen = true;
-            StartRoutine(Scale(Vec3.zero, m_initialScale));
+
+            // From where a closing got to: a player stepping back in does not see the panel drop to nothing.
+            StartRoutine(Scale(canvas!.transform.localScale, m_initialScale));
         }
     }
 

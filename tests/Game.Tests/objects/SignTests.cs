@@ -33,6 +33,19 @@ public class SignTests
         run.Place(s_near);
         run.sim.Step(2);
         Assert.InRange(canvas.localScale.x, 0f, 0.1f); // opening again starts from nothing
+
+        // Back before it has closed: it grows on from where the closing got to, never from nothing.
+        run.sim.RunSeconds(0.4f);
+        run.Place(s_away);
+        run.sim.RunSeconds(0.1f);
+        var closing = canvas.localScale.x;
+        Assert.InRange(closing, 0.2f, 0.8f);
+        run.Place(s_near);
+        for (var frame = 0; frame < 20; frame++)
+        {
+            run.sim.Step();
+            Assert.True(canvas.localScale.x >= closing - 0.1f, $"the panel dropped to {canvas.localScale.x} while opening again");
+        }
     }
 
     private static float SecondsUntil(ObjectsRun run, Func<bool> condition)

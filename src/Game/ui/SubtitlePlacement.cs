@@ -8,7 +8,7 @@ namespace KORVANE.LeapKit;
 /// Keeps the subtitle panel off what the line is about. It sits at the foot of the screen as authored, and moves
 /// near the top (under the clock and its checkpoint split, narrower) while the foot would cover the player or the place the line's story
 /// trigger stands (the spring a line announces, once the player has jumped past it), and back when the top
-/// would; an open sign's panel counts as covering the top. While the touch buttons show it stays at the top,
+/// would; while a sign's panel is open at the top, the line shows at the foot. While the touch buttons show it stays at the top,
 /// as they sit at the foot. Each line starts at the foot unless that is covered; while a line shows the panel
 /// moves only when its side is covered and the other is clear, so it does not flit.
 /// </summary>
@@ -84,6 +84,13 @@ public class SubtitlePlacement : Behaviour
             return m_atTop;
         }
 
+        // An open sign's panel has the top: the line goes to the foot, whatever it covers there, rather than
+        // lie over the sign.
+        if (AnySignOpen())
+        {
+            return false;
+        }
+
         // Hidden between lines (the panel grows from nothing with each one): the next line chooses afresh.
         var fresh = m_panel!.transform.localScale.x <= 0f;
 
@@ -91,7 +98,7 @@ public class SubtitlePlacement : Behaviour
         var bottomFrom = m_bottomPosition.y;
         var topTo = FrameHeight + topPosition.y;
         var bottomCovers = Covers(camera, bottomFrom, bottomFrom + height, m_bottomWidth);
-        var topCovers = Covers(camera, topTo - height, topTo, topWidth) || AnySignOpen();
+        var topCovers = Covers(camera, topTo - height, topTo, topWidth);
         if (fresh)
         {
             return bottomCovers && !topCovers;

@@ -74,4 +74,32 @@ public sealed class SubtitleTests
         sim.World.Tick(playback.nextFrameTime);
         Assert.False(placement.atTop);
     }
+
+    [Theory]
+    [MemberData(nameof(PlayerScenes.Levels), MemberType = typeof(PlayerScenes))]
+    public void Along_each_recorded_run_the_subtitles_never_lie_over_an_open_signs_panel(string scene)
+    {
+        using var data = new TempDataFolder();
+        using var sim = RecordedRuns.CreateWorld(data.path);
+        var playback = LevelReplay.Begin(sim.World, InputRecording.Load(RecordedRuns.PathOf(scene)));
+        var signs = sim.FindAll<Sign>();
+        var panel = sim.FindObject("Dialogue")!.transform.Find("Subtitles/Panel")!.gameObject.GetComponent<RectTransform>()!;
+        while (!playback.finished)
+        {
+            sim.World.Tick(playback.nextFrameTime);
+            if (panel.transform.localScale.x < 0.99f)
+            {
+                continue;
+            }
+
+            foreach (var sign in signs)
+            {
+                var signPanel = sign.canvas!.transform.Find("Panel")!.gameObject.GetComponent<RectTransform>()!;
+                if (sign.isOpen && sign.canvas.transform.localScale.x > 0.99f)
+                {
+                    Assert.False(Overlap(panel.screenRect, signPanel.screenRect), $"{scene}: the subtitles lay over {sign.name}'s panel at {sim.World.clock.frameCount}");
+                }
+            }
+        }
+    }
 }

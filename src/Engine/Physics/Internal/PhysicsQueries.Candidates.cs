@@ -52,7 +52,7 @@ internal sealed partial class PhysicsQueries
             return;
         }
 
-        if (m_walkVersion != m_physics.treeVersion || !Holds(m_walkBox, box))
+        if (m_walkVersion != m_physics.treeVersion || !JBoundingBox.Contains(in m_walkBox, in box))
         {
             Walk(tree, new JBoundingBox(box.Min - new JVector(WalkMargin), box.Max + new JVector(WalkMargin)));
         }
@@ -134,8 +134,4 @@ internal sealed partial class PhysicsQueries
             }
         }
     }
-
-    private static bool Holds(in JBoundingBox outer, in JBoundingBox inner) =>
-        outer.Min.X <= inner.Min.X && outer.Min.Y <= inner.Min.Y && outer.Min.Z <= inner.Min.Z &&
-        inner.Max.X <= outer.Max.X && inner.Max.Y <= outer.Max.Y && inner.Max.Z <= outer.Max.Z;
 }
